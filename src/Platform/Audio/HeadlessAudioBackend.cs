@@ -1,0 +1,75 @@
+namespace Kelvarin.Platform.Audio;
+
+/// <summary>An audio backend without a device: keeps each voice's time and records what was played.</summary>
+public sealed class HeadlessAudioBackend : IAudioBackend
+{
+    private sealed class Voice
+    {
+        public int Handle;
+        public AudioClip Clip = null!;
+        public float Volume;
+        public bool Loop;
+        public float Time;
+    }
+
+    private readonly List<Voice> _voices = new();
+    private int _next;
+
+    /// <summary>One record per started voice, in order.</summary>
+    public List<PlayRecord> Played { get; } = new();
+
+    public float MasterVolume { get; set; } = 1f;
+
+    public bool Paused { get; set; }
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var v = new Voice { Handle = ++_next, Clip = clip, Volume = Math.Clamp(volume, 0f, 1f), Loop = loop };
+        _voices.Add(v);
+        Played.Add(new PlayRecord(clip.Name, v.Volume, loop));
+        return v.Handle;
+    }
+
+    public void Stop(int voice)
+    {
+        for (int i = 0; i < _voices.Count; i++)
+            if (_voices[i].Handle == voice) { _voices.RemoveAt(i); return; }
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        var v = Find(voice);
+        if (v != null) v.Volume = Math.Clamp(volume, 0f, 1f);
+    }
+
+    public bool IsPlaying(int voice) => Find(voice) != null;
+
+    /// <summary>The voice's own volume, or -1 when it is not playing.</summary>
+    public float VolumeOf(int voice) => Find(voice)?.Volume ?? -1f;
+
+    public int ActiveVoiceCount => _voices.Count;
+
+    public void Update(float unscaledDeltaSeconds)
+    {
+        if (Paused) return;
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            v.Time += unscaledDeltaSeconds;
+            if (!v.Loop && v.Time >= v.Clip.Length) _voices.RemoveAt(i);
+        }
+    }
+
+    public void Shutdown() => _voices.Clear();
+
+    private Voice? Find(int handle)
+    {
+        for (int i = 0; i < _voices.Count; i++)
+            if (_voices[i].Handle == handle) return _voices[i];
+        return null;
+    }
+}
+
+/// <summary>A voice the headless backend started.</summary>
+public readonly record struct PlayRecord(string ClipName, float Volume, bool Loop);

@@ -1,0 +1,127 @@
+using System.Numerics;
+
+namespace Kelvarin.Platform.Input;
+
+/// <summary>The input of the current frame, polled once at its start.</summary>
+public sealed class InputState
+{
+    /// <summary>Pixels of mouse movement per unit of the "Mouse X"/"Mouse Y" axes.</summary>
+    public const float MouseAxisPixelsPerUnit = 10f;
+
+    private readonly InputFrame _frame = new();
+    private readonly bool[] _held = new bool[(int)Key.Count];
+    private readonly bool[] _wasHeld = new bool[(int)Key.Count];
+    private readonly bool[] _pressed = new bool[(int)Key.Count];
+    private readonly bool[] _mouseHeld = new bool[3];
+    private readonly bool[] _mouseWasHeld = new bool[3];
+    private readonly bool[] _mousePressed = new bool[3];
+    private readonly Touch[] _touches = new Touch[1];
+    private int _touchCount;
+    private bool _cursorLocked;
+
+    public InputState(IInputSource source) => Source = source;
+
+    public IInputSource Source { get; }
+
+    public Vector2 MousePosition { get; private set; }
+
+    public Vector2 MouseDelta { get; private set; }
+
+    public float Scroll { get; private set; }
+
+    public bool CursorLocked
+    {
+        get => _cursorLocked;
+        set
+        {
+            if (_cursorLocked == value) return;
+            _cursorLocked = value;
+            Source.SetCursorLocked(value);
+        }
+    }
+
+    internal void Poll(int screenWidth, int screenHeight)
+    {
+        Array.Copy(_held, _wasHeld, _held.Length);
+        Array.Copy(_mouseHeld, _mouseWasHeld, _mouseHeld.Length);
+        _frame.Clear();
+        Source.Poll(_frame);
+        Array.Copy(_frame.KeysHeld, _held, _held.Length);
+        Array.Clear(_pressed);
+        foreach (var k in _frame.KeysPressed) if (k is > Key.None and < Key.Count) _pressed[(int)k] = true;
+        for (int b = 0; b < 3; b++)
+        {
+            _mouseHeld[b] = _frame.MouseHeld[b];
+            _mousePressed[b] = _frame.MousePressed[b] || (_mouseHeld[b] && !_mouseWasHeld[b]);
+        }
+        var previous = MousePosition;
+        MousePosition = _frame.MousePosition;
+        MouseDelta = _frame.MouseDelta;
+        Scroll = _frame.Scroll;
+        UpdateTouch(previous);
+    }
+
+    private void UpdateTouch(Vector2 previous)
+    {
+        bool held = _mouseHeld[0];
+        bool wasHeld = _mouseWasHeld[0];
+        if (_mousePressed[0] && !wasHeld)
+        {
+            _touches[0] = new Touch(0, MousePosition, Vector2.Zero, TouchPhase.Began);
+            _touchCount = 1;
+        }
+        else if (held)
+        {
+            var delta = MousePosition - previous;
+            _touches[0] = new Touch(0, MousePosition, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
+            _touchCount = 1;
+        }
+        else if (wasHeld || _mousePressed[0])
+        {
+            _touches[0] = new Touch(0, MousePosition, MousePosition - previous, TouchPhase.Ended);
+            _touchCount = 1;
+        }
+        else _touchCount = 0;
+    }
+
+    public bool GetKey(Key key) => _held[(int)key];
+
+    public bool GetKeyDown(Key key) => _pressed[(int)key];
+
+    public bool GetKeyUp(Key key) => !_held[(int)key] && (_wasHeld[(int)key] || _pressed[(int)key]);
+
+    public bool GetMouseButton(MouseButton b) => _mouseHeld[(int)b];
+
+    public bool GetMouseButtonDown(MouseButton b) => _mousePressed[(int)b];
+
+    public bool GetMouseButtonUp(MouseButton b) => !_mouseHeld[(int)b] && (_mouseWasHeld[(int)b] || _mousePressed[(int)b]);
+
+    public int TouchCount => _touchCount;
+
+    public Touch GetTouch(int index)
+    {
+        if (index < 0 || index >= _touchCount) throw new ArgumentOutOfRangeException(nameof(index), $"There are {_touchCount} touches.");
+        return _touches[index];
+    }
+
+    /// <summary>Named axes: "Horizontal", "Vertical" (keys, -1 to 1), "Mouse X", "Mouse Y" (movement), "Mouse ScrollWheel", "Fire1".</summary>
+    public float GetAxis(string axis) => axis switch
+    {
+        "Horizontal" => KeyAxis(Key.D, Key.Right, Key.A, Key.Left),
+        "Vertical" => KeyAxis(Key.W, Key.Up, Key.S, Key.Down),
+        "Mouse X" => MouseDelta.X / MouseAxisPixelsPerUnit,
+        // Screen y grows downwards; moving the mouse up is positive.
+        "Mouse Y" => -MouseDelta.Y / MouseAxisPixelsPerUnit,
+        "Mouse ScrollWheel" => Scroll,
+        "Fire1" => GetMouseButton(MouseButton.Left) || GetKey(Key.LeftControl) ? 1f : 0f,
+        _ => throw new ArgumentException($"Unknown input axis '{axis}'.", nameof(axis)),
+    };
+
+    private float KeyAxis(Key pos, Key pos2, Key neg, Key neg2)
+    {
+        float v = 0f;
+        if (_held[(int)pos] || _held[(int)pos2]) v += 1f;
+        if (_held[(int)neg] || _held[(int)neg2]) v -= 1f;
+        return v;
+    }
+}

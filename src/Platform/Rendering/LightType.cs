@@ -1,0 +1,8 @@
+namespace Kelvarin.Platform.Rendering;
+
+public enum LightType
+{
+    Directional,
+    Point,
+    Spot,
+}
