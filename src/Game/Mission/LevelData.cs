@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Kelvarin.Game.Mission;
+
+// Level file format (Assets/Levels/LevelN.json). Every field is required unless marked optional;
+// unknown fields are rejected so typos never pass silently. The level spans x in [0, w], z in [0, d].
+// {
+//   "name": "Lights Out",
+//   "size": [w, d],
+//   "lighting": { "ambient": "#RRGGBB", "ambientIntensity": 0.35,
+//                 "sun": { "direction": [x, y, z], "color": "#RRGGBB", "intensity": 0.8 },
+//                 "fog": { "color": "#RRGGBB", "density": 0.01 } },
+//   "floors":  [ { "name": "...", "min": [x, z], "max": [x, z], "y": 0, "material": "concrete" } ],
+//   "walls":   [ { "from": [x, z], "to": [x, z], "height": 4, "thickness": 0.3, "material": "brick",
+//                  "y": 0 /* optional base height */ } ],
+//   "props":   [ { "kind": "bed", "position": [x, y, z], "yaw": 0 /* optional */,
+//                  "size": [w, h, d] /* optional, local extents; bars and fence: [length, height, depth] */,
+//                  "material": "wood" /* optional override */,
+//                  "gap": [offset, width] /* optional, bars and fence only: door opening along the length */,
+//                  "intensity": 1.0 /* optional, lamp and lampPost only */ } ],
+//   "lights":  [ { "position": [x, y, z], "color": "#RRGGBB", "intensity": 1.2, "range": 10 } ],
+//   "markers": [ { "name": "winDoor", "position": [x, y, z], "yaw": 0 } ]   // optional
+// }
+// Props stand on their position (it is the centre of their base) and face +Z at yaw 0.
+// Markers are named spots kept free for the things placed by the mission scene (doors, posts, cameras).
+// Colours are "#RRGGBB" or "#RRGGBBAA".
+
+/// <summary>The parsed contents of one mission level file.</summary>
+public sealed record LevelData(
+    string Name,
+    Vector2 Size,
+    LevelLighting Lighting,
+    IReadOnlyList<LevelFloor> Floors,
+    IReadOnlyList<LevelWall> Walls,
+    IReadOnlyList<LevelProp> Props,
+    IReadOnlyList<LevelLight> Lights,
+    IReadOnlyList<LevelMarker> Markers)
+{
+    /// <summary>The marker with this name, or null.</summary>
+    public LevelMarker? FindMarker(string name)
+    {
+        foreach (var marker in Markers)
+        {
+            if (marker.Name == name)
+                return marker;
+        }
+        return null;
+    }
+}
+
+/// <summary>A linear RGBA colour with components in 0..1.</summary>
+public readonly record struct LevelColor(float R, float G, float B, float A = 1f)
+{
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA"; false on anything else.</summary>
+    public static bool TryParse(string text, out LevelColor color)
+    {
+        color = default;
+        if (text.Length is not (7 or 9) || text[0] != '#')
+            return false;
+        Span<float> parts = stackalloc float[4];
+        parts[3] = 1f;
+        for (var i = 0; i < (text.Length - 1) / 2; i++)
+        {
+            if (!byte.TryParse(text.AsSpan(1 + i * 2, 2), System.Globalization.NumberStyles.AllowHexSpecifier, null, out var value))
+                return false;
+            parts[i] = value / 255f;
+        }
+        color = new LevelColor(parts[0], parts[1], parts[2], parts[3]);
+        return true;
+    }
+}
+
+/// <summary>Ambient, sun and fog settings of a level.</summary>
+public sealed record LevelLighting(
+    LevelColor Ambient,
+    float AmbientIntensity,
+    Vector3 SunDirection,
+    LevelColor SunColor,
+    float SunIntensity,
+    LevelColor FogColor,
+    float FogDensity);
+
+/// <summary>A horizontal rectangle of walkable ground whose top is at <see cref="Y"/>.</summary>
+public sealed record LevelFloor(string Name, Vector2 Min, Vector2 Max, float Y, string Material)
+{
+    /// <summary>True when (x, z) lies on this floor's rectangle.</summary>
+    public bool Contains(float x, float z) => x >= Min.X && x <= Max.X && z >= Min.Y && z <= Max.Y;
+}
+
+/// <summary>A straight wall from one ground point to another, standing on <see cref="BaseY"/>.</summary>
+public sealed record LevelWall(Vector2 From, Vector2 To, float Height, float Thickness, string Material, float BaseY);
+
+/// <summary>A piece of furniture or structure, expanded into primitives by <see cref="LevelGeometry"/>.</summary>
+public sealed record LevelProp(
+    string Kind,
+    Vector3 Position,
+    float Yaw,
+    Vector3? Size,
+    string? Material,
+    Vector2? Gap,
+    float? Intensity);
+
+/// <summary>A point light.</summary>
+public sealed record LevelLight(Vector3 Position, LevelColor Color, float Intensity, float Range);
+
+/// <summary>A named spot reserved for something the mission scene places (door, guard post, camera).</summary>
+public sealed record LevelMarker(string Name, Vector3 Position, float Yaw);
+
+/// <summary>The fixed palette of level materials and the fixed set of prop kinds.</summary>
+public static class LevelPalette
+{
+    /// <summary>Colour and emissive flag of each material name.</summary>
+    public static readonly IReadOnlyDictionary<string, (LevelColor Color, bool Emissive)> Materials =
+        new Dictionary<string, (LevelColor, bool)>
+        {
+            ["concrete"] = (new LevelColor(0.62f, 0.62f, 0.60f), false),
+            ["concreteDark"] = (new LevelColor(0.40f, 0.41f, 0.43f), false),
+            ["brick"] = (new LevelColor(0.56f, 0.31f, 0.25f), false),
+            ["tile"] = (new LevelColor(0.76f, 0.78f, 0.74f), false),
+            ["metal"] = (new LevelColor(0.52f, 0.55f, 0.58f), false),
+            ["rust"] = (new LevelColor(0.52f, 0.33f, 0.21f), false),
+            ["wood"] = (new LevelColor(0.56f, 0.41f, 0.26f), false),
+            ["grass"] = (new LevelColor(0.34f, 0.49f, 0.26f), false),
+            ["dirt"] = (new LevelColor(0.49f, 0.39f, 0.28f), false),
+            ["asphalt"] = (new LevelColor(0.24f, 0.24f, 0.26f), false),
+            ["paint"] = (new LevelColor(0.46f, 0.58f, 0.50f), false),
+            ["paintBlue"] = (new LevelColor(0.40f, 0.50f, 0.63f), false),
+            ["paintYellow"] = (new LevelColor(0.86f, 0.72f, 0.24f), false),
+            ["fabric"] = (new LevelColor(0.36f, 0.43f, 0.56f), false),
+            ["linen"] = (new LevelColor(0.88f, 0.88f, 0.84f), false),
+            ["ceramic"] = (new LevelColor(0.92f, 0.92f, 0.90f), false),
+            ["rubber"] = (new LevelColor(0.13f, 0.13f, 0.14f), false),
+            ["chainlink"] = (new LevelColor(0.62f, 0.65f, 0.68f, 0.45f), false),
+            ["glass"] = (new LevelColor(0.62f, 0.76f, 0.86f, 0.35f), false),
+            ["lamp"] = (new LevelColor(1.00f, 0.94f, 0.78f), true),
+            ["screen"] = (new LevelColor(0.32f, 0.76f, 0.96f), true),
+        };
+
+    /// <summary>Every prop kind a level file may use.</summary>
+    public static readonly IReadOnlySet<string> PropKinds = new HashSet<string>
+    {
+        "crate", "barrel", "table", "bench", "chair", "bed", "bars", "toilet", "locker", "desk",
+        "tower", "fence", "lamp", "lampPost", "kennel", "pillar", "block",
+    };
+
+    /// <summary>Prop kinds that take a "gap" field.</summary>
+    public static readonly IReadOnlySet<string> GapKinds = new HashSet<string> { "bars", "fence" };
+
+    /// <summary>Prop kinds that take an "intensity" field and emit a light.</summary>
+    public static readonly IReadOnlySet<string> LightKinds = new HashSet<string> { "lamp", "lampPost" };
+}

@@ -1,0 +1,338 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Kelvarin.Game.Mission;
+
+/// <summary>Reads and strictly checks mission level files (format described in LevelData.cs).</summary>
+public static class LevelFile
+{
+    /// <summary>Reads and parses the level file at <paramref name="path"/>.</summary>
+    public static LevelData Load(string path)
+    {
+        var fileName = Path.GetFileName(path);
+        return Parse(JsonNode.ReadFile(path, fileName), fileName);
+    }
+
+    /// <summary>Parses level JSON; <paramref name="fileName"/> is used in error messages.</summary>
+    public static LevelData Parse(string json, string fileName)
+    {
+        using var document = JsonNode.ParseDocument(json, fileName);
+        var root = new JsonNode(fileName, "", document.RootElement);
+        root.OnlyFields("name", "size", "lighting", "floors", "walls", "props", "lights", "markers");
+
+        var sizeNode = root.Field("size");
+        var size = sizeNode.Vec2();
+        if (size.X <= 0 || size.Y <= 0)
+            throw sizeNode.Error("both sizes must be above 0");
+
+        var floors = new List<LevelFloor>();
+        foreach (var item in root.Field("floors").Items())
+            floors.Add(ReadFloor(item, size));
+
+        var walls = new List<LevelWall>();
+        foreach (var item in root.Field("walls").Items())
+            walls.Add(ReadWall(item));
+
+        var props = new List<LevelProp>();
+        foreach (var item in root.Field("props").Items())
+            props.Add(ReadProp(item));
+
+        var lights = new List<LevelLight>();
+        foreach (var item in root.Field("lights").Items())
+            lights.Add(ReadLight(item));
+
+        var markers = new List<LevelMarker>();
+        if (root.TryField("markers", out var markerList))
+        {
+            foreach (var item in markerList.Items())
+            {
+                item.OnlyFields("name", "position", "yaw");
+                markers.Add(new LevelMarker(item.Field("name").NonEmptyString(), item.Field("position").Vec3(), item.Field("yaw").Number()));
+            }
+        }
+
+        return new LevelData(root.Field("name").NonEmptyString(), size, ReadLighting(root.Field("lighting")),
+            floors, walls, props, lights, markers);
+    }
+
+    private static LevelLighting ReadLighting(JsonNode node)
+    {
+        node.OnlyFields("ambient", "ambientIntensity", "sun", "fog");
+        var sun = node.Field("sun");
+        sun.OnlyFields("direction", "color", "intensity");
+        var fog = node.Field("fog");
+        fog.OnlyFields("color", "density");
+
+        var directionNode = sun.Field("direction");
+        var direction = directionNode.Vec3();
+        if (direction.LengthSquared() < 1e-6f)
+            throw directionNode.Error("must not be a zero vector");
+
+        return new LevelLighting(
+            node.Field("ambient").Color(),
+            node.Field("ambientIntensity").NonNegative(),
+            Vector3.Normalize(direction),
+            sun.Field("color").Color(),
+            sun.Field("intensity").NonNegative(),
+            fog.Field("color").Color(),
+            fog.Field("density").NonNegative());
+    }
+
+    private static LevelFloor ReadFloor(JsonNode node, Vector2 levelSize)
+    {
+        node.OnlyFields("name", "min", "max", "y", "material");
+        var min = node.Field("min").Vec2();
+        var maxNode = node.Field("max");
+        var max = maxNode.Vec2();
+        if (max.X <= min.X || max.Y <= min.Y)
+            throw maxNode.Error("must be above min on both axes");
+        const float toleranceMetres = 0.01f;
+        if (min.X < -toleranceMetres || min.Y < -toleranceMetres || max.X > levelSize.X + toleranceMetres || max.Y > levelSize.Y + toleranceMetres)
+            throw maxNode.Error($"floor leaves the level's size [{levelSize.X}, {levelSize.Y}]");
+        return new LevelFloor(node.Field("name").NonEmptyString(), min, max, node.Field("y").Number(), node.Field("material").Material());
+    }
+
+    private static LevelWall ReadWall(JsonNode node)
+    {
+        node.OnlyFields("from", "to", "height", "thickness", "material", "y");
+        var from = node.Field("from").Vec2();
+        var toNode = node.Field("to");
+        var to = toNode.Vec2();
+        if (Vector2.DistanceSquared(from, to) < 1e-6f)
+            throw toNode.Error("must differ from 'from'");
+        var baseY = node.TryField("y", out var yNode) ? yNode.Number() : 0f;
+        return new LevelWall(from, to, node.Field("height").Positive(), node.Field("thickness").Positive(),
+            node.Field("material").Material(), baseY);
+    }
+
+    private static LevelProp ReadProp(JsonNode node)
+    {
+        node.OnlyFields("kind", "position", "yaw", "size", "material", "gap", "intensity");
+        var kindNode = node.Field("kind");
+        var kind = kindNode.String();
+        if (!LevelPalette.PropKinds.Contains(kind))
+            throw kindNode.Error($"unknown prop kind '{kind}'");
+
+        Vector3? size = null;
+        if (node.TryField("size", out var sizeNode))
+        {
+            var value = sizeNode.Vec3();
+            if (value.X <= 0 || value.Y <= 0 || value.Z <= 0)
+                throw sizeNode.Error("all sizes must be above 0");
+            size = value;
+        }
+
+        Vector2? gap = null;
+        if (node.TryField("gap", out var gapNode))
+        {
+            if (!LevelPalette.GapKinds.Contains(kind))
+                throw gapNode.Error($"a '{kind}' has no gap");
+            var value = gapNode.Vec2();
+            var length = size?.X ?? LevelGeometry.DefaultSize(kind).X;
+            if (value.X < 0 || value.Y <= 0 || value.X + value.Y > length + 1e-3f)
+                throw gapNode.Error($"must be [offset, width] inside the length {length}");
+            gap = value;
+        }
+
+        float? intensity = null;
+        if (node.TryField("intensity", out var intensityNode))
+        {
+            if (!LevelPalette.LightKinds.Contains(kind))
+                throw intensityNode.Error($"a '{kind}' gives no light");
+            intensity = intensityNode.NonNegative();
+        }
+
+        return new LevelProp(
+            kind,
+            node.Field("position").Vec3(),
+            node.TryField("yaw", out var yawNode) ? yawNode.Number() : 0f,
+            size,
+            node.TryField("material", out var materialNode) ? materialNode.Material() : null,
+            gap,
+            intensity);
+    }
+
+    private static LevelLight ReadLight(JsonNode node)
+    {
+        node.OnlyFields("position", "color", "intensity", "range");
+        return new LevelLight(node.Field("position").Vec3(), node.Field("color").Color(),
+            node.Field("intensity").NonNegative(), node.Field("range").Positive());
+    }
+}
+
+/// <summary>A JSON value with the file and field path it came from, so every fault can name both.</summary>
+internal readonly struct JsonNode(string fileName, string path, JsonElement element)
+{
+    public string Path => path;
+
+    public static string ReadFile(string path, string fileName)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFormatException(fileName, "", $"cannot be read ({e.Message})", e);
+        }
+    }
+
+    public static JsonDocument ParseDocument(string json, string fileName)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFormatException(fileName, "", $"not valid JSON at line {(e.LineNumber ?? 0) + 1}", e);
+        }
+    }
+
+    public LevelFormatException Error(string problem) => new(fileName, path, problem);
+
+    public JsonNode Field(string name)
+    {
+        if (!TryField(name, out var node))
+            throw new LevelFormatException(fileName, Join(name), "missing field");
+        return node;
+    }
+
+    public bool TryField(string name, out JsonNode node)
+    {
+        RequireKind(JsonValueKind.Object, "an object");
+        if (element.TryGetProperty(name, out var value))
+        {
+            node = new JsonNode(fileName, Join(name), value);
+            return true;
+        }
+        node = default;
+        return false;
+    }
+
+    public void OnlyFields(params string[] allowed)
+    {
+        RequireKind(JsonValueKind.Object, "an object");
+        foreach (var property in element.EnumerateObject())
+        {
+            if (Array.IndexOf(allowed, property.Name) < 0)
+                throw new LevelFormatException(fileName, Join(property.Name), "unknown field");
+        }
+    }
+
+    public IEnumerable<JsonNode> Items()
+    {
+        RequireKind(JsonValueKind.Array, "an array");
+        var items = new List<JsonNode>();
+        var index = 0;
+        foreach (var item in element.EnumerateArray())
+            items.Add(new JsonNode(fileName, $"{path}[{index++}]", item));
+        return items;
+    }
+
+    public int Count
+    {
+        get
+        {
+            RequireKind(JsonValueKind.Array, "an array");
+            return element.GetArrayLength();
+        }
+    }
+
+    public string String()
+    {
+        RequireKind(JsonValueKind.String, "a string");
+        return element.GetString()!;
+    }
+
+    public string NonEmptyString()
+    {
+        var text = String();
+        if (text.Trim().Length == 0)
+            throw Error("must not be empty");
+        return text;
+    }
+
+    public bool Bool()
+    {
+        if (element.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            throw Error("expected true or false");
+        return element.GetBoolean();
+    }
+
+    public float Number()
+    {
+        RequireKind(JsonValueKind.Number, "a number");
+        var value = element.GetSingle();
+        if (!float.IsFinite(value))
+            throw Error("number out of range");
+        return value;
+    }
+
+    public float Positive()
+    {
+        var value = Number();
+        if (value <= 0)
+            throw Error("must be above 0");
+        return value;
+    }
+
+    public float NonNegative()
+    {
+        var value = Number();
+        if (value < 0)
+            throw Error("must not be negative");
+        return value;
+    }
+
+    public Vector2 Vec2()
+    {
+        Span<float> values = stackalloc float[2];
+        ReadNumbers(values);
+        return new Vector2(values[0], values[1]);
+    }
+
+    public Vector3 Vec3()
+    {
+        Span<float> values = stackalloc float[3];
+        ReadNumbers(values);
+        return new Vector3(values[0], values[1], values[2]);
+    }
+
+    public LevelColor Color()
+    {
+        if (element.ValueKind != JsonValueKind.String || !LevelColor.TryParse(element.GetString()!, out var color))
+            throw Error("expected a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
+        return color;
+    }
+
+    public string Material()
+    {
+        var name = String();
+        if (!LevelPalette.Materials.ContainsKey(name))
+            throw Error($"unknown material '{name}'");
+        return name;
+    }
+
+    private void ReadNumbers(Span<float> values)
+    {
+        var expected = $"expected an array of {values.Length} numbers";
+        if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() != values.Length)
+            throw Error(expected);
+        var index = 0;
+        foreach (var item in element.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !float.IsFinite(item.GetSingle()))
+                throw Error(expected);
+            values[index++] = item.GetSingle();
+        }
+    }
+
+    private void RequireKind(JsonValueKind kind, string what)
+    {
+        if (element.ValueKind != kind)
+            throw Error($"expected {what}");
+    }
+
+    private string Join(string name) => path.Length == 0 ? name : $"{path}.{name}";
+}
