@@ -1,0 +1,215 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Kelvarin.Platform.Diagnostics;
+
+namespace Kelvarin.Platform.Storage;
+
+/// <summary>
+/// Typed player preferences (32-bit int, 32-bit float, string) by case-sensitive key, optionally backed by one file
+/// that is replaced atomically on <see cref="Save"/>. Disk problems are logged, never thrown into the game.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private const int MaxSetAsideAttempts = 1000;
+
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+
+    // Set when a file exists that could not be read or set aside: saving would destroy it, so we never do.
+    private string? _saveBlockedReason;
+    private string? _lastReportedSaveError;
+
+    private PreferenceStore(string? filePath)
+    {
+        FilePath = filePath;
+    }
+
+    /// <summary>Absolute path of the backing file, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Every key that holds a value, in no particular order.</summary>
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    /// <summary>True when a value changed since the last load or successful save.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>A store that lives only in memory and never touches the disk.</summary>
+    public static PreferenceStore InMemory() => new(null);
+
+    /// <summary>
+    /// A store backed by <paramref name="filePath"/>, loaded from it when it exists. A corrupt file is set aside as
+    /// "&lt;file&gt;.corrupt-&lt;UTC time&gt;" and an unreadable one is left alone; either way the store starts empty and the problem is logged.
+    /// </summary>
+    public static PreferenceStore Open(string filePath)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        var store = new PreferenceStore(Path.GetFullPath(filePath));
+        store.Load();
+        return store;
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PreferenceKind.Int, out PreferenceValue value) ? value.IntValue : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PreferenceKind.Float, out PreferenceValue value) ? value.FloatValue : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PreferenceKind.String, out PreferenceValue value) ? value.StringValue : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
+
+    /// <summary>Stores <paramref name="value"/>; null is stored as the empty string.</summary>
+    public void SetString(string key, string? value) => Set(key, PreferenceValue.FromString(value));
+
+    /// <summary>True when <paramref name="key"/> holds a value of any type.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    /// <summary>
+    /// Writes the file if anything changed: to "&lt;file&gt;.tmp", flushed to disk, then renamed over the old file.
+    /// Returns false (and stays dirty) when the write failed; the failure is logged.
+    /// </summary>
+    public bool Save()
+    {
+        if (!IsDirty) return true;
+        if (FilePath is null)
+        {
+            IsDirty = false;
+            return true;
+        }
+
+        if (_saveBlockedReason is not null)
+        {
+            ReportSaveFailure(_saveBlockedReason);
+            return false;
+        }
+
+        string tempPath = FilePath + ".tmp";
+        bool tempCreated = false;
+        try
+        {
+            byte[] bytes = PreferenceFileFormat.Serialize(_values);
+            if (Path.GetDirectoryName(FilePath) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                tempCreated = true;
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(tempPath, FilePath, overwrite: true);
+        }
+        catch (Exception ex) when (IsIoError(ex))
+        {
+            if (tempCreated) TryDelete(tempPath);
+            ReportSaveFailure($"Preference file '{FilePath}' could not be saved ({ex.Message}); the previous file is unchanged.");
+            return false;
+        }
+
+        IsDirty = false;
+        _lastReportedSaveError = null;
+        return true;
+    }
+
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out value) && value.Kind == kind;
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ref PreferenceValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+        if (existed && slot.SameAs(value)) return;
+        slot = value;
+        IsDirty = true;
+    }
+
+    private void Load()
+    {
+        string path = FilePath!;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception ex) when (IsIoError(ex))
+        {
+            _saveBlockedReason = $"Preference file '{path}' was unreadable at start, so it is not overwritten; changes are kept for this session only.";
+            Log.Error($"Preference file '{path}' cannot be read ({ex.Message}); starting from defaults and leaving the file as it is.");
+            return;
+        }
+
+        if (PreferenceFileFormat.TryParse(bytes, _values, out int line, out string problem)) return;
+
+        _values.Clear();
+        string? setAsidePath = SetAside(path, out string? moveError);
+        if (setAsidePath is not null)
+        {
+            Log.Error($"Preference file '{path}' is corrupt at line {line}: {problem}. It was moved to '{setAsidePath}'; starting from defaults.");
+        }
+        else
+        {
+            _saveBlockedReason = $"Preference file '{path}' is corrupt and could not be set aside, so it is not overwritten; changes are kept for this session only.";
+            Log.Error($"Preference file '{path}' is corrupt at line {line}: {problem}. It could not be moved aside ({moveError}), so it is left as it is and not overwritten; starting from defaults.");
+        }
+    }
+
+    private static string? SetAside(string path, out string? error)
+    {
+        string stem = $"{path}.corrupt-{DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        error = null;
+        for (int attempt = 1; attempt <= MaxSetAsideAttempts; attempt++)
+        {
+            string target = attempt == 1 ? stem : $"{stem}-{attempt}";
+            if (File.Exists(target) || Directory.Exists(target)) continue;
+            try
+            {
+                File.Move(path, target, overwrite: false);
+                return target;
+            }
+            catch (Exception ex) when (IsIoError(ex))
+            {
+                error = ex.Message;
+                // Only a name taken between the check and the move is worth another try.
+                if (!File.Exists(target)) return null;
+            }
+        }
+
+        error ??= "every set-aside name is taken";
+        return null;
+    }
+
+    private void ReportSaveFailure(string message)
+    {
+        // The engine retries every frame while dirty; one line per distinct failure keeps the log readable.
+        if (message == _lastReportedSaveError) return;
+        _lastReportedSaveError = message;
+        Log.Error(message);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (IsIoError(ex))
+        {
+            // A stray temporary file is harmless: the next save overwrites it.
+        }
+    }
+
+    private static bool IsIoError(Exception ex) =>
+        ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
+}
