@@ -1,0 +1,105 @@
+namespace Kelvarin.Game.Core;
+
+/// <summary>
+/// Every saved key of the game, with its type and the default a reader gets while it is absent. Components
+/// read and write through these; no key is spelled anywhere else. Look-alike names are distinct keys.
+/// </summary>
+public static class PrefKeys
+{
+    /// <summary>Number of vehicles with per-vehicle keys.</summary>
+    public const int VehicleCount = 20;
+
+    // Prison campaign.
+    /// <summary>Index (0-14) of the mission to play in "Gameplay".</summary>
+    public static readonly IntKey Level = new("Level");
+    /// <summary>Number of unlocked prison missions; 15 is all, a win of the last one makes it 16.</summary>
+    public static readonly IntKey UnlockLevels = new("Unlock Levels", 1);
+    /// <summary>Prison cash: +250 per mission won.</summary>
+    public static readonly IntKey Cash = new("Cash");
+    /// <summary>Outcome of the running mission: "no", "winn" or "losee".</summary>
+    public static readonly StringKey CheckStatus = new("checkstatus");
+
+    // Sound and front end.
+    /// <summary>Master volume, 0 to 1; written as 1 on the first run.</summary>
+    public static readonly FloatKey SoundSlider = new("soundslider");
+    /// <summary>Main-menu mute: 1 pauses the listener.</summary>
+    public static readonly IntKey SoundStatus = new("soundstatus");
+    /// <summary>Sound switch: 10 on (written on the first run), 20 off.</summary>
+    public static readonly IntKey Soundd = new("soundd");
+    /// <summary>Mute toggle: "enabled" or "muted".</summary>
+    public static readonly StringKey Sound = new("Sound", "enabled");
+    /// <summary>"loadingz" while a loading screen wants its sound.</summary>
+    public static readonly StringKey DogBgs = new("dogbgs");
+    /// <summary>"done" while a mission is paused or decided; "no"/"NO" otherwise.</summary>
+    public static readonly StringKey PausedGame = new("pausedgame");
+    /// <summary>Start marker written by the start scene; nothing reads it.</summary>
+    public static readonly IntKey PromoCode = new("promocodee");
+
+    // Advertising.
+    /// <summary>"yes" for two seconds after a full-screen advert; app-open adverts wait for "no".</summary>
+    public static readonly StringKey OpenAds = new("Openads");
+    /// <summary>Rewarded-advert state: 10 pays once, 20 no reward pending, 100 paid.</summary>
+    public static readonly IntKey FreeCash = new("freecash");
+
+    // Cash, menus and vehicle progress.
+    /// <summary>The wallet for vehicles, fees and rewards; 300 on the first run.</summary>
+    public static readonly IntKey TotalCash = new("totalCash");
+    /// <summary>Cash earned in the last vehicle mission.</summary>
+    public static readonly IntKey CurrentCash = new("CurrentCash");
+    /// <summary>Vehicle under the garage carousel; nothing reads it.</summary>
+    public static readonly IntKey CarSelected = new("carselected");
+    /// <summary>Vehicle chosen for the next vehicle mission, 0-19.</summary>
+    public static readonly IntKey CarSelectedNow = new("carselectednow");
+    /// <summary>One-shot: 10 makes the garage open its mission panel; 100 once acted on.</summary>
+    public static readonly IntKey CompletNext = new("completNext");
+    /// <summary>Completed levels of the level list; never written by the game.</summary>
+    public static readonly IntKey Unlocked = new("Unlocked");
+    /// <summary>One-shot: 10 when a farm mission was just finished.</summary>
+    public static readonly IntKey Succcessful = new("succcessful");
+
+    // Vehicle missions.
+    /// <summary>Flight outcome signal: 10 failure, 20 completion, 0 consumed.</summary>
+    public static readonly IntKey FireFired = new("firefired");
+    /// <summary>Finish reached (10); freezes the flight clock.</summary>
+    public static readonly IntKey Timez = new("timez");
+    public static readonly IntKey Star = new("star");
+    public static readonly IntKey RingCount = new("ringcount");
+    public static readonly IntKey CompletedScore = new("Completedscore");
+    /// <summary>Highest farm mission completed.</summary>
+    public static readonly IntKey Levels = new("levels");
+    /// <summary>Never written; always reads 0.</summary>
+    public static readonly IntKey LevelSelect = new("levelselect");
+    /// <summary>One-shot: 10 when field work is complete, 20 once acted on.</summary>
+    public static readonly IntKey CompleteBg = new("completeBG");
+    /// <summary>Farm mission failed at 10 (20 while running).</summary>
+    public static readonly IntKey Faileddd = new("faileddd");
+    /// <summary>The farm clock runs while this is 20.</summary>
+    public static readonly IntKey FieldRipe = new("fieldRipe");
+    /// <summary>Flight controls: "joystick" (first run), "tilt" or "manual".</summary>
+    public static readonly StringKey ControlCheck = new("controlcheck");
+    public static readonly FloatKey PowerPluszF = new("powerpluszf");
+    public static readonly FloatKey PowerPluszPP = new("powerpluszPP");
+    public static readonly FloatKey PowerPluszPPtt = new("powerpluszPPtt");
+    /// <summary>Landing-gear state: "opentire" or "closetire"; nothing reads it.</summary>
+    public static readonly StringKey TireOpen = new("TIREOPEN");
+    /// <summary>Guide-arrow mode: 10 to "destination", 100 to "target".</summary>
+    public static readonly IntKey AllFollow = new("allfollow");
+
+    private static readonly IntKey[] UnlockKeys = MakeKeys("unlock", 1);
+    private static readonly IntKey[] VehicleLevelKeys = MakeKeys("levels", 0);
+
+    /// <summary>"unlock1" … "unlock19": vehicle N is owned when the value equals N.</summary>
+    public static IntKey UnlockVehicle(int vehicle) =>
+        vehicle is >= 1 and < VehicleCount ? UnlockKeys[vehicle - 1] : throw new ArgumentOutOfRangeException(nameof(vehicle), "Vehicles 1 to 19 can be bought.");
+
+    /// <summary>"levels0" … "levels19": highest mission completed with vehicle N.</summary>
+    public static IntKey VehicleLevels(int vehicle) =>
+        vehicle is >= 0 and < VehicleCount ? VehicleLevelKeys[vehicle] : throw new ArgumentOutOfRangeException(nameof(vehicle), "Vehicles are 0 to 19.");
+
+    private static IntKey[] MakeKeys(string prefix, int first)
+    {
+        var keys = new IntKey[VehicleCount - first];
+        for (int i = 0; i < keys.Length; i++) keys[i] = new IntKey(prefix + (i + first));
+        return keys;
+    }
+}

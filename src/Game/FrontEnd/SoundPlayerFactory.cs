@@ -1,0 +1,42 @@
+using Kelvarin.Game.Core;
+using Kelvarin.Platform.Audio;
+using Kelvarin.Platform.Core;
+
+namespace Kelvarin.Game.FrontEnd;
+
+/// <summary>Builds the shared sound player object with its clips and its three music sources, as each scene holds it.</summary>
+public static class SoundPlayerFactory
+{
+    public static Bgsoundscript Create()
+    {
+        var root = new SceneObject("Bgsoundscript");
+        root.AddComponent<AudioSource>();
+        var player = root.AddComponent<Bgsoundscript>();
+        player.impact = SoundLibrary.Click;
+        player.completedsound = SoundLibrary.MissionComplete;
+        player.failedsound = SoundLibrary.MissionFailed;
+        player.help = SoundLibrary.Help;
+        player.hurdle_complete = SoundLibrary.HurdleComplete;
+        player.explusionsound = SoundLibrary.Explosion;
+        player.completedsecond = SoundLibrary.CompletedSecond;
+        player.starclick = SoundLibrary.StarClick;
+        player.ringclick = SoundLibrary.RingClick;
+        player.Prisamalarm = SoundLibrary.PrisonAlarm;
+        player.bgs = Music("bgs", root, SoundLibrary.MenuMusic);
+        player.dogbg = Music("dogbg", root, SoundLibrary.LoadingSound);
+        player.gameplaysound = Music("gameplaysound", root, SoundLibrary.GameplayMusic);
+        return player;
+    }
+
+    private static SceneObject Music(string name, SceneObject parent, AudioClip clip)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent.Transform, false);
+        var source = obj.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.Volume = 0f;
+        source.PlayOnAwake = true;
+        return obj;
+    }
+}

@@ -1,0 +1,21 @@
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Mission;
+using Kelvarin.Game.Scenes;
+using Kelvarin.Platform.Core;
+
+namespace Kelvarin.Game;
+
+/// <summary>Plugs the game into an engine: its scenes and its resource loaders.</summary>
+public static class KelvarinGame
+{
+    /// <summary>The scene the game starts in.</summary>
+    public const string StartScene = SceneNames.Splash;
+
+    public static void Install(Engine engine)
+    {
+        engine.Scenes.Register(SceneNames.Splash, SplashScene.Build);
+        engine.Scenes.Register(SceneNames.MainMenu, MissionSelectScene.Build);
+        engine.Scenes.Register(SceneNames.Gameplay, GameplayScene.Build);
+        engine.Resources.RegisterLoader(SceneNames.LevelResourcePrefix, LevelPrefabs.Load);
+    }
+}

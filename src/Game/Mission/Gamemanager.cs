@@ -1,0 +1,351 @@
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.FrontEnd;
+using Kelvarin.Game.Locks;
+using Kelvarin.Game.Player;
+using Kelvarin.Platform.Audio;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Diagnostics;
+using Kelvarin.Platform.Rendering;
+using Kelvarin.Platform.UI;
+
+namespace Kelvarin.Game.Mission;
+
+/// <summary>
+/// Runs one prison mission from start to its single decision: places the player, builds the level, shows the
+/// objective, runs the clock and the alarm, and hosts the on-screen buttons. Everything in the mission
+/// reports to it through <see cref="_gameManagerInstance"/>.
+/// </summary>
+public sealed class Gamemanager : Behaviour
+{
+    public enum GameStates
+    {
+        Win = 0,
+        Lose = 1,
+    }
+
+    public enum Dialogs
+    {
+        Pause = 0,
+        Win = 1,
+        Lose = 2,
+        Objective = 3,
+        Notification = 4,
+    }
+
+    /// <summary>What one mission contains.</summary>
+    public sealed class Levels
+    {
+        public string _levelNumber = "1";
+        public float _timeLimit;
+        public string _gameObjective = "";
+        public Transform? _referencePosition;
+        public bool _alarmLose;
+        public Vector3 _playerMapMarkScale = Vector3.One;
+    }
+
+    public SceneObject? _punchButton;
+    public SceneObject? _batButton;
+    public SceneObject?[] _dialogs = new SceneObject?[5];
+    public UiLabel? _objectiveText;
+    public UiLabel? _notificationText;
+    public SceneObject? _nextButton;
+    public Transform? _playerMapMark;
+    public SceneObject? _enemyTakeDownButton;
+    public UiLabel? _enemiesKillCount;
+    public UiLabel? _countDownTimerCount;
+    public SceneObject? _loadingScreen;
+    public AudioClip? _buttonClickSound;
+    public UiButton? _runningSprite;
+    public UiButton? _crouchingSprite;
+    public ClassLockPicking? _classicLockReference;
+    public DigitalLock? _digitalLockReference;
+    public Light? _prisonLight;
+    public Color _alertColor = new(1f, 0.1f, 0.05f);
+    public float _alertIntensityMax = 2.5f;
+    public float _damping = 3f;
+    public AudioSource? _alarmAudioSource;
+    public static bool _alarmStatus;
+    public SceneObject? gameplaybutton;
+    public AudioSource? _uiAudioSource;
+    public int _lockPickingState;
+    public int _normalState = -1;
+    public Camera? _mainCamera;
+    public Levels[] _levels = Array.Empty<Levels>();
+    public bool _gameDecision;
+    public bool _pickingLock;
+    public float _timer = 2023f;
+    public static Gamemanager? _gameManagerInstance;
+    public static Transform? _playerTransform;
+    public bool _loseOnAlarm;
+    public bool _alarmLoseMessage;
+    public bool _camLose;
+    public static bool _nextLevel;
+
+    /// <summary>The level object built for this mission (null when its resource is missing).</summary>
+    public SceneObject? LevelObject { get; private set; }
+
+    static Gamemanager() => ClassState.Register(static () =>
+    {
+        _alarmStatus = false;
+        _gameManagerInstance = null;
+        _playerTransform = null;
+        _nextLevel = false;
+    });
+
+    protected override void Awake()
+    {
+        Time.TimeScale = 1f;
+        PrefKeys.CheckStatus.Set("no");
+        getReferences();
+        initializeLevel();
+    }
+
+    private void getReferences()
+    {
+        _gameManagerInstance = this;
+        _playerTransform = SceneObject.FindWithTag(Tags.Player)?.Transform;
+    }
+
+    private void initializeLevel()
+    {
+        _nextButton?.SetActive(MissionRules.HasNextMission(PrefKeys.Level.Get()));
+        _alarmStatus = false;
+        var entry = CurrentEntry();
+        if (entry == null) return;
+        if (_playerMapMark != null) _playerMapMark.LocalScale = entry._playerMapMarkScale;
+        _loseOnAlarm = entry._alarmLose;
+        if (_playerTransform != null && entry._referencePosition != null)
+        {
+            _playerTransform.Position = entry._referencePosition.Position;
+            _playerTransform.Rotation = entry._referencePosition.Rotation;
+        }
+        displayObjectiveDialog(entry._gameObjective);
+        _timer = entry._timeLimit;
+        var template = Resources.Load(SceneNames.LevelResourcePrefix + entry._levelNumber);
+        if (template != null) LevelObject = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+    }
+
+    private Levels? CurrentEntry()
+    {
+        int index = PrefKeys.Level.Get();
+        if (_levels.Length == 0)
+        {
+            Log.Error("The mission table is empty.");
+            return null;
+        }
+        if (index < 0 || index >= _levels.Length)
+        {
+            // The menus only write existing missions; a stray value plays the first one rather than crash.
+            Log.Error($"Mission index {index} is outside the mission table (0 to {_levels.Length - 1}); playing mission 0.");
+            index = 0;
+        }
+        return _levels[index];
+    }
+
+    protected override void Start()
+    {
+        _uiAudioSource = SceneObject.AddComponent<AudioSource>();
+        _mainCamera = Camera.Main;
+    }
+
+    protected override void Update()
+    {
+        handlePrisonAlertLightning();
+        countdownTimer();
+    }
+
+    private void handlePrisonAlertLightning()
+    {
+        if (!_alarmStatus) return;
+        if (_loseOnAlarm && _camLose && !_alarmLoseMessage)
+        {
+            Invoke(nameof(loseGame), 2f);
+            _alarmLoseMessage = true;
+        }
+        if (_prisonLight != null) _prisonLight.Intensity = MissionRules.AlertIntensity(Time.Elapsed, _damping, _alertIntensityMax);
+    }
+
+    private void countdownTimer()
+    {
+        if (_gameDecision || _pickingLock) return;
+        _timer -= Time.DeltaTime;
+        string text = MissionRules.ClockText(_timer, out bool lost);
+        if (_countDownTimerCount != null) _countDownTimerCount.Text = text;
+        if (lost) OnGameDecision(GameStates.Lose);
+    }
+
+    /// <summary>Raises the prison alarm; <paramref name="_cameraStatus"/> is the caller's own lose setting.</summary>
+    public void setAlarm(bool _cameraStatus)
+    {
+        _alarmStatus = true;
+        if (_prisonLight != null) _prisonLight.Color = _alertColor;
+        _camLose = _cameraStatus;
+        _alarmAudioSource?.Play();
+    }
+
+    /// <summary>Takes the mission's one decision; every later call is ignored.</summary>
+    public void OnGameDecision(GameStates state)
+    {
+        if (_gameDecision) return;
+        if (state == GameStates.Lose)
+        {
+            gameplaybutton?.SetActive(false);
+            PrefKeys.CheckStatus.Set("losee");
+        }
+        else
+        {
+            Bgsoundscript.instance?.hurdle_completeplay();
+            int unlocked = PrefKeys.UnlockLevels.Get();
+            int level = PrefKeys.Level.Get();
+            PrefKeys.UnlockLevels.Set(MissionRules.UnlockAfterWin(unlocked, level));
+            gameplaybutton?.SetActive(false);
+            PrefKeys.Cash.Set(PrefKeys.Cash.Get() + MissionRules.CashPerWin);
+            PrefKeys.CheckStatus.Set("winn");
+        }
+        _gameDecision = true;
+    }
+
+    public void loseGame()
+    {
+        OnGameDecision(GameStates.Lose);
+        gameplaybutton?.SetActive(false);
+    }
+
+    public void OnPickLocking()
+    {
+        _pickingLock = true;
+        if (_mainCamera != null) _mainCamera.CullingMask = _lockPickingState;
+    }
+
+    public void OnPickLockingComplete()
+    {
+        _pickingLock = false;
+        if (_mainCamera != null) _mainCamera.CullingMask = _normalState;
+    }
+
+    public void displayNotificaitonDialog(string message)
+    {
+        Time.TimeScale = 0f;
+        if (_notificationText != null) _notificationText.Text = message;
+        DialogWindow(Dialogs.Notification, true);
+    }
+
+    public void displayObjectiveDialog(string objective)
+    {
+        Time.TimeScale = 0f;
+        if (_objectiveText != null) _objectiveText.Text = objective;
+        DialogWindow(Dialogs.Objective, true);
+    }
+
+    public void setEnemyKillCountText(string text)
+    {
+        if (_enemiesKillCount != null) _enemiesKillCount.Text = text;
+    }
+
+    public void DialogWindow(Dialogs dialog, bool show)
+    {
+        int i = (int)dialog;
+        if (i >= 0 && i < _dialogs.Length) _dialogs[i]?.SetActive(show);
+    }
+
+    // On-screen buttons.
+
+    public void OnObjectiveOK()
+    {
+        Time.TimeScale = 1f;
+        Bgsoundscript.instance?.helpplay();
+        DialogWindow(Dialogs.Objective, false);
+    }
+
+    public void OnNotificationOK()
+    {
+        Time.TimeScale = 1f;
+        Click();
+        DialogWindow(Dialogs.Notification, false);
+    }
+
+    public void OnWeapon() => HandleAnimations._instance?.handleWeapons();
+
+    public void OnSwitchWeapon()
+    {
+        Click();
+        var weapons = PlayerWeaponManager._instance;
+        var current = weapons?._playerWeaponType ??
+                      (_batButton != null && _batButton.ActiveSelf ? PlayerWeaponManager.WeaponType.Bat : PlayerWeaponManager.WeaponType.Fist);
+        // The gun, if equipped, also gives way to the bat.
+        var next = current == PlayerWeaponManager.WeaponType.Bat ? PlayerWeaponManager.WeaponType.Fist : PlayerWeaponManager.WeaponType.Bat;
+        if (next == PlayerWeaponManager.WeaponType.Bat)
+        {
+            _punchButton?.SetActive(false);
+            _batButton?.SetActive(true);
+        }
+        else
+        {
+            _batButton?.SetActive(false);
+            _punchButton?.SetActive(true);
+        }
+        weapons?.stateSetup(next);
+    }
+
+    public void OnCrouching()
+    {
+        Click();
+        var states = StateManager._instance;
+        if (states == null) return;
+        states._crouching = !states._crouching;
+        if (_crouchingSprite != null) _crouchingSprite.DefaultColor = states._crouching ? Color.Red : Color.White;
+    }
+
+    public void OnRunning()
+    {
+        Click();
+        var states = StateManager._instance;
+        if (states == null) return;
+        states._walk = !states._walk;
+        if (_runningSprite != null) _runningSprite.DefaultColor = states._walk ? Color.White : Color.Red;
+    }
+
+    public void OnPause()
+    {
+        Click();
+        gameplaybutton?.SetActive(false);
+    }
+
+    public void OnResume()
+    {
+        Click();
+        Time.TimeScale = 1f;
+        gameplaybutton?.SetActive(true);
+        DialogWindow(Dialogs.Pause, false);
+    }
+
+    public void OnRestart()
+    {
+        Click();
+        gameplaybutton?.SetActive(true);
+        Engine.Current.Scenes.LoadScene(SceneNames.Gameplay);
+    }
+
+    public void OnMainMenu()
+    {
+        Click();
+        Engine.Current.Scenes.LoadScene(SceneNames.Splash);
+    }
+
+    public void OnNext()
+    {
+        gameplaybutton?.SetActive(true);
+        Click();
+        _nextLevel = true;
+        Engine.Current.Scenes.LoadScene(SceneNames.MainMenu);
+    }
+
+    private static void Click() => Bgsoundscript.instance?.clicksoundplay();
+
+    protected override void OnDestroy()
+    {
+        if (_gameManagerInstance == this) _gameManagerInstance = null;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Diagnostics;
+using Kelvarin.Platform.Rendering;
+
+namespace Kelvarin.Game.Mission;
+
+/// <summary>The "Level/N" resources: a mission level file read, checked and turned into a template of lit scene objects.</summary>
+public static class LevelPrefabs
+{
+    /// <summary>The template of level <paramref name="levelNumber"/>, or null (logged) when its file is missing or malformed.</summary>
+    public static Prefab? Load(string levelNumber)
+    {
+        var path = GameAssets.LevelPath(levelNumber);
+        LevelData data;
+        try
+        {
+            data = LevelFile.Load(path);
+        }
+        catch (LevelFormatException ex)
+        {
+            Log.Error(ex.Message);
+            return null;
+        }
+        catch (IOException ex)
+        {
+            Log.Error($"Level file '{path}' cannot be read: {ex.Message}");
+            return null;
+        }
+        var model = LevelGeometry.Build(data);
+        return new Prefab(SceneNames.LevelResourcePrefix + levelNumber, () => Build(levelNumber, data, model));
+    }
+
+    /// <summary>Creates the level's objects under one root and applies its lighting to the scene.</summary>
+    public static SceneObject Build(string levelNumber, LevelData data, LevelModel model)
+    {
+        var root = new SceneObject($"Level {levelNumber}: {data.Name}");
+        var geometry = new SceneObject("Geometry");
+        geometry.Transform.SetParent(root.Transform, false);
+        foreach (var p in model.Primitives)
+        {
+            var obj = new SceneObject(p.Name);
+            obj.Transform.SetParent(geometry.Transform, false);
+            obj.Transform.LocalPosition = p.Position;
+            obj.Transform.LocalRotation = p.Rotation;
+            var r = obj.AddComponent<MeshRenderer>();
+            switch (p.Shape)
+            {
+                case PrimitiveShape.Cylinder:
+                    r.Mesh = PrimitiveMesh.Cylinder;
+                    // The unit cylinder is 2 m tall.
+                    obj.Transform.LocalScale = new Vector3(p.Size.X, p.Size.Y * 0.5f, p.Size.Z);
+                    break;
+                case PrimitiveShape.Sphere:
+                    r.Mesh = PrimitiveMesh.Sphere;
+                    obj.Transform.LocalScale = p.Size;
+                    break;
+                default:
+                    r.Mesh = PrimitiveMesh.Cube;
+                    obj.Transform.LocalScale = p.Size;
+                    break;
+            }
+            var color = ToColor(p.Color);
+            r.Color = color;
+            if (p.Emissive) r.Emission = color;
+        }
+
+        foreach (var l in model.Lights)
+        {
+            var obj = new SceneObject("Lamp Light");
+            obj.Transform.SetParent(root.Transform, false);
+            obj.Transform.LocalPosition = l.Position;
+            var light = obj.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = ToColor(l.Color);
+            light.Intensity = l.Intensity;
+            light.Range = l.Range;
+        }
+
+        var lighting = model.Lighting;
+        var sun = new SceneObject("Sun");
+        sun.Transform.SetParent(root.Transform, false);
+        var dir = lighting.SunDirection.LengthSquared() > 1e-6f ? Vector3.Normalize(lighting.SunDirection) : -Vector3.UnitY;
+        sun.Transform.Rotation = Mathx.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var sunLight = sun.AddComponent<Light>();
+        sunLight.Type = LightType.Directional;
+        sunLight.Color = ToColor(lighting.SunColor);
+        sunLight.Intensity = lighting.SunIntensity;
+
+        var render = Engine.Current.Render;
+        render.AmbientColor = ToColor(lighting.Ambient);
+        render.AmbientIntensity = lighting.AmbientIntensity;
+        render.FogColor = ToColor(lighting.FogColor);
+        render.FogDensity = lighting.FogDensity;
+        render.SkyColor = ToColor(lighting.FogColor);
+        return root;
+    }
+
+    private static Color ToColor(LevelColor c) => new(c.R, c.G, c.B, c.A);
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.FrontEnd;
+using Kelvarin.Game.Mission;
+using Kelvarin.Game.Player;
+using Kelvarin.Platform.Audio;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Rendering;
+using Kelvarin.Platform.UI;
+
+namespace Kelvarin.Game.Scenes;
+
+/// <summary>The prison mission scene: sound player, player, camera, alert light, mission manager and its screen.</summary>
+public static class GameplayScene
+{
+    /// <summary>Layer of the lock mini-games' own objects, the only one the camera sees while a lock is open.</summary>
+    public const int LockLayer = 8;
+
+    public static void Build()
+    {
+        SoundPlayerFactory.Create();
+
+        var player = StandInPlayer.Create();
+        var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        camera.AddComponent<StandInFollowCamera>().Target = player.Transform;
+
+        var alertLight = new SceneObject("Prison Alert Light");
+        alertLight.Transform.EulerAngles = new Vector3(70f, 30f, 0f);
+        var light = alertLight.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Intensity = 0f;
+        var alarm = alertLight.AddComponent<AudioSource>();
+        alarm.Clip = SoundLibrary.PrisonAlarm;
+        alarm.Loop = true;
+
+        var managerObject = new SceneObject("Gamemanager");
+        var manager = managerObject.AddComponent<Gamemanager>();
+        manager._prisonLight = light;
+        manager._alarmAudioSource = alarm;
+        manager._alertColor = new Color(1f, 0.12f, 0.06f);
+        manager._alertIntensityMax = 1.4f;
+        manager._damping = 2.2f;
+        manager._normalState = ~(1 << LockLayer);
+        manager._lockPickingState = 1 << LockLayer;
+        manager._levels = BuildMissionTable();
+        manager._buttonClickSound = SoundLibrary.Click;
+
+        var bridge = managerObject.AddComponent<MissionPanelsBridge>();
+        bridge.Manager = manager;
+        MissionScreen.Build(manager, bridge);
+    }
+
+    private static Gamemanager.Levels[] BuildMissionTable()
+    {
+        var entries = MissionCatalog.Entries;
+        var starts = new SceneObject("Mission Start Points");
+        var levels = new Gamemanager.Levels[entries.Count];
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var point = new SceneObject($"Start {e.LevelNumber}");
+            point.Transform.SetParent(starts.Transform, false);
+            point.Transform.Position = e.StartPosition;
+            point.Transform.EulerAngles = new Vector3(0f, e.StartYaw, 0f);
+            levels[i] = new Gamemanager.Levels
+            {
+                _levelNumber = e.LevelNumber,
+                _timeLimit = e.TimeLimit,
+                _gameObjective = e.Objective,
+                _referencePosition = point.Transform,
+                _alarmLose = e.AlarmLose,
+                _playerMapMarkScale = e.MapMarkScale,
+            };
+        }
+        return levels;
+    }
+}

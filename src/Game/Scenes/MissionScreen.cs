@@ -1,0 +1,104 @@
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Mission;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.UI;
+
+namespace Kelvarin.Game.Scenes;
+
+/// <summary>The mission's screen: clock, kill count, minimap marker, play controls and the five dialogs.</summary>
+public static class MissionScreen
+{
+    private static readonly Color ActionColor = new(0.93f, 0.93f, 0.95f, 0.92f);
+    private static readonly Color ActionText = new(0.08f, 0.08f, 0.1f);
+
+    public static void Build(Gamemanager m, MissionPanelsBridge bridge)
+    {
+        var canvas = UiKit.Canvas("Mission Canvas", 10);
+        var c = canvas.Transform;
+
+        // Always on screen: the clock, the kill count and the minimap.
+        var clockPanel = UiKit.Panel("Clock Panel", c, UiKit.Top, new Vector2(0f, 20f), new Vector2(300f, 96f));
+        clockPanel.OutlineColor = UiKit.PanelEdge;
+        clockPanel.OutlineWidth = 3f;
+        UiKit.Label("Clock Caption", clockPanel.Transform, UiKit.TopLeft, new Vector2(18f, 8f), new Vector2(90f, 80f), "TIME", 26f, TextAlignment.Left, UiKit.Accent);
+        m._countDownTimerCount = UiKit.Label("Clock", clockPanel.Transform, UiKit.TopRight, new Vector2(-18f, 4f), new Vector2(180f, 88f), "000", 64f, TextAlignment.Right);
+        m._countDownTimerCount.Bold = true;
+
+        var killPanel = UiKit.Panel("Kill Panel", c, UiKit.TopLeft, new Vector2(24f, 20f), new Vector2(300f, 96f));
+        UiKit.Label("Kill Caption", killPanel.Transform, UiKit.TopLeft, new Vector2(18f, 8f), new Vector2(130f, 80f), "GUARDS", 26f, TextAlignment.Left, UiKit.Accent);
+        m._enemiesKillCount = UiKit.Label("Kill Count", killPanel.Transform, UiKit.TopRight, new Vector2(-18f, 4f), new Vector2(140f, 88f), "--", 52f, TextAlignment.Right);
+        m._enemiesKillCount.Bold = true;
+
+        var map = UiKit.Panel("Minimap", c, UiKit.TopLeft, new Vector2(24f, 132f), new Vector2(300f, 300f), new Color(0.05f, 0.07f, 0.08f, 0.75f));
+        map.OutlineColor = new Color(1f, 1f, 1f, 0.25f);
+        map.OutlineWidth = 2f;
+        var mark = UiKit.Panel("Player Map Mark", map.Transform, UiKit.Center, Vector2.Zero, new Vector2(22f, 22f), UiKit.Accent, 0f);
+        mark.Shape = ImageShape.Circle;
+        m._playerMapMark = mark.Transform;
+
+        // The play controls, hidden while paused and after the decision.
+        var controls = UiKit.Fill("Gameplay Buttons", c);
+        m.gameplaybutton = controls;
+        var k = controls.Transform;
+        UiKit.Button("PauseButton", k, UiKit.TopRight, new Vector2(-24f, 20f), new Vector2(110f, 96f), "II", () => { m.OnPause(); bridge.OpenPause(); }, fontSize: 44f);
+        m._punchButton = Action("PunchButton", k, new Vector2(-60f, -60f), 220f, "PUNCH", m.OnWeapon).SceneObject;
+        m._batButton = Action("BatButton", k, new Vector2(-60f, -60f), 220f, "BAT", m.OnWeapon).SceneObject;
+        m._batButton.SetActive(false);
+        Action("SwitchWeaponButton", k, new Vector2(-310f, -40f), 140f, "SWAP", m.OnSwitchWeapon);
+        m._crouchingSprite = Action("CrouchButton", k, new Vector2(-80f, -310f), 140f, "CROUCH", m.OnCrouching, 26f);
+        m._runningSprite = Action("RunButton", k, new Vector2(-270f, -220f), 140f, "RUN", m.OnRunning);
+        var takeDown = Action("TakeDownButton", k, new Vector2(-470f, -60f), 170f, "TAKE\nDOWN", () => { }, 30f);
+        takeDown.SceneObject.SetActive(false);
+        m._enemyTakeDownButton = takeDown.SceneObject;
+
+        // The dialogs, in the order of the mission manager's dialog indices.
+        var pause = UiKit.Dialog("Pause Dialog", c, "PAUSED", out var pauseBody, out var pausePanel);
+        pauseBody.Text = "The prison waits for you.";
+        DialogButton("ResumeButton", pausePanel, -330f, "RESUME", () => { bridge.ClosePause(); m.OnResume(); });
+        DialogButton("RestartButton", pausePanel, 0f, "RESTART", m.OnRestart);
+        DialogButton("MainMenuButton", pausePanel, 330f, "MAIN MENU", m.OnMainMenu);
+
+        var win = UiKit.Dialog("Win Dialog", c, "MISSION COMPLETE", out var winBody, out var winPanel);
+        winBody.Text = $"[b]+{MissionRules.CashPerWin}[/b] cash. The next mission is open.";
+        m._nextButton = DialogButton("NextButton", winPanel, -330f, "NEXT", m.OnNext).SceneObject;
+        DialogButton("WinRestartButton", winPanel, 0f, "RESTART", m.OnRestart);
+        DialogButton("WinMainMenuButton", winPanel, 330f, "MAIN MENU", m.OnMainMenu);
+
+        var lose = UiKit.Dialog("Lose Dialog", c, "MISSION FAILED", out var loseBody, out var losePanel);
+        loseBody.Text = "They caught you. Try again.";
+        DialogButton("LoseRestartButton", losePanel, -170f, "RESTART", m.OnRestart);
+        DialogButton("LoseMainMenuButton", losePanel, 170f, "MAIN MENU", m.OnMainMenu);
+
+        int index = PrefKeys.Level.Get();
+        var entries = MissionCatalog.Entries;
+        string title = index >= 0 && index < entries.Count ? $"MISSION {index + 1}: {entries[index].Title.ToUpperInvariant()}" : "OBJECTIVE";
+        var objective = UiKit.Dialog("Objective Dialog", c, title, out var objectiveBody, out var objectivePanel);
+        m._objectiveText = objectiveBody;
+        DialogButton("ObjectiveOK", objectivePanel, 0f, "START", m.OnObjectiveOK);
+
+        var notification = UiKit.Dialog("Notification Dialog", c, "NOTICE", out var notificationBody, out var notificationPanel);
+        m._notificationText = notificationBody;
+        DialogButton("NotificationOK", notificationPanel, 0f, "OK", m.OnNotificationOK);
+
+        m._dialogs = new[] { pause, win, lose, objective, notification };
+
+        var loading = UiKit.Fill("Loading Screen", c);
+        loading.AddComponent<UiImage>().Color = new Color(0.02f, 0.02f, 0.03f);
+        UiKit.FillLabel("Loading Caption", loading.Transform, "Loading...", 48f);
+        loading.SetActive(false);
+        m._loadingScreen = loading;
+    }
+
+    private static UiButton Action(string name, Transform parent, Vector2 position, float size, string caption, Action onClick, float fontSize = 32f)
+    {
+        var b = UiKit.Button(name, parent, UiKit.BottomRight, position, new Vector2(size, size), caption, onClick, ActionColor, round: true, fontSize: fontSize);
+        foreach (var child in b.Transform.Children)
+            if (child.SceneObject.GetComponent<UiLabel>() is { } label) label.Color = ActionText;
+        return b;
+    }
+
+    private static UiButton DialogButton(string name, Transform panel, float x, string caption, Action onClick) =>
+        UiKit.Button(name, panel, UiKit.Bottom, new Vector2(x, -36f), new Vector2(300f, 96f), caption, onClick, new Color(0.95f, 0.62f, 0.12f), fontSize: 36f);
+}
