@@ -1,0 +1,38 @@
+using Kelvarin.Bench;
+using Kelvarin.Game;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Hosting;
+
+var results = new List<FrameBenchmark.Result>();
+
+{
+    var host = new HeadlessHost(rethrowExceptions: true);
+    results.Add(FrameBenchmark.Measure("empty engine", host));
+}
+
+{
+    var host = new HeadlessHost(rethrowExceptions: true);
+    for (int i = 0; i < 1000; i++) new SceneObject($"idle {i}").AddComponent<IdleBehaviour>();
+    results.Add(FrameBenchmark.Measure("1,000 idle behaviours", host));
+}
+
+{
+    ClassState.ResetAll();
+    var host = new HeadlessHost(rethrowExceptions: true);
+    KelvarinGame.Install(host.Engine);
+    host.Engine.Prefs.SetInt("Level", 14);
+    host.LoadScene("Gameplay");
+    host.Step();
+    host.ClickButton("ObjectiveOK");
+    results.Add(FrameBenchmark.Measure($"Gameplay, mission 15 ({host.Engine.ObjectCount} objects)", host));
+}
+
+Console.WriteLine($"{"scene",-44} {"µs/frame",10} {"bytes/frame",12} {"frames",8}");
+foreach (var r in results)
+    Console.WriteLine($"{r.Name,-44} {r.MicrosecondsPerFrame,10:0.00} {r.BytesPerFrame,12:0.00} {r.Frames,8}");
+
+/// <summary>A behaviour with an empty per-frame update: the engine's own cost of calling it.</summary>
+internal sealed class IdleBehaviour : Behaviour
+{
+    protected override void Update() { }
+}
