@@ -1,6 +1,8 @@
 using Kelvarin.Platform.Diagnostics;
 
-namespace Kelvarin.Platform.Tests.Diagnostics;
+// Deliberately not Kelvarin.Platform.Tests.Diagnostics: that namespace would shadow Kelvarin.Platform.Diagnostics
+// for the short `Diagnostics.Log` references in the other test namespaces.
+namespace Kelvarin.Platform.Tests;
 
 /// <summary>Collects the log lines that mention <c>marker</c>; other tests log in parallel, so the marker keeps them out.</summary>
 public sealed class LogCapture : IDisposable

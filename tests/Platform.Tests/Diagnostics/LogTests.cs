@@ -1,7 +1,9 @@
 using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Tests.Storage;
 
-namespace Kelvarin.Platform.Tests.Diagnostics;
+// Deliberately not Kelvarin.Platform.Tests.Diagnostics: that namespace would shadow Kelvarin.Platform.Diagnostics
+// for the short `Diagnostics.Log` references in the other test namespaces.
+namespace Kelvarin.Platform.Tests;
 
 /// <summary>The log file and standard error are process-wide, so these tests take turns.</summary>
 [CollectionDefinition("Log output", DisableParallelization = true)]

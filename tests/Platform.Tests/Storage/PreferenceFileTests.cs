@@ -1,6 +1,5 @@
 using System.Text;
 using Kelvarin.Platform.Storage;
-using Kelvarin.Platform.Tests.Diagnostics;
 
 namespace Kelvarin.Platform.Tests.Storage;
 
