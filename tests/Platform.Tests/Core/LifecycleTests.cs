@@ -1,6 +1,7 @@
 using System.Collections;
 
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Hosting;
 
 namespace Kelvarin.Platform.Tests.Core;
@@ -195,8 +196,8 @@ public class LifecycleTests
     {
         var host = new HeadlessHost(rethrowExceptions: false);
         var errors = new List<string>();
-        void OnLog(Diagnostics.LogLevel level, string line) { if (level == Diagnostics.LogLevel.Error) errors.Add(line); }
-        Diagnostics.Log.Written += OnLog;
+        void OnLog(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        Log.Written += OnLog;
         try
         {
             new SceneObject("bad").AddComponent<Thrower>();
@@ -207,7 +208,7 @@ public class LifecycleTests
         }
         finally
         {
-            Diagnostics.Log.Written -= OnLog;
+            Log.Written -= OnLog;
         }
     }
 

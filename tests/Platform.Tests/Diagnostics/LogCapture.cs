@@ -2,7 +2,7 @@ using Kelvarin.Platform.Diagnostics;
 
 // Deliberately not Kelvarin.Platform.Tests.Diagnostics: that namespace would shadow Kelvarin.Platform.Diagnostics
 // for the short `Diagnostics.Log` references in the other test namespaces.
-namespace Kelvarin.Platform.Tests;
+namespace Kelvarin.Platform.Tests.Diagnostics;
 
 /// <summary>Collects the log lines that mention <c>marker</c>; other tests log in parallel, so the marker keeps them out.</summary>
 public sealed class LogCapture : IDisposable

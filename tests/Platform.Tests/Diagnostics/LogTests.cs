@@ -3,7 +3,7 @@ using Kelvarin.Platform.Tests.Storage;
 
 // Deliberately not Kelvarin.Platform.Tests.Diagnostics: that namespace would shadow Kelvarin.Platform.Diagnostics
 // for the short `Diagnostics.Log` references in the other test namespaces.
-namespace Kelvarin.Platform.Tests;
+namespace Kelvarin.Platform.Tests.Diagnostics;
 
 /// <summary>The log file and standard error are process-wide, so these tests take turns.</summary>
 [CollectionDefinition("Log output", DisableParallelization = true)]

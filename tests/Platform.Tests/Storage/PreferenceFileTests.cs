@@ -1,3 +1,4 @@
+using Kelvarin.Platform.Tests.Diagnostics;
 using System.Text;
 using Kelvarin.Platform.Storage;
 
