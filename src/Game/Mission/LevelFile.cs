@@ -10,14 +10,14 @@ public static class LevelFile
     public static LevelData Load(string path)
     {
         var fileName = Path.GetFileName(path);
-        return Parse(JsonNode.ReadFile(path, fileName), fileName);
+        return Parse(JsonField.ReadFile(path, fileName), fileName);
     }
 
     /// <summary>Parses level JSON; <paramref name="fileName"/> is used in error messages.</summary>
     public static LevelData Parse(string json, string fileName)
     {
-        using var document = JsonNode.ParseDocument(json, fileName);
-        var root = new JsonNode(fileName, "", document.RootElement);
+        using var document = JsonField.ParseDocument(json, fileName);
+        var root = new JsonField(fileName, "", document.RootElement);
         root.OnlyFields("name", "size", "lighting", "floors", "walls", "props", "lights", "markers");
 
         var sizeNode = root.Field("size");
@@ -55,7 +55,7 @@ public static class LevelFile
             floors, walls, props, lights, markers);
     }
 
-    private static LevelLighting ReadLighting(JsonNode node)
+    private static LevelLighting ReadLighting(JsonField node)
     {
         node.OnlyFields("ambient", "ambientIntensity", "sun", "fog");
         var sun = node.Field("sun");
@@ -78,7 +78,7 @@ public static class LevelFile
             fog.Field("density").NonNegative());
     }
 
-    private static LevelFloor ReadFloor(JsonNode node, Vector2 levelSize)
+    private static LevelFloor ReadFloor(JsonField node, Vector2 levelSize)
     {
         node.OnlyFields("name", "min", "max", "y", "material");
         var min = node.Field("min").Vec2();
@@ -92,7 +92,7 @@ public static class LevelFile
         return new LevelFloor(node.Field("name").NonEmptyString(), min, max, node.Field("y").Number(), node.Field("material").Material());
     }
 
-    private static LevelWall ReadWall(JsonNode node)
+    private static LevelWall ReadWall(JsonField node)
     {
         node.OnlyFields("from", "to", "height", "thickness", "material", "y");
         var from = node.Field("from").Vec2();
@@ -105,7 +105,7 @@ public static class LevelFile
             node.Field("material").Material(), baseY);
     }
 
-    private static LevelProp ReadProp(JsonNode node)
+    private static LevelProp ReadProp(JsonField node)
     {
         node.OnlyFields("kind", "position", "yaw", "size", "material", "gap", "intensity");
         var kindNode = node.Field("kind");
@@ -152,7 +152,7 @@ public static class LevelFile
             intensity);
     }
 
-    private static LevelLight ReadLight(JsonNode node)
+    private static LevelLight ReadLight(JsonField node)
     {
         node.OnlyFields("position", "color", "intensity", "range");
         return new LevelLight(node.Field("position").Vec3(), node.Field("color").Color(),
@@ -161,7 +161,7 @@ public static class LevelFile
 }
 
 /// <summary>A JSON value with the file and field path it came from, so every fault can name both.</summary>
-internal readonly struct JsonNode(string fileName, string path, JsonElement element)
+internal readonly struct JsonField(string fileName, string path, JsonElement element)
 {
     public string Path => path;
 
@@ -191,19 +191,19 @@ internal readonly struct JsonNode(string fileName, string path, JsonElement elem
 
     public LevelFormatException Error(string problem) => new(fileName, path, problem);
 
-    public JsonNode Field(string name)
+    public JsonField Field(string name)
     {
         if (!TryField(name, out var node))
             throw new LevelFormatException(fileName, Join(name), "missing field");
         return node;
     }
 
-    public bool TryField(string name, out JsonNode node)
+    public bool TryField(string name, out JsonField node)
     {
         RequireKind(JsonValueKind.Object, "an object");
         if (element.TryGetProperty(name, out var value))
         {
-            node = new JsonNode(fileName, Join(name), value);
+            node = new JsonField(fileName, Join(name), value);
             return true;
         }
         node = default;
@@ -220,13 +220,13 @@ internal readonly struct JsonNode(string fileName, string path, JsonElement elem
         }
     }
 
-    public IEnumerable<JsonNode> Items()
+    public IEnumerable<JsonField> Items()
     {
         RequireKind(JsonValueKind.Array, "an array");
-        var items = new List<JsonNode>();
+        var items = new List<JsonField>();
         var index = 0;
         foreach (var item in element.EnumerateArray())
-            items.Add(new JsonNode(fileName, $"{path}[{index++}]", item));
+            items.Add(new JsonField(fileName, $"{path}[{index++}]", item));
         return items;
     }
 

@@ -10,14 +10,14 @@ public static class MissionTable
     public static IReadOnlyList<MissionEntry> Load(string path)
     {
         var fileName = Path.GetFileName(path);
-        return Parse(JsonNode.ReadFile(path, fileName), fileName);
+        return Parse(JsonField.ReadFile(path, fileName), fileName);
     }
 
     /// <summary>Parses mission table JSON; <paramref name="fileName"/> is used in error messages.</summary>
     public static IReadOnlyList<MissionEntry> Parse(string json, string fileName)
     {
-        using var document = JsonNode.ParseDocument(json, fileName);
-        var root = new JsonNode(fileName, "", document.RootElement);
+        using var document = JsonField.ParseDocument(json, fileName);
+        var root = new JsonField(fileName, "", document.RootElement);
         if (root.Count != MissionCount)
             throw root.Error($"expected exactly {MissionCount} missions, found {root.Count}");
 
