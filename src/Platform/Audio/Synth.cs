@@ -20,6 +20,7 @@ public sealed class Synth
     private const float WarmUpSeconds = 0.25f;
 
     private readonly float[] _buffer;
+    private readonly float[] _block = new float[Oscillator.BlockSamples];
     private uint _noise;
 
     /// <summary>A silent buffer of <paramref name="lengthSeconds"/>; <paramref name="loop"/> makes it wrap.</summary>
@@ -235,38 +236,60 @@ public sealed class Synth
         if (!(holdSeconds >= 0f)) throw new ArgumentOutOfRangeException(nameof(holdSeconds), holdSeconds, "Hold must not be negative.");
         if (!(startHz > 0f)) throw new ArgumentOutOfRangeException(nameof(startHz), startHz, "Frequency must be positive.");
         float sr = SampleRate;
+        int len = _buffer.Length;
         int start = (int)MathF.Round(atSeconds * sr);
         float soundSeconds = drone ? LengthSeconds : holdSeconds + v.Envelope.ReleaseSeconds;
-        int count = drone ? _buffer.Length : (int)MathF.Ceiling(soundSeconds * sr);
+        int count = drone ? len : (int)MathF.Ceiling(soundSeconds * sr);
+        if (!Loop) count = Math.Min(count, len - start);
         if (count <= 0) return;
 
         var osc = new Oscillator(v, startHz, endHz, soundSeconds, sr, holdSeconds, drone);
+        // A plain array rather than a span: element access stays cheap even in unoptimised debug builds.
+        var block = _block;
+
         if (drone && Loop)
         {
-            osc.SnapToWholeCycles(count);
+            int warmFrom = Math.Max(0, (count - (int)(WarmUpSeconds * sr)) / Oscillator.BlockSamples * Oscillator.BlockSamples);
+            osc.SnapToWholeCycles(count, warmFrom);
             if (osc.HasMemory)
             {
-                // Run the loop once unheard so the filters start where the loop's end leaves them;
-                // the phases come back to exactly zero because the cycles are whole.
-                for (int i = 0; i < count; i++) osc.Next(i, ref _noise);
-                osc.ResetPhases();
+                // Play the loop's tail unheard so the filters start where the loop's end leaves them.
+                for (int b = warmFrom; b < count; b += block.Length)
+                    osc.Block(block, Math.Min(block.Length, count - b), b, ref _noise);
             }
+            osc.ResetPhases();
         }
 
-        for (int i = 0; i < count; i++)
+        var buffer = _buffer;
+        bool loop = Loop;
+        int j = loop ? Wrap(start) : start;
+        float level = osc.Level(0);
+        for (int b = 0; b < count; b += block.Length)
         {
-            float s = osc.Next(i, ref _noise);
-            int j = start + i;
-            if (Loop) j = Wrap(j);
-            else if (j < 0) continue;
-            else if (j >= _buffer.Length) break;
-            _buffer[j] += s;
+            int n = Math.Min(block.Length, count - b);
+            osc.Block(block, n, b, ref _noise);
+            // Levels ramp linearly inside a block so envelopes and tremolo do not step audibly.
+            float next = osc.Level(b + n);
+            float step = (next - level) / n;
+            for (int k = 0; k < n; k++)
+            {
+                if ((uint)j < (uint)len) buffer[j] += block[k] * level;
+                level += step;
+                if (++j == len && loop) j = 0;
+            }
+            level = next;
         }
     }
 
-    /// <summary>Running state of one voice: phases, LFOs and filter memories.</summary>
+    /// <summary>
+    /// One voice's running state. Pitch, envelope and LFOs are worked out once per block of samples, which
+    /// keeps rendering cheap; only the waveform and filters run per sample.
+    /// </summary>
     private struct Oscillator
     {
+        public const int BlockSamples = 32;
+        private const float TwoPi = 2f * MathF.PI;
+
         private readonly SynthWave _wave;
         private readonly SynthEnvelope _env;
         private readonly float _sr, _hold, _gain, _pulseWidth, _vibSemis, _tremDepth;
@@ -275,7 +298,7 @@ public sealed class Synth
         private readonly float _f0, _f1, _sweepSeconds, _logRatio;
         private readonly float _detuneRatio;
         private float _vibHz, _tremHz, _scale, _scale2;
-        private double _phase, _phase2, _vibPhase, _tremPhase;
+        private double _phase, _phase2;
         private float _noiseLow, _low, _highLow;
 
         public Oscillator(SynthVoice v, float f0, float f1, float soundSeconds, float sr, float hold, bool drone)
@@ -304,104 +327,188 @@ public sealed class Synth
             _scale2 = 1f;
         }
 
-        public void ResetPhases()
-        {
-            _phase = _phase2 = _vibPhase = _tremPhase = 0;
-        }
-
         /// <summary>Whether the voice has filter state that must carry over a loop's wrap.</summary>
         public readonly bool HasMemory => _lowA < 1f || _highA > 0f || _wave == SynthWave.FilteredNoise;
 
-        /// <summary>Rounds LFO rates and the total count of cycles over <paramref name="count"/> samples to whole numbers.</summary>
-        public void SnapToWholeCycles(int count)
+        /// <summary>Rewinds the oscillator phases to the start of the note; filter memories are kept.</summary>
+        public void ResetPhases()
+        {
+            _phase = 0;
+            _phase2 = 0;
+        }
+
+        /// <summary>
+        /// Rounds the LFO rates and the total cycles over <paramref name="count"/> samples to whole numbers, and
+        /// sets the phases to where they are at sample <paramref name="warmFrom"/>.
+        /// </summary>
+        public void SnapToWholeCycles(int count, int warmFrom)
         {
             float seconds = count / _sr;
             if (_vibHz > 0f) _vibHz = MathF.Max(1f, MathF.Round(_vibHz * seconds)) / seconds;
             if (_tremHz > 0f) _tremHz = MathF.Max(1f, MathF.Round(_tremHz * seconds)) / seconds;
             if (_wave is SynthWave.Noise or SynthWave.FilteredNoise) return;
-            double cycles = 0;
-            for (int i = 0; i < count; i++) cycles += Frequency(i / _sr) / _sr;
+            double cycles = 0, atWarm = 0;
+            for (int b = 0; b < count; b += BlockSamples)
+            {
+                if (b == warmFrom) atWarm = cycles;
+                int n = Math.Min(BlockSamples, count - b);
+                cycles += BlockFrequency(b, n) * n / _sr;
+            }
             _scale = (float)(Math.Max(1.0, Math.Round(cycles)) / cycles);
+            _phase = Frac(atWarm * _scale);
             if (_detuneRatio != 0f)
             {
                 double cycles2 = cycles * _detuneRatio;
                 _scale2 = (float)(Math.Max(1.0, Math.Round(cycles2)) / cycles2);
+                _phase2 = Frac(atWarm * _detuneRatio * _scale2);
             }
-            // Frequency() advanced the vibrato phase while counting; start it again from zero.
-            _vibPhase = 0;
         }
 
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private float Frequency(float t)
+        /// <summary>Gain × envelope × tremolo at sample <paramref name="i"/> of the note.</summary>
+        public readonly float Level(int i)
         {
+            float t = i / _sr;
+            float level = _gain;
+            if (!_drone) level *= _env.Evaluate(t, _hold);
+            if (_tremDepth > 0f && _tremHz > 0f)
+                level *= 1f - _tremDepth * 0.5f * (1f - MathF.Cos(TwoPi * Frac(t * _tremHz)));
+            return level;
+        }
+
+        /// <summary>Frequency held for the block of <paramref name="n"/> samples from sample <paramref name="b"/>, taken at its middle.</summary>
+        private readonly float BlockFrequency(int b, int n)
+        {
+            float t = (b + 0.5f * n) / _sr;
             float f = _f0;
             if (_sweeping)
             {
                 float p = MathF.Min(t / _sweepSeconds, 1f);
                 f = _linear ? _f0 + (_f1 - _f0) * p : _f0 * MathF.Exp(_logRatio * p);
             }
+            // The pitch LFO is a function of time, so a loop's snapped rate lands on the same value at the wrap.
             if (_vibSemis != 0f && _vibHz > 0f)
-            {
-                f *= MathF.Exp(0.05776227f * _vibSemis * MathF.Sin(2f * MathF.PI * (float)_vibPhase));
-                _vibPhase += _vibHz / _sr;
-                if (_vibPhase >= 1.0) _vibPhase -= 1.0;
-            }
+                f *= MathF.Exp(0.05776227f * _vibSemis * MathF.Sin(TwoPi * Frac(t * _vibHz)));
             return f;
         }
 
-        public float Next(int i, ref uint noise)
+        /// <summary>Fills the first <paramref name="n"/> of <paramref name="output"/> with filtered waveform samples from note sample <paramref name="b"/>.</summary>
+        public void Block(float[] output, int n, int b, ref uint noise)
         {
-            float t = i / _sr;
-            float f = Frequency(t) * _scale;
-            float s;
+            float f = BlockFrequency(b, n) * _scale;
             switch (_wave)
             {
                 case SynthWave.Noise:
-                    s = NextNoise(ref noise);
+                    for (int k = 0; k < n; k++) output[k] = NextNoise(ref noise);
                     break;
                 case SynthWave.FilteredNoise:
                 {
                     float a = OnePole(f, (int)_sr);
-                    _noiseLow += a * (NextNoise(ref noise) - _noiseLow);
-                    // One-pole output variance is a/(2-a) of the input's; undo that so cutoff does not change loudness.
-                    s = _noiseLow * MathF.Min(8f, MathF.Sqrt((2f - a) / a));
+                    // A one-pole's output variance is a/(2-a) of its input's; undo that so the cutoff leaves loudness alone.
+                    float makeUp = MathF.Min(8f, MathF.Sqrt((2f - a) / a));
+                    float y = _noiseLow;
+                    for (int k = 0; k < n; k++)
+                    {
+                        y += a * (NextNoise(ref noise) - y);
+                        output[k] = y * makeUp;
+                    }
+                    _noiseLow = y;
                     break;
                 }
                 default:
                 {
                     float dt = f / _sr;
-                    s = Wave(_wave, (float)_phase, dt, _pulseWidth);
-                    _phase += dt;
-                    if (_phase >= 1.0) _phase -= Math.Floor(_phase);
+                    _phase = Oscillate(output, n, _wave, _phase, dt, _pulseWidth, add: false);
                     if (_detuneRatio != 0f)
                     {
-                        float dt2 = f / _scale * _scale2 * _detuneRatio / _sr;
-                        s = 0.5f * (s + Wave(_wave, (float)_phase2, dt2, _pulseWidth));
-                        _phase2 += dt2;
-                        if (_phase2 >= 1.0) _phase2 -= Math.Floor(_phase2);
+                        _phase2 = Oscillate(output, n, _wave, _phase2, f / _scale * _scale2 * _detuneRatio / _sr, _pulseWidth, add: true);
+                        for (int k = 0; k < n; k++) output[k] *= 0.5f;
                     }
                     break;
                 }
             }
 
-            _low += _lowA * (s - _low);
-            s = _low;
+            if (_lowA < 1f)
+            {
+                float a = _lowA, y = _low;
+                for (int k = 0; k < n; k++) output[k] = y += a * (output[k] - y);
+                _low = y;
+            }
             if (_highA > 0f)
             {
-                _highLow += _highA * (s - _highLow);
-                s -= _highLow;
+                float a = _highA, y = _highLow;
+                for (int k = 0; k < n; k++)
+                {
+                    y += a * (output[k] - y);
+                    output[k] -= y;
+                }
+                _highLow = y;
             }
-
-            float level = _gain;
-            if (!_drone) level *= _env.Evaluate(t, _hold);
-            if (_tremDepth > 0f && _tremHz > 0f)
-            {
-                level *= 1f - _tremDepth * 0.5f * (1f - MathF.Cos(2f * MathF.PI * (float)_tremPhase));
-                _tremPhase += _tremHz / _sr;
-                if (_tremPhase >= 1.0) _tremPhase -= 1.0;
-            }
-            return s * level;
         }
+
+        private static double Oscillate(float[] output, int n, SynthWave wave, double startPhase, float dt, float pulseWidth, bool add)
+        {
+            float p = (float)startPhase;
+            switch (wave)
+            {
+                case SynthWave.Sine:
+                {
+                    // Rotate a unit vector instead of calling sin per sample; re-seeded every block, so no drift.
+                    float s = MathF.Sin(TwoPi * p), c = MathF.Cos(TwoPi * p);
+                    float rs = MathF.Sin(TwoPi * dt), rc = MathF.Cos(TwoPi * dt);
+                    for (int k = 0; k < n; k++)
+                    {
+                        if (add) output[k] += s; else output[k] = s;
+                        float ns = s * rc + c * rs;
+                        c = c * rc - s * rs;
+                        s = ns;
+                    }
+                    break;
+                }
+                case SynthWave.Triangle:
+                    for (int k = 0; k < n; k++)
+                    {
+                        float q = p + 0.25f;
+                        if (q >= 1f) q -= 1f;
+                        float v = 1f - 4f * MathF.Abs(q - 0.5f);
+                        if (add) output[k] += v; else output[k] = v;
+                        p += dt;
+                        if (p >= 1f) p -= 1f;
+                    }
+                    break;
+                case SynthWave.Saw:
+                    for (int k = 0; k < n; k++)
+                    {
+                        // Shifted half a cycle so a saw starts at zero like the other shapes.
+                        float q = p + 0.5f;
+                        if (q >= 1f) q -= 1f;
+                        float v = 2f * q - 1f;
+                        // Blep written out here: this is the hottest loop and debug builds do not inline.
+                        if (q < dt) { float x = q / dt; v -= x + x - x * x - 1f; }
+                        else if (q > 1f - dt) { float x = (q - 1f) / dt; v -= x * x + x + x + 1f; }
+                        if (add) output[k] += v; else output[k] = v;
+                        p += dt;
+                        if (p >= 1f) p -= 1f;
+                    }
+                    break;
+                case SynthWave.Square:
+                    for (int k = 0; k < n; k++)
+                    {
+                        float q = p - pulseWidth;
+                        if (q < 0f) q += 1f;
+                        float v = (p < pulseWidth ? 1f : -1f) + Blep(p, dt) - Blep(q, dt);
+                        if (add) output[k] += v; else output[k] = v;
+                        p += dt;
+                        if (p >= 1f) p -= 1f;
+                    }
+                    break;
+            }
+            // Advance in double from the block's start so long drones keep exact whole cycles.
+            return Frac(startPhase + (double)dt * n);
+        }
+
+        private static double Frac(double x) => x - Math.Floor(x);
+
+        private static float Frac(float x) => x - MathF.Floor(x);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private static float NextNoise(ref uint state)
@@ -412,42 +519,10 @@ public sealed class Synth
             return (state >> 8) * (2f / 16777216f) - 1f;
         }
 
-        private static float Wave(SynthWave wave, float phase, float dt, float pulseWidth)
-        {
-            switch (wave)
-            {
-                case SynthWave.Sine:
-                    return MathF.Sin(2f * MathF.PI * phase);
-                case SynthWave.Triangle:
-                {
-                    float p = phase + 0.25f;
-                    if (p >= 1f) p -= 1f;
-                    return 1f - 4f * MathF.Abs(p - 0.5f);
-                }
-                case SynthWave.Saw:
-                {
-                    // Shifted half a cycle so a saw starts at zero like the other shapes.
-                    float p = phase + 0.5f;
-                    if (p >= 1f) p -= 1f;
-                    return 2f * p - 1f - Blep(p, dt);
-                }
-                case SynthWave.Square:
-                {
-                    float s = phase < pulseWidth ? 1f : -1f;
-                    float p2 = phase - pulseWidth;
-                    if (p2 < 0f) p2 += 1f;
-                    return s + Blep(phase, dt) - Blep(p2, dt);
-                }
-                default:
-                    return 0f;
-            }
-        }
-
         // Smooths the jump of a saw or square over one sample either side, which removes most aliasing.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private static float Blep(float p, float dt)
         {
-            if (dt <= 0f) return 0f;
             if (p < dt)
             {
                 p /= dt;
