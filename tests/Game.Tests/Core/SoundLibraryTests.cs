@@ -1,0 +1,153 @@
+using Kelvarin.Game.Core;
+using Kelvarin.Platform.Audio;
+
+namespace Kelvarin.Game.Tests.Core;
+
+public class SoundLibraryTests
+{
+    public static TheoryData<string, float, float> Clips => new()
+    {
+        { nameof(SoundLibrary.Click), 0.01f, 0.08f },
+        { nameof(SoundLibrary.MissionComplete), 1.2f, 1.8f },
+        { nameof(SoundLibrary.MissionFailed), 1.2f, 1.8f },
+        { nameof(SoundLibrary.Help), 0.4f, 1.5f },
+        { nameof(SoundLibrary.HurdleComplete), 0.7f, 1.3f },
+        { nameof(SoundLibrary.Explosion), 1.2f, 1.8f },
+        { nameof(SoundLibrary.CompletedSecond), 0.6f, 1.6f },
+        { nameof(SoundLibrary.StarClick), 0.1f, 0.6f },
+        { nameof(SoundLibrary.RingClick), 0.3f, 1.5f },
+        { nameof(SoundLibrary.PrisonAlarm), 2f, 4f },
+        { nameof(SoundLibrary.MenuMusic), 8f, 16f },
+        { nameof(SoundLibrary.LoadingSound), 4f, 8f },
+        { nameof(SoundLibrary.GameplayMusic), 12f, 16f },
+    };
+
+    public static TheoryData<string> Loops => new()
+    {
+        nameof(SoundLibrary.PrisonAlarm), nameof(SoundLibrary.MenuMusic),
+        nameof(SoundLibrary.LoadingSound), nameof(SoundLibrary.GameplayMusic),
+    };
+
+    private static AudioClip ByName(string name) => SoundLibrary.All().Single(c => c.Name == name);
+
+    private static float Rms(float[] s, int from, int count)
+    {
+        double sum = 0;
+        for (int i = from; i < from + count; i++) sum += s[i] * s[i];
+        return (float)Math.Sqrt(sum / count);
+    }
+
+    /// <summary>How far a sample is from the straight-line continuation of the two before it (wrapping).</summary>
+    private static float Kink(float[] s, int i) =>
+        MathF.Abs(s[i] - (2f * s[(i - 1 + s.Length) % s.Length] - s[(i - 2 + s.Length) % s.Length]));
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void Clip_IsAudibleFiniteWithinFullScaleAndOfItsLength(string name, float minSeconds, float maxSeconds)
+    {
+        var clip = ByName(name);
+
+        Assert.NotEmpty(clip.Samples);
+        Assert.Equal(AudioClip.DefaultSampleRate, clip.SampleRate);
+        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
+        float peak = clip.Samples.Max(MathF.Abs);
+        Assert.True(peak > 0.05f && peak <= 1f, $"{name} peaks at {peak}");
+        Assert.InRange(clip.Length, minSeconds, maxSeconds);
+    }
+
+    [Fact]
+    public void Clips_AreCachedAndAllAreListedOnce()
+    {
+        Assert.Same(SoundLibrary.Click, SoundLibrary.Click);
+        Assert.Same(SoundLibrary.GameplayMusic, SoundLibrary.All()[^1]);
+        var names = SoundLibrary.All().Select(c => c.Name).ToList();
+        Assert.Equal(Clips.Count(), names.Distinct().Count());
+        Assert.Equal(names.Count, names.Distinct().Count());
+    }
+
+    [Fact]
+    public void Click_IsShort()
+    {
+        Assert.True(SoundLibrary.Click.Length < 0.08f);
+    }
+
+    [Theory]
+    [InlineData(nameof(SoundLibrary.Click))]
+    [InlineData(nameof(SoundLibrary.MissionComplete))]
+    [InlineData(nameof(SoundLibrary.MissionFailed))]
+    [InlineData(nameof(SoundLibrary.Help))]
+    [InlineData(nameof(SoundLibrary.HurdleComplete))]
+    [InlineData(nameof(SoundLibrary.Explosion))]
+    [InlineData(nameof(SoundLibrary.CompletedSecond))]
+    [InlineData(nameof(SoundLibrary.StarClick))]
+    [InlineData(nameof(SoundLibrary.RingClick))]
+    public void OneShot_DiesAwayBeforeItsEnd(string name)
+    {
+        var s = ByName(name).Samples;
+        int tail = s.Length / 50;
+
+        // A one-shot cut off while still sounding ends in a click.
+        Assert.True(Rms(s, s.Length - tail, tail) < 0.02f, $"{name} still sounds at its end");
+    }
+
+    [Fact]
+    public void PrisonAlarm_PitchRisesAndFallsSmoothly()
+    {
+        var s = SoundLibrary.PrisonAlarm.Samples;
+        int window = s.Length / 60;
+        var hz = new float[s.Length / window];
+        for (int w = 0; w < hz.Length; w++)
+        {
+            int crossings = 0;
+            for (int i = w * window + 1; i < (w + 1) * window; i++)
+                if ((s[i - 1] < 0f) != (s[i] < 0f)) crossings++;
+            hz[w] = crossings / 2f / ((float)window / SoundLibrary.PrisonAlarm.SampleRate);
+        }
+
+        float mean = hz.Average();
+        int rises = 0, falls = 0;
+        for (int w = 0; w < hz.Length; w++)
+        {
+            float prev = hz[(w - 1 + hz.Length) % hz.Length];
+            if (prev < mean && hz[w] >= mean) rises++;
+            if (prev >= mean && hz[w] < mean) falls++;
+            // A wail glides; a jump between windows would be a broken sweep or a seam.
+            Assert.True(MathF.Abs(hz[w] - prev) < 0.15f * mean, $"jump at window {w}: {prev} -> {hz[w]}");
+        }
+        Assert.True(hz.Max() > 1.6f * hz.Min(), $"pitch only spans {hz.Min()}..{hz.Max()} Hz");
+        Assert.True(rises >= 1 && falls >= 1);
+        Assert.InRange(mean, 400f, 2000f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void Loop_WrapsWithoutASeam(string name)
+    {
+        var s = ByName(name).Samples;
+
+        float worstInside = 0f;
+        for (int i = 2; i < s.Length; i++) worstInside = MathF.Max(worstInside, Kink(s, i));
+        Assert.True(Kink(s, 0) <= worstInside && Kink(s, 1) <= worstInside, $"{name} seam {Kink(s, 0)} vs {worstInside}");
+        Assert.True(MathF.Abs(s[^1] - s[0]) < 0.15f, $"{name} ends at {s[^1]}, starts at {s[0]}");
+    }
+
+    [Fact]
+    public void PrisonAlarm_WrapIsAsSmoothAsItsOwnGlide()
+    {
+        var s = SoundLibrary.PrisonAlarm.Samples;
+        float typical = 0f;
+        for (int i = 2; i < s.Length; i++) typical += Kink(s, i);
+        typical /= s.Length - 2;
+
+        Assert.True(Kink(s, 0) < 4f * typical, $"seam {Kink(s, 0)} vs typical {typical}");
+    }
+
+    [Fact]
+    public void Explosion_StartsLoudAndDecays()
+    {
+        var s = SoundLibrary.Explosion.Samples;
+        int tenth = s.Length / 10;
+
+        Assert.True(Rms(s, 0, tenth) > 4f * Rms(s, 6 * tenth, tenth));
+    }
+}
