@@ -61,13 +61,23 @@ public readonly record struct LevelColor(float R, float G, float B, float A = 1f
         parts[3] = 1f;
         for (var i = 0; i < (text.Length - 1) / 2; i++)
         {
-            if (!byte.TryParse(text.AsSpan(1 + i * 2, 2), System.Globalization.NumberStyles.AllowHexSpecifier, null, out var value))
+            var high = HexDigit(text[1 + i * 2]);
+            var low = HexDigit(text[2 + i * 2]);
+            if (high < 0 || low < 0)
                 return false;
-            parts[i] = value / 255f;
+            parts[i] = (high * 16 + low) / 255f;
         }
         color = new LevelColor(parts[0], parts[1], parts[2], parts[3]);
         return true;
     }
+
+    private static int HexDigit(char c) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= 'a' and <= 'f' => c - 'a' + 10,
+        >= 'A' and <= 'F' => c - 'A' + 10,
+        _ => -1,
+    };
 }
 
 /// <summary>Ambient, sun and fog settings of a level.</summary>
