@@ -271,11 +271,22 @@ public sealed class Synth
             // Levels ramp linearly inside a block so envelopes and tremolo do not step audibly.
             float next = osc.Level(b + n);
             float step = (next - level) / n;
-            for (int k = 0; k < n; k++)
+            if (j >= 0 && j + n < len)
             {
-                if ((uint)j < (uint)len) buffer[j] += block[k] * level;
-                level += step;
-                if (++j == len && loop) j = 0;
+                for (int k = 0; k < n; k++, j++)
+                {
+                    buffer[j] += block[k] * level;
+                    level += step;
+                }
+            }
+            else
+            {
+                for (int k = 0; k < n; k++)
+                {
+                    if ((uint)j < (uint)len) buffer[j] += block[k] * level;
+                    level += step;
+                    if (++j == len && loop) j = 0;
+                }
             }
             level = next;
         }
