@@ -256,6 +256,7 @@ public class GamemanagerTests
         Assert.NotSame(m, Gamemanager._gameManagerInstance);
         Assert.True(m.IsDestroyed);
 
+        AcceptObjective(host);
         var next = Gamemanager._gameManagerInstance!;
         next.OnGameDecision(Gamemanager.GameStates.Win);
         host.RunSeconds(1.2f); // the win panel opens a second later
