@@ -1,0 +1,144 @@
+using System.Globalization;
+
+namespace Kelvarin.Desktop;
+
+/// <summary>The command line of the desktop host, parsed and checked.</summary>
+public sealed class HostOptions
+{
+    public const string DefaultScene = "Splash";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const float DefaultScreenshotAfterSeconds = 1f;
+
+    public const string Usage =
+        "usage: kelvarin [options]\n" +
+        "  --scene NAME          start in scene NAME (default Splash)\n" +
+        "  --profile DIR         keep preferences and the log in DIR\n" +
+        "  --size WxH            window size in pixels (default 1280x720)\n" +
+        "  --fullscreen          start full screen\n" +
+        "  --windowed            start in a window (default)\n" +
+        "  --screenshot FILE     save a PNG of the frame shown after --after seconds, then quit\n" +
+        "  --after SECONDS       game time before the screenshot (default 1), run at a fixed 1/60 s step\n" +
+        "  --help                show this text";
+
+    public string Scene { get; private set; } = DefaultScene;
+
+    public string? ProfileDirectory { get; private set; }
+
+    public int Width { get; private set; } = DefaultWidth;
+
+    public int Height { get; private set; } = DefaultHeight;
+
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>Full path of the screenshot to take, or null for a normal run.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    public float ScreenshotAfterSeconds { get; private set; } = DefaultScreenshotAfterSeconds;
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and a message naming the bad option.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new HostOptions();
+        bool sawAfter = false;
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o.ShowHelp = true;
+                    break;
+                case "--fullscreen":
+                    o.Fullscreen = true;
+                    break;
+                case "--windowed":
+                    o.Fullscreen = false;
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, a, out var scene, out error)) return null;
+                    o.Scene = scene;
+                    break;
+                case "--profile":
+                    if (!TakeValue(args, ref i, a, out var profile, out error)) return null;
+                    o.ProfileDirectory = profile;
+                    break;
+                case "--size":
+                    if (!TakeValue(args, ref i, a, out var size, out error)) return null;
+                    if (!TryParseSize(size, out int w, out int h))
+                    {
+                        error = $"--size: '{size}' is not a window size like 1280x720 (width 320 to 16384, height 240 to 16384 pixels)";
+                        return null;
+                    }
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, a, out var file, out error)) return null;
+                    try
+                    {
+                        o.ScreenshotPath = Path.GetFullPath(file);
+                    }
+                    catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+                    {
+                        error = $"--screenshot: '{file}' is not a usable file path";
+                        return null;
+                    }
+                    if (!o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot: '{file}' must end in .png";
+                        return null;
+                    }
+                    break;
+                case "--after":
+                    if (!TakeValue(args, ref i, a, out var after, out error)) return null;
+                    if (!float.TryParse(after, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0f) || s > 3600f)
+                    {
+                        error = $"--after: '{after}' is not a number of seconds between 0 and 3600";
+                        return null;
+                    }
+                    o.ScreenshotAfterSeconds = s;
+                    sawAfter = true;
+                    break;
+                default:
+                    error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
+                    return null;
+            }
+        }
+        if (sawAfter && o.ScreenshotPath == null)
+        {
+            error = "--after needs --screenshot FILE";
+            return null;
+        }
+        return o;
+    }
+
+    /// <summary>Number of fixed 1/60 s frames to run before the screenshot is taken (at least one).</summary>
+    public int ScreenshotFrames => Math.Max(1, (int)MathF.Round(ScreenshotAfterSeconds * 60f));
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            value = "";
+            error = $"{option} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 16384 && height is >= 240 and <= 16384;
+    }
+}

@@ -1,0 +1,184 @@
+using Kelvarin.Desktop;
+using Kelvarin.Desktop.Audio;
+using Kelvarin.Desktop.Input;
+using Kelvarin.Desktop.Rendering;
+using Kelvarin.Desktop.Testing;
+using Kelvarin.Desktop.UI;
+using Kelvarin.Game;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Diagnostics;
+using Kelvarin.Platform.Storage;
+
+using Raylib_cs;
+
+using static Raylib_cs.Raylib;
+
+return DesktopHost.Run(args);
+
+namespace Kelvarin.Desktop
+{
+    /// <summary>The desktop executable: parses the command line, opens the window and runs the engine's frames.</summary>
+    public static class DesktopHost
+    {
+        public const string WindowTitle = "Kelvarin";
+        public const int TargetFps = 60;
+        public const float ScreenshotStepSeconds = 1f / 60f;
+
+        /// <summary>Runs the game; returns the process exit code (0 ok, 1 failure, 2 bad command line).</summary>
+        public static int Run(string[] args)
+        {
+            var options = HostOptions.Parse(args, out var error);
+            if (options == null)
+            {
+                Console.Error.WriteLine($"kelvarin: {error}");
+                Console.Error.WriteLine(HostOptions.Usage);
+                return 2;
+            }
+            if (options.ShowHelp)
+            {
+                Console.WriteLine(HostOptions.Usage);
+                return 0;
+            }
+
+            string profile;
+            try
+            {
+                profile = ProfileFolder.Resolve(options.ProfileDirectory);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"kelvarin: cannot use the profile folder{(options.ProfileDirectory != null ? $" '{options.ProfileDirectory}'" : "")}: {ex.Message}");
+                return options.ProfileDirectory != null ? 2 : 1;
+            }
+            Log.OpenFile(Path.Combine(profile, ProfileFolder.LogFileName));
+            var prefs = PreferenceStore.Open(Path.Combine(profile, ProfileFolder.PrefsFileName));
+
+            var input = new RaylibInput();
+            var audio = new RaylibAudioBackend();
+            var engine = new Engine(new EngineOptions
+            {
+                InputSource = input,
+                Prefs = prefs,
+                AudioBackend = audio,
+                ScreenWidth = options.Width,
+                ScreenHeight = options.Height,
+            });
+            engine.UrlOpener = UrlLauncher.Open;
+            KelvarinGame.Install(engine);
+            DesktopTestScene.Register(engine);
+
+            if (!engine.Scenes.Exists(options.Scene))
+            {
+                var known = engine.Scenes.Names.Where(n => n != DesktopTestScene.Name).OrderBy(n => n, StringComparer.Ordinal);
+                Console.Error.WriteLine($"kelvarin: there is no scene '{options.Scene}'; known scenes: {string.Join(", ", known)}");
+                return 2;
+            }
+
+            // Without a display raylib kills the process inside InitWindow, so check first.
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                Console.Error.WriteLine("kelvarin needs a display (set DISPLAY, or run under xvfb-run)");
+                return 1;
+            }
+
+            Log.Info($"Starting in scene '{options.Scene}', profile '{profile}'.");
+            return RunWindow(options, engine, input, audio, prefs);
+        }
+
+        private static int RunWindow(HostOptions options, Engine engine, RaylibInput input, RaylibAudioBackend audio, PreferenceStore prefs)
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+            InitWindow(options.Width, options.Height, WindowTitle);
+            SetWindowMinSize(320, 240);
+            // Escape is the game's back key, not a way out of the window.
+            SetExitKey(KeyboardKey.Null);
+            bool screenshotMode = options.ScreenshotPath != null;
+            // Screenshot runs use a fixed step, so they need not wait for the display's pace.
+            SetTargetFPS(screenshotMode ? 0 : TargetFps);
+            if (options.Fullscreen) ToggleBorderlessWindowed();
+
+            audio.Open();
+            var scene = new SceneRenderer(engine);
+            var ui = new UiRenderer(engine);
+            int exitCode = 0;
+            try
+            {
+                engine.ScreenWidth = GetScreenWidth();
+                engine.ScreenHeight = GetScreenHeight();
+                try
+                {
+                    engine.Scenes.LoadNow(options.Scene);
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"Scene '{options.Scene}' could not be built", ex);
+                    Console.Error.WriteLine($"kelvarin: scene '{options.Scene}' could not be built: {ex.Message}");
+                    return 1;
+                }
+
+                exitCode = Loop(options, engine, input, scene, ui, screenshotMode);
+            }
+            finally
+            {
+                if (!prefs.Save()) Log.Error("The preferences could not be saved.");
+                ui.Unload();
+                scene.Unload();
+                audio.Shutdown();
+                CloseWindow();
+                Log.Info("Closed.");
+            }
+            return exitCode;
+        }
+
+        private static int Loop(HostOptions options, Engine engine, RaylibInput input, SceneRenderer scene, UiRenderer ui, bool screenshotMode)
+        {
+            bool focused = IsWindowFocused();
+            int framesLeft = options.ScreenshotFrames;
+            while (!WindowShouldClose() && !engine.QuitRequested)
+            {
+                engine.ScreenWidth = Math.Max(1, GetScreenWidth());
+                engine.ScreenHeight = Math.Max(1, GetScreenHeight());
+
+                // Focus changes would make screenshot runs depend on the window manager.
+                if (!screenshotMode)
+                {
+                    bool nowFocused = IsWindowFocused();
+                    if (nowFocused != focused)
+                    {
+                        focused = nowFocused;
+                        input.OnFocusChanged();
+                        engine.NotifyApplicationFocus(focused);
+                        engine.NotifyApplicationPause(!focused);
+                    }
+                }
+
+                engine.Frame(screenshotMode ? ScreenshotStepSeconds : GetFrameTime());
+
+                BeginDrawing();
+                scene.Draw(engine.ScreenWidth, engine.ScreenHeight);
+                ui.Draw();
+                if (screenshotMode && --framesLeft <= 0)
+                {
+                    bool saved = Screenshot.Save(options.ScreenshotPath!, out var error);
+                    EndDrawing();
+                    if (!saved)
+                    {
+                        Console.Error.WriteLine($"kelvarin: screenshot failed: {error}");
+                        return 1;
+                    }
+                    Log.Info($"Screenshot saved to '{options.ScreenshotPath}'.");
+                    return 0;
+                }
+                EndDrawing();
+            }
+            if (screenshotMode)
+            {
+                Console.Error.WriteLine("kelvarin: the game quit before the screenshot was taken");
+                return 1;
+            }
+            return 0;
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+
+using Kelvarin.Platform.Diagnostics;
+
+using static Raylib_cs.Raylib;
+
+using EngineMesh = Kelvarin.Platform.Rendering.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Kelvarin.Desktop.Rendering;
+
+/// <summary>
+/// Keeps a GPU copy of each custom mesh, uploaded again when its version changes. Vertices are mirrored
+/// on X into the renderer's right-handed space, which also turns the engine's clockwise triangles into
+/// the counter-clockwise ones OpenGL treats as front faces.
+/// </summary>
+public sealed unsafe class CustomMeshCache
+{
+    private sealed class Entry
+    {
+        public RlMesh Mesh;
+        public int VertexCount;
+    }
+
+    private readonly List<Entry> _entries = new();
+
+    /// <summary>The uploaded mesh, or false when the mesh has no triangles.</summary>
+    public bool TryGet(EngineMesh mesh, out RlMesh uploaded)
+    {
+        var entry = mesh.BackendHandle as Entry;
+        if (entry != null && mesh.BackendVersion == mesh.Version)
+        {
+            uploaded = entry.Mesh;
+            return entry.VertexCount > 0;
+        }
+        if (entry == null)
+        {
+            entry = new Entry();
+            _entries.Add(entry);
+            mesh.BackendHandle = entry;
+        }
+        Upload(mesh, entry);
+        mesh.BackendVersion = mesh.Version;
+        uploaded = entry.Mesh;
+        return entry.VertexCount > 0;
+    }
+
+    private static void Upload(EngineMesh source, Entry entry)
+    {
+        var verts = source.Vertices;
+        var normals = source.Normals;
+        var idx = source.Indices;
+        int tris = idx.Length / 3;
+        for (int i = 0; i < tris * 3; i++)
+        {
+            if ((uint)idx[i] < (uint)verts.Length) continue;
+            Log.Error($"A custom mesh has index {idx[i]} at position {i} but only {verts.Length} vertices; it is not drawn.");
+            tris = 0;
+            break;
+        }
+        int count = tris * 3;
+        bool haveNormals = normals.Length == verts.Length;
+
+        // Same size as before: write into the existing buffers instead of reallocating them.
+        bool reuse = entry.VertexCount == count && count > 0;
+        if (!reuse)
+        {
+            if (entry.VertexCount > 0) UnloadMesh(entry.Mesh);
+            entry.VertexCount = count;
+            entry.Mesh = default;
+            if (count == 0) return;
+            entry.Mesh = new RlMesh(count, tris);
+            entry.Mesh.AllocVertices();
+            entry.Mesh.AllocNormals();
+        }
+        var m = entry.Mesh;
+        var pos = (Vector3*)m.Vertices;
+        var nor = (Vector3*)m.Normals;
+        for (int t = 0; t < tris; t++)
+        {
+            int a = idx[t * 3], b = idx[t * 3 + 1], c = idx[t * 3 + 2];
+            var pa = Mirror(verts[a]);
+            var pb = Mirror(verts[b]);
+            var pc = Mirror(verts[c]);
+            pos[t * 3] = pa;
+            pos[t * 3 + 1] = pb;
+            pos[t * 3 + 2] = pc;
+            if (haveNormals)
+            {
+                nor[t * 3] = Mirror(normals[a]);
+                nor[t * 3 + 1] = Mirror(normals[b]);
+                nor[t * 3 + 2] = Mirror(normals[c]);
+            }
+            else
+            {
+                var n = Vector3.Cross(pb - pa, pc - pa);
+                n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+                nor[t * 3] = nor[t * 3 + 1] = nor[t * 3 + 2] = n;
+            }
+        }
+        if (reuse)
+        {
+            UpdateMeshBuffer(m, 0, m.Vertices, count * sizeof(Vector3), 0);
+            UpdateMeshBuffer(m, 2, m.Normals, count * sizeof(Vector3), 0);
+        }
+        else
+        {
+            UploadMesh(ref entry.Mesh, true);
+        }
+    }
+
+    private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    public void Unload()
+    {
+        foreach (var e in _entries)
+            if (e.VertexCount > 0) UnloadMesh(e.Mesh);
+        _entries.Clear();
+    }
+}

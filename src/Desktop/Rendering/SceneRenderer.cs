@@ -1,0 +1,353 @@
+using System.Numerics;
+
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Rendering;
+
+using Raylib_cs;
+
+using static Raylib_cs.Raylib;
+
+using EngineColor = Kelvarin.Platform.Core.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Kelvarin.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's cameras, mesh renderers and lights with <see cref="LitShader"/>. The world is
+/// left-handed and OpenGL right-handed, so every position and direction is mirrored on X on the way in
+/// (models get S·M·S with S = diag(-1, 1, 1), which keeps their triangle winding).
+/// </summary>
+public sealed unsafe class SceneRenderer
+{
+    private const int MaxLights = LitShader.MaxPointLights;
+
+    // A camera left at this clear colour shows the scene's sky colour instead (they match by default).
+    private static readonly EngineColor DefaultCameraClear = new(0.12f, 0.13f, 0.16f);
+
+    private readonly Engine _engine;
+    private readonly LitShader _shader;
+    private readonly PrimitiveLibrary _primitives;
+    private readonly CustomMeshCache _customMeshes = new();
+    private Material _material;
+
+    private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+
+    private Vector3[] _pointPos = new Vector3[16];
+    private Vector3[] _pointColor = new Vector3[16];
+    private Vector3[] _pointDir = new Vector3[16];
+    private Vector3[] _pointParams = new Vector3[16];
+    private int _pointCount;
+    private readonly Vector3[] _pickPos = new Vector3[MaxLights];
+    private readonly Vector3[] _pickColor = new Vector3[MaxLights];
+    private readonly Vector3[] _pickDir = new Vector3[MaxLights];
+    private readonly Vector3[] _pickParams = new Vector3[MaxLights];
+    private readonly float[] _pickScore = new float[MaxLights];
+
+    private float[] _translucentKeys = new float[64];
+    private int[] _translucentItems = new int[64];
+    private int _translucentCount;
+
+    private Vector3 _lastEmission = new(-1f);
+    private int _lastUnlit = -1;
+    private bool _cullingEnabled = true;
+
+    public SceneRenderer(Engine engine)
+    {
+        _engine = engine;
+        _shader = new LitShader();
+        _primitives = new PrimitiveLibrary();
+        _material = LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>Number of meshes drawn in the last frame (for checks and the debug overlay).</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Clears the screen and draws every enabled camera in depth order.</summary>
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        DrawnLastFrame = 0;
+        var settings = _engine.Render;
+        _cameras.Clear();
+        _engine.CollectComponents(_cameras);
+        for (int i = _cameras.Count - 1; i >= 0; i--)
+            if (!_cameras[i].IsActiveAndEnabled) _cameras.RemoveAt(i);
+        SortCamerasByDepth();
+
+        if (_cameras.Count == 0)
+        {
+            ClearBackground(ToRl(settings.SkyColor));
+            return;
+        }
+
+        _renderers.Clear();
+        _engine.CollectComponents(_renderers);
+        GatherLights();
+
+        float aspect = screenHeight > 0 ? (float)screenWidth / screenHeight : 1f;
+        for (int c = 0; c < _cameras.Count; c++)
+        {
+            var cam = _cameras[c];
+            var clear = cam.ClearColor == DefaultCameraClear ? settings.SkyColor : cam.ClearColor;
+            ClearBackground(ToRl(clear with { A = 1f }));
+            DrawCamera(cam, aspect, settings);
+        }
+    }
+
+    private void DrawCamera(Camera cam, float aspect, RenderSettingsData settings)
+    {
+        var t = cam.Transform;
+        var eye = t.Position;
+        var forward = t.Forward;
+        var up = t.Up;
+        var rlCam = new Camera3D(Mirror(eye), Mirror(eye + forward), Mirror(up), Math.Clamp(cam.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+        float near = MathF.Max(0.01f, cam.NearClip);
+        float far = MathF.Max(near + 0.01f, cam.FarClip);
+        Rlgl.SetClipPlanes(near, far);
+        BeginMode3D(rlCam);
+
+        var ambient = ToVec3(settings.AmbientColor) * settings.AmbientIntensity;
+        float fog = MathF.Max(0f, settings.FogDensity);
+        _shader.SetFrame(Mirror(eye), ambient, ToVec3(settings.FogColor), fog);
+        bool perObjectLights = _pointCount > MaxLights;
+        if (!perObjectLights) _shader.SetLights(_pointPos, _pointColor, _pointDir, _pointParams, _pointCount);
+        _lastEmission = new Vector3(-1f);
+        _lastUnlit = -1;
+
+        float tanHalfY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        var frustum = new Frustum(eye, Quaternion.Inverse(t.Rotation), tanHalfY, tanHalfY * aspect, near, far);
+
+        _translucentCount = 0;
+        // The UI pass turns culling off without telling us; start every camera from a known state.
+        Rlgl.EnableBackfaceCulling();
+        _cullingEnabled = true;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.IsActiveAndEnabled || !cam.SeesLayer(r.SceneObject.Layer)) continue;
+            if (!frustum.MayContain(r)) continue;
+            if (r.Color.A < 0.999f)
+            {
+                AddTranslucent(i, Vector3.DistanceSquared(eye, r.Transform.Position));
+                continue;
+            }
+            DrawRenderer(r, perObjectLights);
+        }
+
+        // Far to near, so nearer glass blends over farther glass; no depth writes so they do not hide each other.
+        Array.Sort(_translucentKeys, _translucentItems, 0, _translucentCount);
+        Rlgl.DisableDepthMask();
+        for (int k = _translucentCount - 1; k >= 0; k--) DrawRenderer(_renderers[_translucentItems[k]], perObjectLights);
+        Rlgl.EnableDepthMask();
+        SetCulling(true);
+
+        EndMode3D();
+    }
+
+    private void DrawRenderer(MeshRenderer r, bool perObjectLights)
+    {
+        var m = r.Transform.LocalToWorld;
+        var glModel = MirrorModel(m);
+        bool mirrored = m.GetDeterminant() < 0f;
+
+        if (perObjectLights) PickLightsFor(r.Transform.Position);
+        var emission = ToVec3(r.Emission);
+        int unlit = r.Unlit ? 1 : 0;
+        if (emission != _lastEmission || unlit != _lastUnlit)
+        {
+            _shader.SetSurface(emission, r.Unlit);
+            _lastEmission = emission;
+            _lastUnlit = unlit;
+        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(r.Color);
+
+        if (r.Mesh == PrimitiveMesh.Custom)
+        {
+            if (r.CustomMesh == null || !_customMeshes.TryGet(r.CustomMesh, out var mesh)) return;
+            // Fans and trails are open surfaces, seen from either side.
+            SetCulling(false);
+            DrawMesh(mesh, _material, Matrix4x4.Transpose(glModel));
+            DrawnLastFrame++;
+            return;
+        }
+
+        SetCulling(!mirrored);
+        var parts = _primitives.Get(r.Mesh);
+        for (int p = 0; p < parts.Length; p++)
+        {
+            DrawMesh(parts[p].Mesh, _material, Matrix4x4.Transpose(parts[p].Offset * glModel));
+            DrawnLastFrame++;
+        }
+    }
+
+    private void SetCulling(bool on)
+    {
+        if (on == _cullingEnabled) return;
+        _cullingEnabled = on;
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+    }
+
+    private void AddTranslucent(int index, float distanceSquared)
+    {
+        if (_translucentCount == _translucentKeys.Length)
+        {
+            Array.Resize(ref _translucentKeys, _translucentKeys.Length * 2);
+            Array.Resize(ref _translucentItems, _translucentItems.Length * 2);
+        }
+        _translucentKeys[_translucentCount] = distanceSquared;
+        _translucentItems[_translucentCount] = index;
+        _translucentCount++;
+    }
+
+    private void GatherLights()
+    {
+        _lights.Clear();
+        _engine.CollectComponents(_lights);
+        Vector3 sunDir = new(0f, -1f, 0f), sunColor = Vector3.Zero;
+        float sunPower = -1f;
+        _pointCount = 0;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var l = _lights[i];
+            if (!l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
+            var color = ToVec3(l.Color) * l.Intensity;
+            if (l.Type == LightType.Directional)
+            {
+                // One directional light is lit: the strongest.
+                float power = color.X + color.Y + color.Z;
+                if (power <= sunPower) continue;
+                sunPower = power;
+                sunColor = color;
+                sunDir = Mirror(Vector3.Normalize(l.Transform.Forward));
+                continue;
+            }
+            if (l.Range <= 0f) continue;
+            if (_pointCount == _pointPos.Length)
+            {
+                int n = _pointPos.Length * 2;
+                Array.Resize(ref _pointPos, n);
+                Array.Resize(ref _pointColor, n);
+                Array.Resize(ref _pointDir, n);
+                Array.Resize(ref _pointParams, n);
+            }
+            var t = l.Transform;
+            _pointPos[_pointCount] = Mirror(t.Position);
+            _pointColor[_pointCount] = color;
+            _pointDir[_pointCount] = Mirror(Vector3.Normalize(t.Forward));
+            if (l.Type == LightType.Spot)
+            {
+                float half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+                float outer = MathF.Cos(half);
+                float inner = MathF.Cos(half * 0.8f);
+                _pointParams[_pointCount] = new Vector3(l.Range, outer, inner);
+            }
+            else _pointParams[_pointCount] = new Vector3(l.Range, -2f, -2f);
+            _pointCount++;
+        }
+        _shader.SetSun(sunDir, sunColor);
+    }
+
+    /// <summary>With more lights than the shader takes, each object gets the ones that reach it most.</summary>
+    private void PickLightsFor(Vector3 worldPosition)
+    {
+        var p = Mirror(worldPosition);
+        int picked = 0;
+        for (int i = 0; i < _pointCount; i++)
+        {
+            float d = Vector3.Distance(p, _pointPos[i]);
+            float range = _pointParams[i].X;
+            if (d >= range + 2f) continue;
+            float score = d / range;
+            int slot = picked;
+            if (picked == MaxLights)
+            {
+                slot = -1;
+                float worst = score;
+                for (int k = 0; k < MaxLights; k++)
+                    if (_pickScore[k] > worst) { worst = _pickScore[k]; slot = k; }
+                if (slot < 0) continue;
+            }
+            else picked++;
+            _pickScore[slot] = score;
+            _pickPos[slot] = _pointPos[i];
+            _pickColor[slot] = _pointColor[i];
+            _pickDir[slot] = _pointDir[i];
+            _pickParams[slot] = _pointParams[i];
+        }
+        _shader.SetLights(_pickPos, _pickColor, _pickDir, _pickParams, picked);
+    }
+
+    private void SortCamerasByDepth()
+    {
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var item = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > item.Depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+            _cameras[j + 1] = item;
+        }
+    }
+
+    /// <summary>S·M·S with S = diag(-1, 1, 1): the model matrix in the mirrored (right-handed) space.</summary>
+    public static Matrix4x4 MirrorModel(Matrix4x4 m)
+    {
+        m.M12 = -m.M12; m.M13 = -m.M13; m.M14 = -m.M14;
+        m.M21 = -m.M21; m.M31 = -m.M31; m.M41 = -m.M41;
+        return m;
+    }
+
+    public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    private static Vector3 ToVec3(EngineColor c) => new(c.R, c.G, c.B);
+
+    public static RlColor ToRl(EngineColor c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+
+    public void Unload()
+    {
+        _customMeshes.Unload();
+        _primitives.Unload();
+        _material.Shader = default;
+        _shader.Unload();
+    }
+
+    /// <summary>A conservative view-frustum test on a bounding sphere of each renderer.</summary>
+    private readonly struct Frustum(Vector3 eye, Quaternion inverseRotation, float tanHalfY, float tanHalfX, float near, float far)
+    {
+        private readonly float _secY = MathF.Sqrt(1f + tanHalfY * tanHalfY);
+        private readonly float _secX = MathF.Sqrt(1f + tanHalfX * tanHalfX);
+
+        public bool MayContain(MeshRenderer r)
+        {
+            float radius = ShapeRadius(r.Mesh);
+            if (radius < 0f) return true;
+            var s = r.Transform.LossyScale;
+            radius *= MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            var local = Vector3.Transform(r.Transform.Position - eye, inverseRotation);
+            if (local.Z + radius < near || local.Z - radius > far) return false;
+            if (MathF.Abs(local.X) - radius * _secX > local.Z * tanHalfX) return false;
+            if (MathF.Abs(local.Y) - radius * _secY > local.Z * tanHalfY) return false;
+            return true;
+        }
+
+        private static float ShapeRadius(PrimitiveMesh mesh) => mesh switch
+        {
+            PrimitiveMesh.Cube => 0.8661f,
+            PrimitiveMesh.Sphere => 0.5f,
+            PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule => 1.1181f,
+            PrimitiveMesh.Plane => 7.0711f,
+            PrimitiveMesh.Quad or PrimitiveMesh.Cone => 0.7072f,
+            _ => -1f,
+        };
+    }
+}
