@@ -22,11 +22,11 @@ public static class FrameBenchmark
         for (int r = 0; r < runs; r++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
+            long start = Stopwatch.GetTimestamp();
             host.Step(frames / runs);
-            sw.Stop();
+            var elapsed = Stopwatch.GetElapsedTime(start);
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            best = Math.Min(best, sw.Elapsed.TotalMicroseconds / (frames / runs));
+            best = Math.Min(best, elapsed.TotalMicroseconds / (frames / runs));
         }
         return new Result(name, best, (double)bytes / frames, frames);
     }

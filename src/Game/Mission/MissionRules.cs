@@ -9,7 +9,15 @@ public static class MissionRules
     /// <summary>Cash paid for each prison mission won.</summary>
     public const int CashPerWin = 250;
 
-    private static readonly string[] ClockTexts = new string[10000];
+    // Every three-digit display is made up front so the per-frame clock allocates nothing.
+    private static readonly string[] ClockTexts = MakeClockTexts(1000);
+
+    private static string[] MakeClockTexts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = i.ToString("D3");
+        return texts;
+    }
 
     /// <summary>Whole seconds left, truncated toward zero; below 1 the mission is lost.</summary>
     public static int WholeSeconds(float timer) => (int)timer;
@@ -23,9 +31,7 @@ public static class MissionRules
         int s = WholeSeconds(timer);
         lost = s < 1;
         if (lost) return "000";
-        // Cached so the per-frame clock allocates nothing.
-        if (s < ClockTexts.Length) return ClockTexts[s] ??= s.ToString("D3");
-        return s.ToString("D3");
+        return s < ClockTexts.Length ? ClockTexts[s] : s.ToString("D3");
     }
 
     /// <summary>"Unlock Levels" after winning mission <paramref name="level"/>: one more only when it was the highest unlocked.</summary>

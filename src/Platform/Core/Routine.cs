@@ -9,7 +9,6 @@ public sealed class Routine
     internal Behaviour Owner = null!;
     internal object? Waiting;
     internal float WaitUntilTime;
-    internal bool WaitRealtime;
     internal long ResumeFrame;
 
     public bool IsRunning { get; internal set; } = true;

@@ -14,6 +14,12 @@ public static class TextMarkup
     {
         var runs = into ?? new List<TextRun>();
         runs.Clear();
+        // Plain text (a clock, a counter) is one run and costs no allocation.
+        if (text.AsSpan().IndexOfAny('[', '\n') < 0)
+        {
+            if (text.Length > 0) runs.Add(new TextRun(text, null, false));
+            return runs;
+        }
         var colors = new Stack<Color?>();
         Color? color = null;
         bool bold = false;
