@@ -174,8 +174,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (_silent != null)
         {
+            // Without a device there is nothing to close (raylib would only warn).
             _silent.Shutdown();
-            if (_opened) CloseAudioDevice();
             _opened = false;
             return;
         }

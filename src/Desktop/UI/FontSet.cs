@@ -42,8 +42,11 @@ public sealed unsafe class FontSet
 
     public FontSet()
     {
+        // A few tall capitals of the Latin extension overflow the smallest atlases; raylib warns about each.
+        SetTraceLogLevel(TraceLogLevel.Error);
         _regular = LoadFace(RegularFile);
         _bold = LoadFace(BoldFile);
+        SetTraceLogLevel(TraceLogLevel.Warning);
         IsTrueType = _regular[0].Owned;
         if (!IsTrueType) Log.Error("No TrueType font found; using the built-in font.");
     }
