@@ -13,7 +13,7 @@ public static class UiKit
     public static readonly Color Accent = new(0.96f, 0.64f, 0.14f);
     public static readonly Color ButtonColor = new(0.18f, 0.20f, 0.24f, 0.95f);
     public static readonly Color TextColor = new(0.96f, 0.96f, 0.94f);
-    public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.3f);
 
     public static readonly Vector2 TopLeft = new(0f, 0f);
     public static readonly Vector2 Top = new(0.5f, 0f);

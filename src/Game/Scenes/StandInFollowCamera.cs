@@ -8,9 +8,9 @@ namespace Kelvarin.Game.Scenes;
 public sealed class StandInFollowCamera : Behaviour
 {
     public Transform? Target;
-    public float Distance = 5.5f;
-    public float Height = 3.2f;
-    public float LookHeight = 1.3f;
+    public float Distance = 3.4f;
+    public float Height = 2.3f;
+    public float LookHeight = 1.5f;
 
     protected override void LateUpdate()
     {
