@@ -1,5 +1,6 @@
 using System.Numerics;
 
+using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Rendering;
 using Kelvarin.Platform.UI;
@@ -48,7 +49,15 @@ public static class DesktopTestScene
         Shape(lamp, PrimitiveMesh.Sphere, new Color(1f, 0.6f, 0.3f), Vector3.Zero, new Vector3(0.2f), emission: new Color(1f, 0.5f, 0.2f));
 
         Shape(null, PrimitiveMesh.Plane, new Color(0.55f, 0.58f, 0.55f), Vector3.Zero, Vector3.One);
-        Shape(null, PrimitiveMesh.Cube, new Color(0.85f, 0.2f, 0.2f), new Vector3(2.5f, 0.5f, 0f), Vector3.One).Transform.Rotate(new Vector3(0f, 30f, 0f));
+        var cube = Shape(null, PrimitiveMesh.Cube, new Color(0.85f, 0.2f, 0.2f), new Vector3(2.5f, 0.5f, 0f), Vector3.One);
+        cube.Transform.Rotate(new Vector3(0f, 30f, 0f));
+        // Overlapping one-shots of one clip and a loop exercise sound aliases and music streams.
+        var hum = cube.AddComponent<AudioSource>();
+        hum.Clip = new Synth(0.5f, loop: true).Drone(SynthVoice.Of(SynthWave.Triangle, 110f) with { Gain = 0.1f }).ToClip("test hum");
+        hum.Loop = true;
+        hum.PlayOnAwake = true;
+        var beeper = cube.AddComponent<Beeper>();
+        beeper.Clip = new Synth(0.4f).Note(SynthVoice.Of(SynthWave.Sine, 880f) with { Gain = 0.2f }, 0f, 0.3f).ToClip("test beep");
         Shape(null, PrimitiveMesh.Cube, new Color(0.9f, 0.9f, 0.9f), new Vector3(-1f, 0.25f, 2.5f), new Vector3(3f, 0.5f, 0.5f));
         Shape(null, PrimitiveMesh.Sphere, new Color(0.2f, 0.45f, 0.9f), new Vector3(0f, 0.75f, 0f), new Vector3(1.5f));
         Shape(null, PrimitiveMesh.Capsule, new Color(0.25f, 0.75f, 0.3f), new Vector3(-2f, 1f, 1f), Vector3.One);
@@ -197,6 +206,24 @@ public static class DesktopTestScene
         smallLabel.FontSize = 20f;
         smallLabel.Alignment = TextAlignment.BottomLeft;
         smallLabel.Shadow = true;
+    }
+
+    /// <summary>Turns its object and plays a short clip several times a second, overlapping itself.</summary>
+    private sealed class Beeper : Behaviour
+    {
+        public AudioClip? Clip;
+        private AudioSource? _source;
+        private float _next;
+
+        protected override void Start() => _source = SceneObject.GetComponent<AudioSource>();
+
+        protected override void Update()
+        {
+            Transform.Rotate(new Vector3(0f, 45f * Time.DeltaTime, 0f));
+            if (Time.Elapsed < _next) return;
+            _next = Time.Elapsed + 0.12f;
+            _source?.PlayOneShot(Clip, 0.5f);
+        }
     }
 
     private static SceneObject Ui(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
