@@ -1,0 +1,73 @@
+namespace Kelvarin.Desktop.Tests;
+
+/// <summary>The command line is parsed without a window, so bad options fail before anything opens.</summary>
+public class HostOptionsTests
+{
+    [Fact]
+    public void NoArguments_GiveTheDefaults()
+    {
+        var o = HostOptions.Parse([], out var error);
+
+        Assert.NotNull(o);
+        Assert.Null(error);
+        Assert.Equal("Splash", o!.Scene);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.False(o.Fullscreen);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.ProfileDirectory);
+    }
+
+    [Fact]
+    public void EveryOption_IsRead_AndTheLastWindowModeWins()
+    {
+        var o = HostOptions.Parse(
+            ["--scene", "Gameplay", "--profile", "/tmp/p", "--size", "1920x1080", "--fullscreen", "--windowed", "--fullscreen",
+             "--screenshot", "shots/a.png", "--after", "2.5"], out _);
+
+        Assert.NotNull(o);
+        Assert.Equal("Gameplay", o!.Scene);
+        Assert.Equal("/tmp/p", o.ProfileDirectory);
+        Assert.Equal((1920, 1080), (o.Width, o.Height));
+        Assert.True(o.Fullscreen);
+        Assert.Equal(Path.GetFullPath("shots/a.png"), o.ScreenshotPath);
+        Assert.Equal(150, o.ScreenshotFrames);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "stray" }, "unexpected argument 'stray'")]
+    [InlineData(new[] { "--scene" }, "--scene needs a value")]
+    [InlineData(new[] { "--scene", "--fullscreen" }, "--scene needs a value")]
+    [InlineData(new[] { "--size", "1280" }, "--size: '1280'")]
+    [InlineData(new[] { "--size", "10x10" }, "--size: '10x10'")]
+    [InlineData(new[] { "--size", "-5x700" }, "--size: '-5x700'")]
+    [InlineData(new[] { "--screenshot", "a.jpg" }, "must end in .png")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after", "soon" }, "--after: 'soon'")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after", "-1" }, "--after: '-1'")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after", "NaN" }, "--after: 'NaN'")]
+    [InlineData(new[] { "--after", "2" }, "--after needs --screenshot")]
+    public void BadOptions_AreRefused_WithAMessageNamingThem(string[] args, string expected)
+    {
+        var o = HostOptions.Parse(args, out var error);
+
+        Assert.Null(o);
+        Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.01f, 1)]
+    [InlineData(1f, 60)]
+    public void ScreenshotFrames_RunAtLeastOneFixedFrame(float seconds, int frames)
+    {
+        var o = HostOptions.Parse(["--screenshot", "a.png", "--after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)], out _);
+
+        Assert.Equal(frames, o!.ScreenshotFrames);
+    }
+
+    [Fact]
+    public void Help_IsRecognised()
+    {
+        Assert.True(HostOptions.Parse(["--help"], out _)!.ShowHelp);
+    }
+}
