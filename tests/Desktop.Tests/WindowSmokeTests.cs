@@ -1,0 +1,65 @@
+using System.Diagnostics;
+
+namespace Kelvarin.Desktop.Tests;
+
+/// <summary>A fact that runs only where a virtual display can be started.</summary>
+public sealed class NeedsVirtualDisplayFactAttribute : FactAttribute
+{
+    public NeedsVirtualDisplayFactAttribute()
+    {
+        if (WindowSmokeTests.FindOnPath("xvfb-run") == null) Skip = "xvfb-run is not installed";
+    }
+}
+
+public class WindowSmokeTests
+{
+    internal static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    [NeedsVirtualDisplayFact]
+    public void TheGame_OpensItsWindow_DrawsAMission_AndSavesAScreenshot()
+    {
+        var work = Directory.CreateTempSubdirectory("kelvarin-smoke-");
+        try
+        {
+            var shot = Path.Combine(work.FullName, "shot.png");
+            var exe = Path.Combine(AppContext.BaseDirectory, "kelvarin");
+            var start = new ProcessStartInfo(FindOnPath("xvfb-run")!)
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            foreach (var arg in new[]
+                     {
+                         "-a", "-s", "-screen 0 1280x720x24", exe, "--scene", "Gameplay", "--size", "1280x720",
+                         "--screenshot", shot, "--after", "1", "--profile", Path.Combine(work.FullName, "profile"),
+                     })
+                start.ArgumentList.Add(arg);
+
+            using var process = Process.Start(start)!;
+            var stderr = process.StandardError.ReadToEndAsync();
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            Assert.True(process.WaitForExit(TimeSpan.FromMinutes(3)), "the game did not quit after its screenshot");
+            string log = stderr.Result + stdout.Result;
+            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}:\n{log}");
+            Assert.DoesNotContain(" ERROR ", log);
+
+            var bytes = File.ReadAllBytes(shot);
+            Assert.True(bytes.Length > 20_000, $"the screenshot is suspiciously small ({bytes.Length} bytes)");
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+}
