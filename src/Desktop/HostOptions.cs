@@ -19,6 +19,7 @@ public sealed class HostOptions
         "  --windowed            start in a window (default)\n" +
         "  --screenshot FILE     save a PNG of the frame shown after --after seconds, then quit\n" +
         "  --after SECONDS       game time before the screenshot (default 1), run at a fixed 1/60 s step\n" +
+        "  --click NAME@SECONDS  press the on-screen button NAME after SECONDS (scripted runs; repeatable)\n" +
         "  --help                show this text";
 
     public string Scene { get; private set; } = DefaultScene;
@@ -37,6 +38,9 @@ public sealed class HostOptions
     public float ScreenshotAfterSeconds { get; private set; } = DefaultScreenshotAfterSeconds;
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Scripted button presses, in the order given.</summary>
+    public List<(string Button, float Seconds)> Clicks { get; } = new();
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a message naming the bad option.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -102,6 +106,16 @@ public sealed class HostOptions
                     }
                     o.ScreenshotAfterSeconds = s;
                     sawAfter = true;
+                    break;
+                case "--click":
+                    if (!TakeValue(args, ref i, a, out var click, out error)) return null;
+                    int at = click.LastIndexOf('@');
+                    if (at <= 0 || !float.TryParse(click.AsSpan(at + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out float when) || !(when >= 0f))
+                    {
+                        error = $"--click: '{click}' is not a button and a time like ObjectiveOK@1.5";
+                        return null;
+                    }
+                    o.Clicks.Add((click[..at], when));
                     break;
                 default:
                     error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";

@@ -136,6 +136,7 @@ namespace Kelvarin.Desktop
         {
             bool focused = IsWindowFocused();
             int framesLeft = options.ScreenshotFrames;
+            var clicks = new ScriptedClicks(options.Clicks);
             while (!WindowShouldClose() && !engine.QuitRequested)
             {
                 engine.ScreenWidth = Math.Max(1, GetScreenWidth());
@@ -154,7 +155,9 @@ namespace Kelvarin.Desktop
                     }
                 }
 
-                engine.Frame(screenshotMode ? ScreenshotStepSeconds : GetFrameTime());
+                float step = screenshotMode ? ScreenshotStepSeconds : GetFrameTime();
+                engine.Frame(step);
+                clicks.Advance(step);
 
                 BeginDrawing();
                 scene.Draw(engine.ScreenWidth, engine.ScreenHeight);

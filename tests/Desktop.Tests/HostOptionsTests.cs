@@ -46,12 +46,22 @@ public class HostOptionsTests
     [InlineData(new[] { "--screenshot", "a.png", "--after", "-1" }, "--after: '-1'")]
     [InlineData(new[] { "--screenshot", "a.png", "--after", "NaN" }, "--after: 'NaN'")]
     [InlineData(new[] { "--after", "2" }, "--after needs --screenshot")]
+    [InlineData(new[] { "--click", "ObjectiveOK" }, "--click: 'ObjectiveOK'")]
+    [InlineData(new[] { "--click", "@2" }, "--click: '@2'")]
     public void BadOptions_AreRefused_WithAMessageNamingThem(string[] args, string expected)
     {
         var o = HostOptions.Parse(args, out var error);
 
         Assert.Null(o);
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Clicks_NameAButtonAndATime_InTheOrderGiven()
+    {
+        var o = HostOptions.Parse(new[] { "--click", "ObjectiveOK@0.5", "--click", "Mission 1@2" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(new[] { ("ObjectiveOK", 0.5f), ("Mission 1", 2f) }, o.Clicks);
     }
 
     [Theory]

@@ -43,6 +43,8 @@ public sealed unsafe class LitShader
         uniform vec3 ambient;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
+        uniform vec3 sun2Dir;
+        uniform vec3 sun2Color;
         uniform int lightCount;
         uniform vec3 lightPos[8];
         uniform vec3 lightColor[8];
@@ -72,6 +74,8 @@ public sealed unsafe class LitShader
                 float nl = max(dot(n, -sunDir), 0.0);
                 diffuse += sunColor * nl;
                 if (nl > 0.0) specular += sunColor * 0.15 * pow(max(dot(n, normalize(-sunDir + toView)), 0.0), 24.0);
+                // A second directional light: an alarm wash over the sun.
+                diffuse += sun2Color * max(dot(n, -sun2Dir), 0.0);
                 for (int i = 0; i < 8; i++)
                 {
                     if (i >= lightCount) break;
@@ -104,7 +108,7 @@ public sealed unsafe class LitShader
         }
         """;
 
-    private readonly int _viewPos, _ambient, _sunDir, _sunColor, _lightCount, _lightPos, _lightColor, _lightDir, _lightParams;
+    private readonly int _viewPos, _ambient, _sunDir, _sunColor, _sun2Dir, _sun2Color, _lightCount, _lightPos, _lightColor, _lightDir, _lightParams;
     private readonly int _emission, _unlit, _fogColor, _fogDensity;
 
     public LitShader()
@@ -121,6 +125,8 @@ public sealed unsafe class LitShader
         _ambient = GetShaderLocation(Shader, "ambient");
         _sunDir = GetShaderLocation(Shader, "sunDir");
         _sunColor = GetShaderLocation(Shader, "sunColor");
+        _sun2Dir = GetShaderLocation(Shader, "sun2Dir");
+        _sun2Color = GetShaderLocation(Shader, "sun2Color");
         _lightCount = GetShaderLocation(Shader, "lightCount");
         _lightPos = GetShaderLocation(Shader, "lightPos");
         _lightColor = GetShaderLocation(Shader, "lightColor");
@@ -147,11 +153,13 @@ public sealed unsafe class LitShader
     }
 
     /// <summary>The directional light, as the direction it shines along; black for none.</summary>
-    public void SetSun(Vector3 direction, Vector3 color)
+    public void SetSun(Vector3 direction, Vector3 color, Vector3 direction2, Vector3 color2)
     {
         if (!IsLit) return;
         SetShaderValue(Shader, _sunDir, direction, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _sunColor, color, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _sun2Dir, direction2, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _sun2Color, color2, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>

@@ -207,7 +207,8 @@ public sealed unsafe class SceneRenderer
         _lights.Clear();
         _engine.CollectComponents(_lights);
         Vector3 sunDir = new(0f, -1f, 0f), sunColor = Vector3.Zero;
-        float sunPower = -1f;
+        Vector3 sun2Dir = new(0f, -1f, 0f), sun2Color = Vector3.Zero;
+        float sunPower = -1f, sun2Power = -1f;
         _pointCount = 0;
         for (int i = 0; i < _lights.Count; i++)
         {
@@ -216,12 +217,18 @@ public sealed unsafe class SceneRenderer
             var color = ToVec3(l.Color) * l.Intensity;
             if (l.Type == LightType.Directional)
             {
-                // One directional light is lit: the strongest.
+                // The two strongest directional lights are lit (the sun and, say, an alarm wash).
                 float power = color.X + color.Y + color.Z;
-                if (power <= sunPower) continue;
-                sunPower = power;
-                sunColor = color;
-                sunDir = Mirror(Vector3.Normalize(l.Transform.Forward));
+                var dir = Mirror(Vector3.Normalize(l.Transform.Forward));
+                if (power > sunPower)
+                {
+                    (sun2Power, sun2Color, sun2Dir) = (sunPower, sunColor, sunDir);
+                    (sunPower, sunColor, sunDir) = (power, color, dir);
+                }
+                else if (power > sun2Power)
+                {
+                    (sun2Power, sun2Color, sun2Dir) = (power, color, dir);
+                }
                 continue;
             }
             if (l.Range <= 0f) continue;
@@ -247,7 +254,7 @@ public sealed unsafe class SceneRenderer
             else _pointParams[_pointCount] = new Vector3(l.Range, -2f, -2f);
             _pointCount++;
         }
-        _shader.SetSun(sunDir, sunColor);
+        _shader.SetSun(sunDir, sunColor, sun2Dir, sun2Color);
     }
 
     /// <summary>With more lights than the shader takes, each object gets the ones that reach it most.</summary>

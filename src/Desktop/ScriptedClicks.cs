@@ -1,0 +1,29 @@
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Diagnostics;
+using Kelvarin.Platform.UI;
+
+namespace Kelvarin.Desktop;
+
+/// <summary>Presses named on-screen buttons at given times, so a run of the window can be scripted.</summary>
+public sealed class ScriptedClicks
+{
+    private readonly List<(string Button, float Seconds)> _pending;
+    private float _elapsed;
+
+    public ScriptedClicks(IEnumerable<(string Button, float Seconds)> clicks) =>
+        _pending = clicks.OrderBy(c => c.Seconds).ToList();
+
+    /// <summary>Counts real time and presses every button that is due.</summary>
+    public void Advance(float seconds)
+    {
+        _elapsed += seconds;
+        while (_pending.Count > 0 && _pending[0].Seconds <= _elapsed)
+        {
+            var name = _pending[0].Button;
+            _pending.RemoveAt(0);
+            var button = SceneObject.Find(name)?.GetComponent<UiButton>();
+            if (button == null) Log.Error($"Scripted click: no active button named '{name}'.");
+            else button.Click();
+        }
+    }
+}
