@@ -19,7 +19,4 @@ public static class Application
         Engine.Current.UrlOpener?.Invoke(uri);
         return true;
     }
-
-    /// <summary>Hands an action from any thread to the main thread; it runs at the start of the next frame.</summary>
-    public static void RunOnMainThread(Engine engine, Action action) => engine.Post(action);
 }

@@ -122,7 +122,6 @@ public sealed class Engine
         clock.FrameCount++;
         clock.UnscaledDeltaTime = unscaledSeconds;
         clock.UnscaledElapsed += unscaledSeconds;
-        clock.FrameDelta = scaled;
         clock.DeltaTime = scaled;
         clock.Elapsed += scaled;
 

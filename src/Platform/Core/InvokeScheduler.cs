@@ -23,8 +23,6 @@ internal sealed class InvokeScheduler
 
     public InvokeScheduler(Engine engine) => _engine = engine;
 
-    public int Count => _entries.Count;
-
     public void Schedule(Behaviour owner, string methodName, float delay, float repeat)
     {
         if (owner.Destroyed) return;
@@ -115,6 +113,4 @@ internal sealed class InvokeScheduler
     }
 
     public void DropOwner(Behaviour owner) => Cancel(owner, null);
-
-    public void Clear() => _entries.Clear();
 }

@@ -10,8 +10,6 @@ internal sealed class RoutineRunner
 
     public RoutineRunner(Engine engine) => _engine = engine;
 
-    public int Count => _routines.Count;
-
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
@@ -147,6 +145,4 @@ internal sealed class RoutineRunner
         }
         if (r.Stack.Count == 0) r.IsRunning = false;
     }
-
-    public void Clear() => _routines.Clear();
 }

@@ -48,5 +48,4 @@ public sealed class Clock
     public long FrameCount;
     public bool InFixedStep;
     internal float FixedAccumulator;
-    internal float FrameDelta;
 }

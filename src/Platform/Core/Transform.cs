@@ -199,8 +199,6 @@ public sealed class Transform
         return null;
     }
 
-    internal void DetachChildrenList() => _children.Clear();
-
     /// <summary>Detaches without activation callbacks (the subtree is being destroyed).</summary>
     internal void SetParentSilently(Transform? parent)
     {

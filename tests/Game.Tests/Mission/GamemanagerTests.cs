@@ -163,10 +163,11 @@ public class GamemanagerTests
         int sirens = host.Audio.Played.Count(p => p.ClipName == m._alarmAudioSource.Clip!.Name);
         m.setAlarm(false);
         Assert.Equal(sirens + 1, host.Audio.Played.Count(p => p.ClipName == m._alarmAudioSource.Clip!.Name));
-        Assert.Equal(1, host.Audio.ActiveVoiceCount - ActiveMusicVoices(host));
+        Assert.Equal(1, host.Audio.ActiveVoiceCount - MusicLoops);
     }
 
-    private static int ActiveMusicVoices(HeadlessHost host) => 3;
+    // The sound player's menu, loading and gameplay loops play all the time, most of them at volume 0.
+    private const int MusicLoops = 3;
 
     [Fact]
     public void Dialogs_PauseTheGame_UntilDismissed()
