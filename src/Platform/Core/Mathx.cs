@@ -53,6 +53,30 @@ public static class Mathx
     public static Vector3 SmoothTowards(Vector3 current, Vector3 target, float dt, float rate) =>
         current + (target - current) * Clamp01(dt * rate);
 
+    /// <summary>
+    /// Critically damped spring smoothing toward <paramref name="target"/>, reaching it in about
+    /// <paramref name="smoothTime"/> seconds; <paramref name="velocity"/> carries the spring's speed between calls.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
+    {
+        if (dt <= 0f) return current;
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * dt;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * exp;
+        float result = target + (change + temp) * exp;
+        // Never overshoot the target.
+        if ((target - current > 0f) == (result > target))
+        {
+            result = target;
+            velocity = (result - target) / dt;
+        }
+        return result;
+    }
+
     public static bool Approximately(float a, float b) => MathF.Abs(a - b) < 1e-5f * MathF.Max(1f, MathF.Max(MathF.Abs(a), MathF.Abs(b)));
 
     /// <summary>Rotation from Euler angles in degrees, applied Z, then X, then Y (roll, pitch, yaw).</summary>

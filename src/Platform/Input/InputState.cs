@@ -104,7 +104,7 @@ public sealed class InputState
         return _touches[index];
     }
 
-    /// <summary>Named axes: "Horizontal", "Vertical" (keys, -1 to 1), "Mouse X", "Mouse Y" (movement), "Mouse ScrollWheel", "Fire1".</summary>
+    /// <summary>Named axes: "Horizontal", "Vertical" (keys, -1 to 1), "Mouse X", "Mouse Y" (movement), "Mouse ScrollWheel", "Fire1", "Fire2", "Fire3".</summary>
     public float GetAxis(string axis) => axis switch
     {
         "Horizontal" => KeyAxis(Key.D, Key.Right, Key.A, Key.Left),
@@ -114,6 +114,8 @@ public sealed class InputState
         "Mouse Y" => -MouseDelta.Y / MouseAxisPixelsPerUnit,
         "Mouse ScrollWheel" => Scroll,
         "Fire1" => GetMouseButton(MouseButton.Left) || GetKey(Key.LeftControl) ? 1f : 0f,
+        "Fire2" => GetMouseButton(MouseButton.Right) || GetKey(Key.LeftAlt) ? 1f : 0f,
+        "Fire3" => GetMouseButton(MouseButton.Middle) || GetKey(Key.LeftShift) ? 1f : 0f,
         _ => throw new ArgumentException($"Unknown input axis '{axis}'.", nameof(axis)),
     };
 

@@ -59,6 +59,10 @@ public sealed class Camera : Behaviour
         return new Ray(Transform.Position, dir);
     }
 
+    /// <summary>The ray from the camera through a viewport point (0 to 1 on each axis, (0.5, 0.5) the centre).</summary>
+    public Ray ViewportPointToRay(Vector2 viewport) =>
+        ScreenPointToRay(new Vector2(viewport.X * Math.Max(1, Engine.Current.ScreenWidth), (1f - viewport.Y) * Math.Max(1, Engine.Current.ScreenHeight)));
+
     /// <summary>Screen pixel position of a world point and its depth in front of the camera (negative: behind).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
