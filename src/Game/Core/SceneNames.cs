@@ -9,6 +9,8 @@ public static class SceneNames
     public const string LevelsMenu = "LevelsMenu";
     public const string VehicleMainMenu = "Main Menu";
     public const string FarmGameplay = "GamePlay";
+    /// <summary>The practice yard: the mission scene with a yard of dummies instead of a mission.</summary>
+    public const string PracticeYard = "PracticeYard";
 
     /// <summary>The lower-case scene name the music rule tests for; no scene of ours is called this.</summary>
     public const string LowerCaseSplash = "splash";

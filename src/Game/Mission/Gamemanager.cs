@@ -83,6 +83,9 @@ public sealed class Gamemanager : Behaviour
     public bool _camLose;
     public static bool _nextLevel;
 
+    /// <summary>Plays this entry of the table whatever the saved mission is (the practice yard's single entry).</summary>
+    public int? LevelIndexOverride;
+
     /// <summary>The level object built for this mission (null when its resource is missing).</summary>
     public SceneObject? LevelObject { get; private set; }
 
@@ -129,7 +132,7 @@ public sealed class Gamemanager : Behaviour
 
     private Levels? CurrentEntry()
     {
-        int index = PrefKeys.Level.Get();
+        int index = LevelIndexOverride ?? PrefKeys.Level.Get();
         if (_levels.Length == 0)
         {
             Log.Error("The mission table is empty.");
@@ -276,17 +279,15 @@ public sealed class Gamemanager : Behaviour
                       (_batButton != null && _batButton.ActiveSelf ? PlayerWeaponManager.WeaponType.Bat : PlayerWeaponManager.WeaponType.Fist);
         // The gun, if equipped, also gives way to the bat.
         var next = current == PlayerWeaponManager.WeaponType.Bat ? PlayerWeaponManager.WeaponType.Fist : PlayerWeaponManager.WeaponType.Bat;
-        if (next == PlayerWeaponManager.WeaponType.Bat)
-        {
-            _punchButton?.SetActive(false);
-            _batButton?.SetActive(true);
-        }
-        else
-        {
-            _batButton?.SetActive(false);
-            _punchButton?.SetActive(true);
-        }
+        ShowMeleeButton(next == PlayerWeaponManager.WeaponType.Bat);
         weapons?.stateSetup(next);
+    }
+
+    /// <summary>Shows the bat's attack button or the fists'.</summary>
+    public void ShowMeleeButton(bool bat)
+    {
+        _punchButton?.SetActive(!bat);
+        _batButton?.SetActive(bat);
     }
 
     public void OnCrouching()
@@ -325,7 +326,9 @@ public sealed class Gamemanager : Behaviour
     {
         Click();
         gameplaybutton?.SetActive(true);
-        Engine.Current.Scenes.LoadScene(SceneNames.Gameplay);
+        // The practice yard restarts itself; a mission reloads "Gameplay".
+        var scene = Engine.Current.Scenes.ActiveSceneName == SceneNames.PracticeYard ? SceneNames.PracticeYard : SceneNames.Gameplay;
+        Engine.Current.Scenes.LoadScene(scene);
     }
 
     public void OnMainMenu()
