@@ -82,7 +82,19 @@ public sealed class Engine
     internal TweenRunner Tweens { get; }
 
     /// <summary>Physics of this world; null until a physics world is attached.</summary>
-    public IPhysicsStage? Physics { get; set; }
+    public IPhysicsStage? Physics
+    {
+        get => _physics;
+        set
+        {
+            _physics = value;
+            _physicsStep = value == null ? null : value.Step;
+        }
+    }
+
+    // Made once: a method group handed to Guard every step would allocate a delegate each time.
+    private IPhysicsStage? _physics;
+    private Action? _physicsStep;
 
     /// <summary>Animation pass that runs after the delayed calls and routines (animators, events, IK).</summary>
     public IFrameStage? Animation { get; set; }
@@ -141,7 +153,7 @@ public sealed class Engine
             clock.InFixedStep = true;
             clock.DeltaTime = Time.FixedStepSeconds;
             RunHooks(_fixedUpdates, HookKind.FixedUpdate);
-            if (Physics != null) Guard(Physics.Step, this);
+            if (_physicsStep != null) Guard(_physicsStep, this);
             clock.InFixedStep = false;
         }
         if (clock.FixedAccumulator < 0f) clock.FixedAccumulator = 0f;
