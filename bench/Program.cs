@@ -31,6 +31,8 @@ Console.WriteLine($"{"scene",-44} {"µs/frame",10} {"bytes/frame",12} {"frames",
 foreach (var r in results)
     Console.WriteLine($"{r.Name,-44} {r.MicrosecondsPerFrame,10:0.00} {r.BytesPerFrame,12:0.00} {r.Frames,8}");
 
+PhysicsBenchmark.Run();
+
 /// <summary>A behaviour with an empty per-frame update: the engine's own cost of calling it.</summary>
 internal sealed class IdleBehaviour : Behaviour
 {
