@@ -6,8 +6,13 @@ namespace Kelvarin.Platform.Animation;
 public sealed class AnimationSystem : IFrameStage
 {
     private readonly Engine _engine;
+    private readonly List<Animator?> _animators = new();
+    private int _holes;
 
     private AnimationSystem(Engine engine) => _engine = engine;
+
+    /// <summary>Number of animators taking part (enabled, on active objects).</summary>
+    public int Count => _animators.Count - _holes;
 
     /// <summary>The engine's animation system, attached as its animation stage on first use.</summary>
     public static AnimationSystem Of(Engine engine)
@@ -19,5 +24,53 @@ public sealed class AnimationSystem : IFrameStage
         return system;
     }
 
-    public void Run() { }
+    /// <summary>Advances every animator by the scaled frame time; a frozen clock (time scale 0) leaves them all as they are.</summary>
+    public void Run()
+    {
+        float dt = _engine.Clock.DeltaTime;
+        if (dt > 0f)
+        {
+            // Animators that join during the pass wait for the next frame; those that leave are skipped.
+            int count = _animators.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var a = _animators[i];
+                if (a == null || !a.IsActiveAndEnabled) continue;
+                try { a.Update(dt); }
+                catch (Exception ex) { _engine.ReportException(ex, a); }
+            }
+        }
+        Compact();
+    }
+
+    internal void Add(Animator animator)
+    {
+        if (animator.System == this && animator.SystemSlot >= 0) return;
+        animator.System = this;
+        animator.SystemSlot = _animators.Count;
+        _animators.Add(animator);
+    }
+
+    internal void Remove(Animator animator)
+    {
+        if (animator.System != this || animator.SystemSlot < 0) return;
+        _animators[animator.SystemSlot] = null;
+        animator.SystemSlot = -1;
+        _holes++;
+    }
+
+    private void Compact()
+    {
+        if (_holes == 0) return;
+        int w = 0;
+        for (int r = 0; r < _animators.Count; r++)
+        {
+            var a = _animators[r];
+            if (a == null) continue;
+            a.SystemSlot = w;
+            _animators[w++] = a;
+        }
+        _animators.RemoveRange(w, _animators.Count - w);
+        _holes = 0;
+    }
 }

@@ -4,12 +4,20 @@ namespace Kelvarin.Platform.Animation;
 public sealed class AnimatorLayer
 {
     private readonly List<AnimatorState> _states = new();
+    private readonly List<AnimatorTransition> _anyStateTransitions = new();
 
-    internal AnimatorLayer(string name, float weight, IReadOnlyCollection<HumanBone>? mask, bool ikPass)
+    internal AnimatorLayer(AnimatorController controller, string name, float weight, IReadOnlyCollection<HumanBone>? mask, bool ikPass)
     {
+        Controller = controller;
         Name = name;
         DefaultWeight = weight;
         IkPass = ikPass;
+        if (mask != null)
+        {
+            Mask = new bool[Rig.BoneCount];
+            foreach (var bone in mask)
+                if ((uint)bone < Rig.BoneCount) Mask[(int)bone] = true;
+        }
     }
 
     public string Name { get; set; }
@@ -20,27 +28,51 @@ public sealed class AnimatorLayer
 
     public IReadOnlyList<AnimatorState> States => _states;
 
-    /// <summary>Adds a state playing <paramref name="clip"/>; the first state added is the default.</summary>
-    public AnimatorState AddState(string name, AnimationClip? clip, float speed = 1f)
-    {
-        var s = new AnimatorState(name);
-        _states.Add(s);
-        return s;
-    }
+    public AnimatorState? DefaultState => _states.Count > 0 ? _states[0] : null;
 
-    public AnimatorState AddState(string name, BlendTree1D tree, float speed = 1f)
-    {
-        var s = new AnimatorState(name);
-        _states.Add(s);
-        return s;
-    }
+    internal AnimatorController Controller { get; }
+
+    /// <summary>Bones this layer overrides; null means all of them.</summary>
+    internal bool[]? Mask { get; }
+
+    internal IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyStateTransitions;
+
+    /// <summary>Adds a state playing <paramref name="clip"/> (null holds the bind pose); the first state added is the default.</summary>
+    public AnimatorState AddState(string name, AnimationClip? clip, float speed = 1f) => Add(new AnimatorState(this, name, clip, null, speed));
+
+    public AnimatorState AddState(string name, BlendTree1D tree, float speed = 1f) =>
+        Add(new AnimatorState(this, name, null, tree ?? throw new ArgumentNullException(nameof(tree)), speed));
 
     public AnimatorState? FindState(string name)
     {
-        foreach (var s in _states) if (s.Name == name) return s;
+        for (int i = 0; i < _states.Count; i++)
+            if (_states[i].Name == name) return _states[i];
         return null;
     }
 
     /// <summary>A transition that can fire from whichever state plays (not into itself unless allowed).</summary>
-    public AnimatorTransition AddAnyStateTransition(AnimatorState to) => new AnimatorTransition(to);
+    public AnimatorTransition AddAnyStateTransition(AnimatorState to)
+    {
+        CheckOwn(to);
+        var t = new AnimatorTransition(to);
+        _anyStateTransitions.Add(t);
+        return t;
+    }
+
+    internal int IndexOf(AnimatorState state) => _states.IndexOf(state);
+
+    internal void CheckOwn(AnimatorState to)
+    {
+        ArgumentNullException.ThrowIfNull(to);
+        if (to.Layer != this) throw new ArgumentException($"State '{to.Name}' belongs to layer '{to.Layer.Name}', not '{Name}'.", nameof(to));
+    }
+
+    private AnimatorState Add(AnimatorState state)
+    {
+        if (FindState(state.Name) != null) throw new ArgumentException($"Layer '{Name}' already has a state '{state.Name}'.");
+        _states.Add(state);
+        return state;
+    }
+
+    public override string ToString() => Name;
 }
