@@ -1,0 +1,77 @@
+using System.Numerics;
+
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Physics;
+
+namespace Kelvarin.Platform.Tests.Physics;
+
+public class ColliderChangeTests
+{
+    [Fact]
+    public void FloorTurnedTriggerAtRunTime_LetsRestingBoxFall_AndReportsIt()
+    {
+        var f = new PhysicsFixture();
+        var floor = PhysicsFixture.StaticBox("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        var log = floor.SceneObject.AddComponent<EventLog>();
+        var box = PhysicsFixture.Body<BoxCollider>("Box", new Vector3(0f, 0.5f, 0f));
+        f.Steps(20);
+        floor.IsTrigger = true;
+        f.Steps(50);
+        Assert.True(box.Transform.Position.Y < -2f);
+        Assert.Equal(1, log.Count("TriggerEnter"));
+        Assert.Equal(1, log.Count("TriggerExit"));
+    }
+
+    [Fact]
+    public void SizeAndScaleChanges_ReshapeTheCollider()
+    {
+        var f = new PhysicsFixture();
+        var box = PhysicsFixture.StaticBox("Box", Vector3.Zero, Vector3.One);
+        box.Size = new Vector3(1f, 4f, 1f);
+        f.Steps(1);
+        Assert.True(f.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(3f, hit.Distance, 3);
+        box.Transform.LocalScale = new Vector3(1f, 0.5f, 1f);
+        f.Steps(1);
+        Assert.True(f.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit));
+        Assert.Equal(4f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void RigidbodyAddedAfterCollider_TakesItOver_AndRemovingItLeavesAStaticCollider()
+    {
+        var f = new PhysicsFixture();
+        var obj = new SceneObject("Crate");
+        obj.Transform.Position = new Vector3(0f, 5f, 0f);
+        var box = obj.AddComponent<BoxCollider>();
+        Assert.Null(box.AttachedRigidbody);
+        Assert.Equal(1, f.World.BodyCount);
+        var rb = obj.AddComponent<Rigidbody>();
+        Assert.Same(rb, box.AttachedRigidbody);
+        Assert.Equal(1, f.World.BodyCount);
+        f.Steps(10);
+        Assert.True(obj.Transform.Position.Y < 5f);
+        rb.Enabled = false;
+        float y = obj.Transform.Position.Y;
+        f.Steps(10);
+        Assert.Null(box.AttachedRigidbody);
+        Assert.Equal(1, f.World.BodyCount);
+        Assert.Equal(y, obj.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void Interpolate_ShowsPoseBetweenSteps()
+    {
+        var f = new PhysicsFixture();
+        f.Host.FrameSeconds = Time.FixedStepSeconds / 2f;
+        var rb = PhysicsFixture.Body<SphereCollider>("Ball", Vector3.Zero).AttachedRigidbody!;
+        rb.UseGravity = false;
+        rb.Interpolate = true;
+        rb.Velocity = new Vector3(1f, 0f, 0f);
+        f.Steps(4);                        // two steps run; the transform shows the older of the last two poses
+        Assert.Equal(0.02f, rb.Transform.Position.X, 3);
+        f.Steps(1);                        // half a step later, no step run
+        Assert.Equal(0.03f, rb.Transform.Position.X, 3);
+        Assert.Equal(0.04f, rb.Position.X, 3);
+    }
+}
