@@ -61,7 +61,7 @@ public abstract class Collider : Behaviour
     protected sealed override void OnDisable() => World?.RemoveCollider(this);
 
     /// <summary>Marks the shape for a rebuild before the next step.</summary>
-    protected void Invalidate() => ShapeDirty = true;
+    private protected void Invalidate() => ShapeDirty = true;
 
     /// <summary>The shape at this world scale, with its long axis turned by <paramref name="axis"/>.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion axis);

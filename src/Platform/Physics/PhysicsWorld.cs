@@ -419,8 +419,8 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     private void ApplyMaterials(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
-        var a = ColliderOf(data.Key.Key1, arbiter);
-        var b = ColliderOf(data.Key.Key2, arbiter);
+        var a = ColliderOf(data.Key.Key1);
+        var b = ColliderOf(data.Key.Key2);
         var ma = a?.Material;
         var mb = b?.Material;
         var mode = (FrictionCombine)Math.Max((int)(ma?.FrictionCombine ?? FrictionCombine.Average), (int)(mb?.FrictionCombine ?? FrictionCombine.Average));
@@ -428,11 +428,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         data.Restitution = Math.Clamp(Combine(ma?.Bounciness ?? 0f, mb?.Bounciness ?? 0f, mode), 0f, 1f);
     }
 
-    private Collider? ColliderOf(ulong shapeId, Arbiter arbiter)
-    {
-        if (_byShapeId.TryGetValue(shapeId, out var c)) return c;
-        return null;
-    }
+    private Collider? ColliderOf(ulong shapeId) => _byShapeId.TryGetValue(shapeId, out var c) ? c : null;
 
     /// <summary>The pair's value under a combine mode.</summary>
     public static float Combine(float a, float b, FrictionCombine mode) => mode switch
@@ -549,8 +545,8 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
                 long key = PairKey(a.Id, b.Id);
                 if (next.ContainsKey(key)) continue;
                 ref var data = ref arbiter.Handle.Data;
-                var ca = ColliderOf(data.Key.Key1, arbiter);
-                var cb = ColliderOf(data.Key.Key2, arbiter);
+                var ca = ColliderOf(data.Key.Key1);
+                var cb = ColliderOf(data.Key.Key2);
                 if (ca == null || cb == null) continue;
                 if (ca.Record != a) (ca, cb) = (cb, ca);
                 Vector3 point = Vector3.Zero, normal = Vector3.Zero;

@@ -168,9 +168,9 @@ public class TriggerAndCollisionTests
     }
 
     [Theory]
-    [InlineData(0f, 1f, false)]   // zero friction both ways: slides on
-    [InlineData(1f, 1f, true)]    // full friction: stops soon
-    public void FrictionSwitchedWhileResting_ChangesExistingContacts(float friction, float _, bool stops)
+    [InlineData(0f, false)]   // zero friction, minimum wins over the floor's default: slides on
+    [InlineData(1f, true)]    // full friction, maximum wins: stops soon
+    public void FrictionSwitchedWhileResting_ChangesExistingContacts(float friction, bool stops)
     {
         var f = new PhysicsFixture();
         f.Ground();
