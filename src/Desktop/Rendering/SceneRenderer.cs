@@ -13,13 +13,19 @@ using RlColor = Raylib_cs.Color;
 namespace Kelvarin.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's cameras, mesh renderers and lights with <see cref="LitShader"/>. The world is
+/// Draws the engine's cameras, mesh renderers and lights with <see cref="LitShader"/>, and particles and lines
+/// with <see cref="EffectRenderer"/>, sorted in among the translucent meshes. The world is
 /// left-handed and OpenGL right-handed, so every position and direction is mirrored on X on the way in
 /// (models get S·M·S with S = diag(-1, 1, 1), which keeps their triangle winding).
 /// </summary>
 public sealed unsafe class SceneRenderer
 {
     private const int MaxLights = LitShader.MaxPointLights;
+
+    // Translucent items are indices into the renderer list, or into the effect lists with one of these bits set.
+    private const int ParticleItem = 1 << 29;
+    private const int LineItem = 1 << 30;
+    private const int ItemIndexMask = ParticleItem - 1;
 
     // A camera left at this clear colour shows the scene's sky colour instead (they match by default).
     private static readonly EngineColor DefaultCameraClear = new(0.12f, 0.13f, 0.16f);
@@ -28,11 +34,14 @@ public sealed unsafe class SceneRenderer
     private readonly LitShader _shader;
     private readonly PrimitiveLibrary _primitives;
     private readonly CustomMeshCache _customMeshes = new();
+    private readonly EffectRenderer _effects;
     private Material _material;
 
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
+    private readonly List<ParticleSystem> _particleSystems = new();
+    private readonly List<LineRenderer> _lines = new();
 
     private Vector3[] _pointPos = new Vector3[16];
     private Vector3[] _pointColor = new Vector3[16];
@@ -58,6 +67,7 @@ public sealed unsafe class SceneRenderer
         _engine = engine;
         _shader = new LitShader();
         _primitives = new PrimitiveLibrary();
+        _effects = new EffectRenderer();
         _material = LoadMaterialDefault();
         _material.Shader = _shader.Shader;
     }
@@ -65,10 +75,14 @@ public sealed unsafe class SceneRenderer
     /// <summary>Number of meshes drawn in the last frame (for checks and the debug overlay).</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int ParticlesDrawnLastFrame => _effects.ParticlesDrawn;
+
     /// <summary>Clears the screen and draws every enabled camera in depth order.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
         DrawnLastFrame = 0;
+        _effects.ResetCounters();
         var settings = _engine.Render;
         _cameras.Clear();
         _engine.CollectComponents(_cameras);
@@ -84,6 +98,10 @@ public sealed unsafe class SceneRenderer
 
         _renderers.Clear();
         _engine.CollectComponents(_renderers);
+        _particleSystems.Clear();
+        _engine.CollectComponents(_particleSystems);
+        _lines.Clear();
+        _engine.CollectComponents(_lines);
         GatherLights();
 
         float aspect = screenHeight > 0 ? (float)screenWidth / screenHeight : 1f;
@@ -135,15 +153,49 @@ public sealed unsafe class SceneRenderer
             }
             DrawRenderer(r, perObjectLights);
         }
+        AddEffects(cam, eye);
 
         // Far to near, so nearer glass blends over farther glass; no depth writes so they do not hide each other.
         Array.Sort(_translucentKeys, _translucentItems, 0, _translucentCount);
         Rlgl.DisableDepthMask();
-        for (int k = _translucentCount - 1; k >= 0; k--) DrawRenderer(_renderers[_translucentItems[k]], perObjectLights);
+        _effects.BeginCamera(Mirror(eye), Mirror(forward), Mirror(up));
+        for (int k = _translucentCount - 1; k >= 0; k--) DrawTranslucent(_translucentItems[k], perObjectLights);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         SetCulling(true);
 
         EndMode3D();
+    }
+
+    /// <summary>Queues the visible particle systems and lines with the translucent meshes, by distance.</summary>
+    private void AddEffects(Camera cam, Vector3 eye)
+    {
+        for (int i = 0; i < _particleSystems.Count; i++)
+        {
+            var ps = _particleSystems[i];
+            if (ps.AliveCount == 0 || !ps.IsActiveAndEnabled || !cam.SeesLayer(ps.SceneObject.Layer)) continue;
+            AddTranslucent(ParticleItem | i, Vector3.DistanceSquared(eye, ps.Transform.Position));
+        }
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            if (line.PositionCount < 2 || !line.IsActiveAndEnabled || !cam.SeesLayer(line.SceneObject.Layer)) continue;
+            var mid = (line.GetWorldPosition(0) + line.GetWorldPosition(line.PositionCount - 1)) * 0.5f;
+            AddTranslucent(LineItem | i, Vector3.DistanceSquared(eye, mid));
+        }
+    }
+
+    private void DrawTranslucent(int item, bool perObjectLights)
+    {
+        if ((item & (ParticleItem | LineItem)) == 0)
+        {
+            DrawRenderer(_renderers[item], perObjectLights);
+            return;
+        }
+        // Sprites and ribbons are seen from both sides.
+        SetCulling(false);
+        if ((item & ParticleItem) != 0) _effects.DrawParticles(_particleSystems[item & ItemIndexMask]);
+        else _effects.DrawLine(_lines[item & ItemIndexMask]);
     }
 
     private void DrawRenderer(MeshRenderer r, bool perObjectLights)
@@ -323,6 +375,7 @@ public sealed unsafe class SceneRenderer
     public void Unload()
     {
         _customMeshes.Unload();
+        _effects.Unload();
         _primitives.Unload();
         _material.Shader = default;
         _shader.Unload();

@@ -9,7 +9,7 @@ namespace Kelvarin.Desktop.Testing;
 
 /// <summary>
 /// A small hidden scene for checking the desktop host by eye: lit primitives, a point and a directional
-/// light, glass, and a canvas with a rounded panel, a ring, a button and wrapped multi-colour text.
+/// light, glass, sparks, smoke and a glowing line, and a canvas with a rounded panel, a ring, a button and wrapped multi-colour text.
 /// </summary>
 public static class DesktopTestScene
 {
@@ -70,7 +70,64 @@ public static class DesktopTestScene
         fan.GetComponent<MeshRenderer>()!.Unlit = true;
         fan.GetComponent<MeshRenderer>()!.CustomMesh = Fan(2f, 60f, 12);
 
+        BuildEffects();
         BuildCanvas();
+    }
+
+    private static void BuildEffects()
+    {
+        var sparks = new SceneObject("Sparks");
+        sparks.Transform.Position = new Vector3(-1.2f, 0.4f, -2.5f);
+        sparks.Transform.LookAt(new Vector3(-1.4f, 2f, -2.9f));
+        var spark = sparks.AddComponent<ParticleSystem>();
+        spark.Looping = true;
+        spark.PlayOnAwake = true;
+        spark.Duration = 0.4f;
+        spark.BurstCount = 24;
+        spark.EmissionRate = 40f;
+        spark.MaxParticles = 96;
+        spark.StartSpeedMin = 3f;
+        spark.StartSpeedMax = 6f;
+        spark.StartLifetimeMin = 0.3f;
+        spark.StartLifetimeMax = 0.7f;
+        spark.StartSizeMin = 0.05f;
+        spark.StartSizeMax = 0.09f;
+        spark.Gravity = 9.81f;
+        spark.ConeAngleDegrees = 35f;
+        spark.Additive = true;
+        spark.StartColor = new Color(1f, 0.85f, 0.45f);
+        spark.EndColor = new Color(1f, 0.3f, 0.05f, 0f);
+
+        var smoke = new SceneObject("Smoke");
+        smoke.Transform.Position = new Vector3(1.8f, 0.2f, -3f);
+        smoke.Transform.LookAt(new Vector3(1.8f, 2f, -3f));
+        var puff = smoke.AddComponent<ParticleSystem>();
+        puff.Looping = true;
+        puff.PlayOnAwake = true;
+        puff.Duration = 1f;
+        puff.BurstCount = 16;
+        puff.EmissionRate = 10f;
+        puff.StartSpeedMin = 0.3f;
+        puff.StartSpeedMax = 1f;
+        puff.StartLifetimeMin = 1f;
+        puff.StartLifetimeMax = 1.8f;
+        puff.StartSizeMin = 0.35f;
+        puff.StartSizeMax = 0.6f;
+        puff.EndSizeFactor = 2.2f;
+        puff.Drag = 1f;
+        puff.ConeAngleDegrees = 60f;
+        puff.StartColor = new Color(0.6f, 0.58f, 0.56f, 0.55f);
+        puff.EndColor = new Color(0.75f, 0.75f, 0.75f, 0f);
+
+        var beam = new SceneObject("Beam");
+        var line = beam.AddComponent<LineRenderer>();
+        line.PositionCount = 3;
+        line.SetPosition(0, new Vector3(-3.5f, 1.8f, -3f));
+        line.SetPosition(1, new Vector3(0f, 2.4f, -2f));
+        line.SetPosition(2, new Vector3(3.5f, 1.5f, -1f));
+        line.Width = 0.08f;
+        line.StartColor = new Color(1f, 1f, 0.7f);
+        line.EndColor = new Color(1f, 0.4f, 0.1f, 0.3f);
     }
 
     private static SceneObject Shape(SceneObject? parent, PrimitiveMesh mesh, Color color, Vector3 position, Vector3 scale, Color? emission = null)
