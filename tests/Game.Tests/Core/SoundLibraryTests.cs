@@ -20,6 +20,29 @@ public class SoundLibraryTests
         { nameof(SoundLibrary.MenuMusic), 8f, 16f },
         { nameof(SoundLibrary.LoadingSound), 4f, 8f },
         { nameof(SoundLibrary.GameplayMusic), 12f, 16f },
+        { nameof(SoundLibrary.Footstep1), 0.1f, 0.3f },
+        { nameof(SoundLibrary.Footstep2), 0.1f, 0.3f },
+        { nameof(SoundLibrary.Footstep3), 0.1f, 0.3f },
+        { nameof(SoundLibrary.Punch), 0.2f, 0.5f },
+        { nameof(SoundLibrary.NeckBreak), 0.15f, 0.4f },
+        { nameof(SoundLibrary.Gunshot), 0.4f, 1f },
+        { nameof(SoundLibrary.Reload), 0.6f, 1.2f },
+        { nameof(SoundLibrary.EmptyGun), 0.03f, 0.15f },
+        { nameof(SoundLibrary.Aim), 0.2f, 0.6f },
+        { nameof(SoundLibrary.Hit1), 0.2f, 0.6f },
+        { nameof(SoundLibrary.Hit2), 0.2f, 0.6f },
+        { nameof(SoundLibrary.MetalImpact), 0.3f, 1f },
+        { nameof(SoundLibrary.WoodImpact), 0.1f, 0.4f },
+    };
+
+    /// <summary>The character's sounds: short one-shots played many times a minute.</summary>
+    public static TheoryData<string> CharacterSounds => new()
+    {
+        nameof(SoundLibrary.Footstep1), nameof(SoundLibrary.Footstep2), nameof(SoundLibrary.Footstep3),
+        nameof(SoundLibrary.Punch), nameof(SoundLibrary.NeckBreak), nameof(SoundLibrary.Gunshot),
+        nameof(SoundLibrary.Reload), nameof(SoundLibrary.EmptyGun), nameof(SoundLibrary.Aim),
+        nameof(SoundLibrary.Hit1), nameof(SoundLibrary.Hit2), nameof(SoundLibrary.MetalImpact),
+        nameof(SoundLibrary.WoodImpact),
     };
 
     public static TheoryData<string> Loops => new()
@@ -59,7 +82,8 @@ public class SoundLibraryTests
     public void Clips_AreCachedAndAllAreListedOnce()
     {
         Assert.Same(SoundLibrary.Click, SoundLibrary.Click);
-        Assert.Same(SoundLibrary.GameplayMusic, SoundLibrary.All()[^1]);
+        Assert.Same(SoundLibrary.GameplayMusic, SoundLibrary.All().Single(c => c.Name == nameof(SoundLibrary.GameplayMusic)));
+        Assert.Same(SoundLibrary.WoodImpact, SoundLibrary.All()[^1]);
         var names = SoundLibrary.All().Select(c => c.Name).ToList();
         Assert.Equal(Clips.Count(), names.Distinct().Count());
         Assert.Equal(names.Count, names.Distinct().Count());
@@ -81,6 +105,7 @@ public class SoundLibraryTests
     [InlineData(nameof(SoundLibrary.CompletedSecond))]
     [InlineData(nameof(SoundLibrary.StarClick))]
     [InlineData(nameof(SoundLibrary.RingClick))]
+    [MemberData(nameof(CharacterSounds))]
     public void OneShot_DiesAwayBeforeItsEnd(string name)
     {
         var s = ByName(name).Samples;
@@ -149,5 +174,79 @@ public class SoundLibraryTests
         int tenth = s.Length / 10;
 
         Assert.True(Rms(s, 0, tenth) > 4f * Rms(s, 6 * tenth, tenth));
+    }
+
+    [Theory]
+    [MemberData(nameof(CharacterSounds))]
+    public void CharacterSound_HitsAtOnce(string name)
+    {
+        var s = ByName(name).Samples;
+        int ms30 = AudioClip.DefaultSampleRate * 30 / 1000;
+
+        // Played on a footfall, a blow or a trigger pull, the sound must not lag the event.
+        float early = 0f;
+        for (int i = 0; i < ms30; i++) early = MathF.Max(early, MathF.Abs(s[i]));
+        Assert.True(early > 0.1f, $"{name} peaks only at {early} in its first 30 ms");
+    }
+
+    [Fact]
+    public void Footsteps_AreDifferentFromEachOther()
+    {
+        var a = SoundLibrary.Footstep1.Samples;
+        var b = SoundLibrary.Footstep2.Samples;
+        var c = SoundLibrary.Footstep3.Samples;
+
+        Assert.False(a.SequenceEqual(b));
+        Assert.False(b.SequenceEqual(c));
+        Assert.False(a.SequenceEqual(c));
+    }
+
+    [Fact]
+    public void Gunshot_IsASharpCrackWithAShortTail()
+    {
+        var s = SoundLibrary.Gunshot.Samples;
+        int ms20 = AudioClip.DefaultSampleRate / 50;
+
+        float crack = Rms(s, 0, ms20);
+        float tail = Rms(s, 6 * ms20, ms20);
+        Assert.True(crack > 3f * tail, $"crack {crack} vs tail {tail}");
+        Assert.True(tail > 0.005f, "no tail after the crack");
+    }
+
+    [Fact]
+    public void Reload_HasThreeSeparateMechanicalSounds()
+    {
+        var s = SoundLibrary.Reload.Samples;
+        int window = AudioClip.DefaultSampleRate / 100;
+        int bursts = 0;
+        bool loud = false;
+        for (int w = 0; w + window <= s.Length; w += window)
+        {
+            bool now = Rms(s, w, window) > 0.05f;
+            if (now && !loud) bursts++;
+            loud = now;
+        }
+        Assert.InRange(bursts, 3, 5);
+    }
+
+    [Theory]
+    [InlineData(nameof(SoundLibrary.Hit1))]
+    [InlineData(nameof(SoundLibrary.Hit2))]
+    public void Hit_GruntIsLowPitched(string name)
+    {
+        var s = ByName(name).Samples;
+        int rate = AudioClip.DefaultSampleRate;
+        // After the impact has died, the voice alone: count crossings of a lightly smoothed signal.
+        int from = rate * 6 / 100, count = rate * 8 / 100;
+        int crossings = 0;
+        float prev = 0f, smooth = 0f;
+        for (int i = from; i < from + count; i++)
+        {
+            smooth += (s[i] - smooth) * 0.1f;
+            if ((prev < 0f) != (smooth < 0f)) crossings++;
+            prev = smooth;
+        }
+        float hz = crossings / 2f / ((float)count / rate);
+        Assert.InRange(hz, 60f, 400f);
     }
 }
