@@ -108,15 +108,15 @@ public sealed class AnimationClip
         return Mathx.Clamp(seconds, 0f, Length);
     }
 
-    /// <summary>Writes the pose at <paramref name="clipTime"/>; bones without keys stay at the bind pose.</summary>
-    internal void Sample(float clipTime, Pose into)
+    /// <summary>Writes the pose at <paramref name="clipTime"/>; bones the clip does not key keep <paramref name="below"/>.</summary>
+    internal void Sample(float clipTime, Pose into, Pose below)
     {
         for (int i = 0; i < Rig.BoneCount; i++)
         {
             var r = _rotations[i];
-            into.Rotations[i] = r == null ? Quaternion.Identity : Mathx.Euler(r.Sample(clipTime, Length, Loop));
+            into.Rotations[i] = r == null ? below.Rotations[i] : Mathx.Euler(r.Sample(clipTime, Length, Loop));
             var o = _offsets[i];
-            into.Offsets[i] = o == null ? Vector3.Zero : o.Sample(clipTime, Length, Loop);
+            into.Offsets[i] = o == null ? below.Offsets[i] : o.Sample(clipTime, Length, Loop);
         }
     }
 

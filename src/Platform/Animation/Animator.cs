@@ -472,29 +472,36 @@ public sealed class Animator : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// Samples a state into <paramref name="into"/>. Bones its clips leave unkeyed, and every bone of an empty
+    /// state, keep the pose of the layers below, so an idle upper layer passes the base layer through.
+    /// </summary>
     private void SamplePose(StateRuntime s, float normalizedTime, Pose into)
     {
+        var below = _final;
         if (s.Def.Clip is { } clip)
         {
-            clip.Sample(clip.ClipTime(normalizedTime * clip.Length), into);
+            clip.Sample(clip.ClipTime(normalizedTime * clip.Length), into, below);
             return;
         }
         if (s.Def.Tree is not { } tree)
         {
-            into.SetBind();
+            into.CopyFrom(below);
             return;
         }
         tree.Weights(TreeValue(s), out int lo, out int hi, out float w);
         var a = tree.Clip(lo);
-        a.Sample(a.ClipTime(normalizedTime * a.Length), into);
+        a.Sample(a.ClipTime(normalizedTime * a.Length), into, below);
         if (hi == lo || w <= 0f) return;
         var b = tree.Clip(hi);
-        b.Sample(b.ClipTime(normalizedTime * b.Length), _scratch);
+        b.Sample(b.ClipTime(normalizedTime * b.Length), _scratch, below);
         into.BlendToward(_scratch, w);
     }
 
     private void BuildPose()
     {
+        // The base layer samples over the bind pose; each higher layer samples over what the layers below made.
+        _final.SetBind();
         for (int li = 0; li < _layers.Length; li++)
         {
             var l = _layers[li];

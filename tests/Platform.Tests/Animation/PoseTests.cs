@@ -40,6 +40,28 @@ public class PoseTests
     }
 
     [Fact]
+    public void UpperLayer_PassesTheBaseThrough_WhereItsStateIsEmptyOrTheClipLeavesABoneUnkeyed()
+    {
+        var c = new AnimatorController("layers").AddParameter("Aim", AnimatorParameterType.Bool);
+        c.AddLayer("Base").AddState("Walk", Hold("walk", 1f, (HumanBone.Spine, 20f), (HumanBone.LeftUpperArm, 10f)));
+        var upper = c.AddLayer("Upper", 1f, new[] { HumanBone.Spine, HumanBone.LeftUpperArm });
+        var idle = upper.AddState("Idle", (AnimationClip?)null);
+        var aim = upper.AddState("Aim", Hold("aim", 1f, (HumanBone.LeftUpperArm, -70f)));
+        idle.AddTransition(aim).When("Aim", ConditionMode.If).Duration(0f);
+        var rig = new TinyRig(c);
+
+        rig.Animator.Update(1f / 60f);
+        Assert.Equal(20f, Pitch(rig[HumanBone.Spine]), 1);
+        Assert.Equal(10f, Pitch(rig[HumanBone.LeftUpperArm]), 1);
+
+        rig.Animator.SetBool("Aim", true);
+        rig.Animator.Update(1f / 60f);
+        rig.Animator.Update(1f / 60f);
+        Assert.Equal(20f, Pitch(rig[HumanBone.Spine]), 1);
+        Assert.Equal(-70f, Pitch(rig[HumanBone.LeftUpperArm]), 1);
+    }
+
+    [Fact]
     public void SetLayerWeight_ChangesTheOverride_AndIsClamped()
     {
         var c = new AnimatorController("layers");
