@@ -84,10 +84,10 @@ public static class EffectPrefabs
     {
         var root = new SceneObject("WoodImpact");
         var dust = root.AddComponent<ParticleSystem>();
-        Setup(dust, burst: 10, lifetime: (0.4f, 0.8f), speed: (0.4f, 1.2f), size: (0.08f, 0.16f), cone: 50f);
+        Setup(dust, burst: 12, lifetime: (0.4f, 0.8f), speed: (0.4f, 1.2f), size: (0.1f, 0.2f), cone: 50f);
         dust.EndSizeFactor = 2.2f;
         dust.Drag = 2f;
-        dust.StartColor = new Color(0.55f, 0.5f, 0.45f, 0.6f);
+        dust.StartColor = new Color(0.55f, 0.5f, 0.45f, 0.7f);
         dust.EndColor = new Color(0.6f, 0.58f, 0.55f, 0f);
 
         var splinters = Child(root, "Splinters");
