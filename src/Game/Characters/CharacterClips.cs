@@ -7,7 +7,8 @@ namespace Kelvarin.Game.Characters;
 /// <summary>
 /// The humanoid's procedural clips, built once and shared. Keys are Euler degrees in the parent's axes:
 /// -X swings a hanging limb forward (arms raise, thighs lift), +X bends knees, -X bends elbows, +X leans the spine
-/// forward; +Y turns right; +Z rolls toward +X (raises the right arm sideways, the left one with -Z).
+/// forward; +Y turns right; +Z rolls toward +X (raises the right arm sideways, the left one with -Z). A held bat runs
+/// along the hand's +Z, so +X on the hand tips it from pointing up toward pointing along the forearm.
 /// </summary>
 public static class CharacterClips
 {
@@ -286,7 +287,7 @@ public static class CharacterClips
             .Rotate(HumanBone.Head, K(0f, -5f, -25f), K(0.16f, -5f, -40f), K(Impact, -5f, 0f), K(0.45f, -5f, 40f), K(0.6f, -5f, 10f))
             .Rotate(HumanBone.RightUpperArm, K(0f, -30f, -10f, 30f), K(0.16f, -25f, -5f, 45f), K(Impact, -75f, -28f, 0f), K(0.45f, -70f, -60f, 0f), K(0.6f, -40f, -30f, 10f))
             .Rotate(HumanBone.RightLowerArm, K(0f, -110f), K(0.16f, -120f), K(Impact, -15f), K(0.45f, -45f), K(0.6f, -80f))
-            .Rotate(HumanBone.RightHand, K(0f, 0f, 0f, 0f), K(0.16f, 20f, 0f, 0f), K(Impact, 0f, 0f, 90f), K(0.45f, 0f, 0f, 100f), K(0.6f, 10f, 0f, 40f))
+            .Rotate(HumanBone.RightHand, K(0f, 0f), K(0.16f, 10f), K(Impact, 80f), K(0.45f, 70f), K(0.6f, 30f))
             .Rotate(HumanBone.LeftUpperArm, K(0f, -55f, 55f, 0f), K(0.16f, -45f, 65f, 0f), K(Impact, -78f, 28f, 0f), K(0.45f, -65f, -5f, -20f), K(0.6f, -45f, 20f, -10f))
             .Rotate(HumanBone.LeftLowerArm, K(0f, -85f), K(0.16f, -100f), K(Impact, -20f), K(0.45f, -40f), K(0.6f, -70f))
             .Event(Impact, PlaySoundEvent, 1);
@@ -302,7 +303,7 @@ public static class CharacterClips
             .Rotate(HumanBone.Head, K(0f, -5f, 30f), K(0.16f, -5f, 40f), K(Impact, -5f, 0f), K(0.45f, -5f, -40f), K(0.6f, -5f, -10f))
             .Rotate(HumanBone.RightUpperArm, K(0f, -60f, -60f, 0f), K(0.16f, -55f, -70f, 0f), K(Impact, -80f, -20f, 0f), K(0.45f, -60f, 25f, 30f), K(0.6f, -40f, 0f, 20f))
             .Rotate(HumanBone.RightLowerArm, K(0f, -80f), K(0.16f, -95f), K(Impact, -10f), K(0.45f, -30f), K(0.6f, -70f))
-            .Rotate(HumanBone.RightHand, K(0f, 0f, 0f, 100f), K(0.16f, 0f, 0f, 110f), K(Impact, 0f, 0f, -80f), K(0.45f, 0f, 0f, -90f), K(0.6f, 0f, 0f, -20f))
+            .Rotate(HumanBone.RightHand, K(0f, 0f), K(0.16f, 0f), K(Impact, 80f), K(0.45f, 70f), K(0.6f, 30f))
             .Rotate(HumanBone.LeftUpperArm, K(0f, -30f, 10f, -30f), K(0.16f, -28f, 5f, -40f), K(Impact, -78f, 20f, 0f), K(0.45f, -70f, 50f, 0f), K(0.6f, -45f, 30f, -10f))
             .Rotate(HumanBone.LeftLowerArm, K(0f, -110f), K(0.16f, -115f), K(Impact, -25f), K(0.45f, -60f), K(0.6f, -80f))
             .Event(Impact, PlaySoundEvent, 1);
@@ -318,7 +319,7 @@ public static class CharacterClips
             .Rotate(HumanBone.Head, K(0f, 0f), K(0.18f, 5f), K(Impact, -25f), K(0.45f, -28f), K(0.6f, -10f))
             .Rotate(HumanBone.RightUpperArm, K(0f, -40f, -10f, 15f), K(0.18f, -165f, -10f, 10f), K(Impact, -70f, -14f, 0f), K(0.45f, -45f, -14f, 0f), K(0.6f, -40f, -10f, 10f))
             .Rotate(HumanBone.RightLowerArm, K(0f, -70f), K(0.18f, -50f), K(Impact, -5f), K(0.45f, -10f), K(0.6f, -60f))
-            .Rotate(HumanBone.RightHand, K(0f, 0f), K(0.18f, 30f), K(Impact, -20f), K(0.45f, -30f), K(0.6f, 0f))
+            .Rotate(HumanBone.RightHand, K(0f, 20f), K(0.18f, 10f), K(Impact, 85f), K(0.45f, 80f), K(0.6f, 30f))
             .Rotate(HumanBone.LeftUpperArm, K(0f, -40f, 25f, -10f), K(0.18f, -165f, 16f, -6f), K(Impact, -70f, 20f, 0f), K(0.45f, -45f, 20f, 0f), K(0.6f, -40f, 20f, -5f))
             .Rotate(HumanBone.LeftLowerArm, K(0f, -75f), K(0.18f, -55f), K(Impact, -10f), K(0.45f, -15f), K(0.6f, -60f))
             .Event(Impact, PlaySoundEvent, 1);

@@ -27,18 +27,18 @@ public static class HumanoidRig
         int layer = parent.Layer;
 
         var hips = Bone(bones, HumanBone.Hips, parent.Transform, new Vector3(0f, HipsHeight, 0f));
-        Mesh(hips, "Pelvis", PrimitiveMesh.Capsule, new Vector3(0f, -0.02f, 0f), new Vector3(0.33f, 0.1f, 0.2f), look.Outfit);
+        Mesh(hips, "Pelvis", PrimitiveMesh.Capsule, new Vector3(0f, -0.02f, 0f), new Vector3(0.34f, 0.12f, 0.21f), look.Outfit);
         if (look.Belt is { } belt)
             Mesh(hips, "Belt", PrimitiveMesh.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(0.34f, 0.025f, 0.22f), belt);
 
         var spine = Bone(bones, HumanBone.Spine, hips, new Vector3(0f, 0.1f, 0f));
-        Mesh(spine, "Waist", PrimitiveMesh.Capsule, new Vector3(0f, 0.08f, 0f), new Vector3(0.3f, 0.11f, 0.18f), look.Outfit);
+        Mesh(spine, "Waist", PrimitiveMesh.Capsule, new Vector3(0f, 0.08f, 0f), new Vector3(0.31f, 0.13f, 0.19f), look.Outfit);
 
         var chest = Bone(bones, HumanBone.Chest, spine, new Vector3(0f, 0.2f, 0f));
-        Mesh(chest, "Torso", PrimitiveMesh.Capsule, new Vector3(0f, 0.1f, 0f), new Vector3(0.4f, 0.15f, 0.23f), look.Outfit);
+        Mesh(chest, "Torso", PrimitiveMesh.Capsule, new Vector3(0f, 0.12f, 0f), new Vector3(0.4f, 0.17f, 0.24f), look.Outfit);
 
         var neck = Bone(bones, HumanBone.Neck, chest, new Vector3(0f, 0.28f, 0f));
-        Mesh(neck, "Neck", PrimitiveMesh.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(0.09f, 0.05f, 0.09f), look.Skin);
+        Mesh(neck, "Neck", PrimitiveMesh.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(0.1f, 0.05f, 0.1f), look.Skin);
 
         var head = Bone(bones, HumanBone.Head, neck, new Vector3(0f, 0.08f, 0f));
         Mesh(head, "Skull", PrimitiveMesh.Sphere, new Vector3(0f, 0.11f, 0f), new Vector3(0.22f, 0.25f, 0.23f), look.Skin);
