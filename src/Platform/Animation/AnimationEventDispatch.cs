@@ -20,6 +20,45 @@ internal static class AnimationEventDispatch
 
     private static readonly ConcurrentDictionary<(Type type, string name), Target?> Cache = new();
 
+    /// <summary>
+    /// Sends every event of <paramref name="clip"/> that playback crosses between two play positions in seconds
+    /// (unwrapped: loops keep counting) to each behaviour on <paramref name="owner"/>, once per crossing.
+    /// </summary>
+    public static void Fire(AnimationClip clip, float fromSeconds, float toSeconds, bool includeStart, SceneObject owner)
+    {
+        var events = clip.Events;
+        if (events.Count == 0 || toSeconds < fromSeconds) return;
+        if (toSeconds == fromSeconds && !includeStart) return;
+        float length = clip.Length;
+        // A fresh start includes its first instant, so an event keyed at the start fires on entry.
+        if (includeStart) fromSeconds -= 1e-6f;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            int times;
+            if (clip.Loop && length > 0f)
+            {
+                float t = e.Time >= length ? 0f : e.Time;
+                times = (int)(MathF.Floor((toSeconds - t) / length) - MathF.Floor((fromSeconds - t) / length));
+                if (times > 4) times = 4;
+            }
+            else times = fromSeconds < e.Time && e.Time <= toSeconds ? 1 : 0;
+            for (int k = 0; k < times; k++) SendToAll(owner, e);
+        }
+    }
+
+    private static void SendToAll(SceneObject owner, in ClipEvent e)
+    {
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var b = components[i];
+            if (b.IsDestroyed) continue;
+            try { Send(b, e); }
+            catch (Exception ex) { Engine.Current.ReportException(ex, b); }
+        }
+    }
+
     /// <summary>Calls the event's function on <paramref name="behaviour"/> if its type has one; returns whether it did.</summary>
     public static bool Send(Behaviour behaviour, in ClipEvent e)
     {

@@ -2,16 +2,16 @@ using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Platform.Animation;
 
-/// <summary>The frame stage that advances every enabled animator, after the delayed calls and before late updates.</summary>
+/// <summary>The frame stage that advances every enabled animator and clip player, after the delayed calls and before late updates.</summary>
 public sealed class AnimationSystem : IFrameStage
 {
     private readonly Engine _engine;
-    private readonly List<Animator?> _animators = new();
+    private readonly List<IAnimated?> _animators = new();
     private int _holes;
 
     private AnimationSystem(Engine engine) => _engine = engine;
 
-    /// <summary>Number of animators taking part (enabled, on active objects).</summary>
+    /// <summary>Number of animators and clip players taking part (enabled, on active objects).</summary>
     public int Count => _animators.Count - _holes;
 
     /// <summary>The engine's animation system, attached as its animation stage on first use.</summary>
@@ -43,7 +43,7 @@ public sealed class AnimationSystem : IFrameStage
         Compact();
     }
 
-    internal void Add(Animator animator)
+    internal void Add(IAnimated animator)
     {
         if (animator.System == this && animator.SystemSlot >= 0) return;
         animator.System = this;
@@ -51,7 +51,7 @@ public sealed class AnimationSystem : IFrameStage
         _animators.Add(animator);
     }
 
-    internal void Remove(Animator animator)
+    internal void Remove(IAnimated animator)
     {
         if (animator.System != this || animator.SystemSlot < 0) return;
         _animators[animator.SystemSlot] = null;

@@ -5,7 +5,7 @@ using Kelvarin.Platform.Core;
 namespace Kelvarin.Platform.Animation;
 
 /// <summary>Plays a controller on a rig: parameters, layered state machines, events, curves and an IK pass.</summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IAnimated
 {
     private const int GoalCount = 4;
 
@@ -58,8 +58,8 @@ public sealed class Animator : Behaviour
     private Vector3 _lookPosition;
     private float _lookWeight, _lookBodyWeight, _lookHeadWeight, _lookClampWeight;
 
-    internal int SystemSlot = -1;
-    internal AnimationSystem? System;
+    private int _systemSlot = -1;
+    private AnimationSystem? _system;
 
     /// <summary>The state machine to play; each animator keeps its own parameters, states and behaviour instances.</summary>
     public AnimatorController? Controller
@@ -126,7 +126,11 @@ public sealed class Animator : Behaviour
 
     protected override void OnEnable() => AnimationSystem.Of(Engine.Current).Add(this);
 
-    protected override void OnDisable() => System?.Remove(this);
+    protected override void OnDisable() => _system?.Remove(this);
+
+    int IAnimated.SystemSlot { get => _systemSlot; set => _systemSlot = value; }
+
+    AnimationSystem? IAnimated.System { get => _system; set => _system = value; }
 
     // ---- Parameters ------------------------------------------------------------------------------
 
@@ -579,38 +583,7 @@ public sealed class Animator : Behaviour
             tree.Weights(TreeValue(s), out int lo, out int hi, out float w);
             clip = tree.Clip(w > 0.5f ? hi : lo);
         }
-        if (clip == null || clip.Events.Count == 0 || normalized < previousNormalized) return;
-        if (normalized == previousNormalized && !includeStart) return;
-        float length = clip.Length;
-        float from = previousNormalized * length, to = normalized * length;
-        // A fresh state includes its starting instant, so an event keyed at the start fires on entry.
-        if (includeStart) from -= 1e-6f;
-        var events = clip.Events;
-        for (int i = 0; i < events.Count; i++)
-        {
-            var e = events[i];
-            int times;
-            if (clip.Loop && length > 0f)
-            {
-                float t = e.Time >= length ? 0f : e.Time;
-                times = (int)(MathF.Floor((to - t) / length) - MathF.Floor((from - t) / length));
-                if (times > 4) times = 4;
-            }
-            else times = from < e.Time && e.Time <= to ? 1 : 0;
-            for (int k = 0; k < times; k++) Dispatch(e);
-        }
-    }
-
-    private void Dispatch(in ClipEvent e)
-    {
-        var components = SceneObject.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var b = components[i];
-            if (b.IsDestroyed) continue;
-            try { AnimationEventDispatch.Send(b, e); }
-            catch (Exception ex) { Engine.Current.ReportException(ex, b); }
-        }
+        if (clip != null) AnimationEventDispatch.Fire(clip, previousNormalized * clip.Length, normalized * clip.Length, includeStart, SceneObject);
     }
 
     // ---- State behaviours ---------------------------------------------------------------------------------
