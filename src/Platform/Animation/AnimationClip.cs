@@ -27,6 +27,7 @@ public sealed class AnimationClip
     /// <summary>Length in seconds.</summary>
     public float Length { get; set; }
 
+    /// <summary>A looping clip wraps its keys and fires its events on every pass.</summary>
     public bool Loop { get; set; }
 
     internal int CurveCount => _curves.Count;
@@ -69,9 +70,11 @@ public sealed class AnimationClip
     public AnimationClip Event(float time, string functionName, int intParameter = 0) =>
         AddEvent(new ClipEvent(time, functionName, ClipEventArgument.Int, intParameter, 0f, null));
 
+    /// <summary>An event whose function takes a float.</summary>
     public AnimationClip Event(float time, string functionName, float floatParameter) =>
         AddEvent(new ClipEvent(time, functionName, ClipEventArgument.Float, 0, floatParameter, null));
 
+    /// <summary>An event whose function takes a string.</summary>
     public AnimationClip Event(float time, string functionName, string stringParameter) =>
         AddEvent(new ClipEvent(time, functionName, ClipEventArgument.String, 0, 0f, stringParameter));
 

@@ -73,11 +73,13 @@ public sealed class Animator : Behaviour, IAnimated
         }
     }
 
+    /// <summary>The bones this animator poses; without one it still runs states, events, curves and the IK callbacks.</summary>
     public Rig? Rig { get; set; }
 
     /// <summary>Playback speed multiplier on top of the scaled frame time.</summary>
     public float Speed { get; set; } = 1;
 
+    /// <summary>Number of layers of the controller.</summary>
     public int LayerCount
     {
         get
@@ -134,6 +136,7 @@ public sealed class Animator : Behaviour, IAnimated
 
     // ---- Parameters ------------------------------------------------------------------------------
 
+    /// <summary>Sets a parameter at once (unknown ids are ignored).</summary>
     public void SetFloat(int id, float value)
     {
         int i = Index(id);
@@ -156,30 +159,35 @@ public sealed class Animator : Behaviour, IAnimated
         _values[i] = Mathx.SmoothDamp(_values[i], value, ref _velocities[i], dampTime, deltaTime);
     }
 
+    /// <summary>A float parameter, or 0 for an unknown id.</summary>
     public float GetFloat(int id)
     {
         int i = Index(id);
         return i < 0 ? 0f : _values[i];
     }
 
+    /// <summary>Sets a bool parameter (unknown ids are ignored).</summary>
     public void SetBool(int id, bool value)
     {
         int i = Index(id);
         if (i >= 0) _values[i] = value ? 1f : 0f;
     }
 
+    /// <summary>A bool or trigger parameter, or false for an unknown id.</summary>
     public bool GetBool(int id)
     {
         int i = Index(id);
         return i >= 0 && _values[i] != 0f;
     }
 
+    /// <summary>Sets an int parameter (unknown ids are ignored).</summary>
     public void SetInteger(int id, int value)
     {
         int i = Index(id);
         if (i >= 0) _values[i] = value;
     }
 
+    /// <summary>An int parameter, or 0 for an unknown id.</summary>
     public int GetInteger(int id)
     {
         int i = Index(id);
@@ -193,6 +201,7 @@ public sealed class Animator : Behaviour, IAnimated
         if (i >= 0) _values[i] = 1f;
     }
 
+    /// <summary>Clears a trigger that no transition has consumed yet.</summary>
     public void ResetTrigger(int id)
     {
         int i = Index(id);
@@ -234,10 +243,13 @@ public sealed class Animator : Behaviour, IAnimated
         return l == null || l.Next < 0 ? default : Info(l, l.Next, l.NextTime);
     }
 
+    /// <summary>Whether the layer is cross-fading between two states.</summary>
     public bool IsInTransition(int layer) => Layer(layer)?.InTransition ?? false;
 
+    /// <summary>The layer's current weight (the base layer always counts fully).</summary>
     public float GetLayerWeight(int layer) => Layer(layer)?.Weight ?? 0f;
 
+    /// <summary>Sets how strongly a higher layer overrides its masked bones, clamped to 0..1.</summary>
     public void SetLayerWeight(int layer, float weight)
     {
         var l = Layer(layer);
@@ -264,6 +276,7 @@ public sealed class Animator : Behaviour, IAnimated
         if (l.Entered) CallEnter(l, s, l.CurrentTime, layer);
     }
 
+    /// <summary>The rig's transform for a bone, or null.</summary>
     public Transform? GetBoneTransform(HumanBone bone) => Rig?[bone];
 
     private LayerRuntime? Layer(int layer)
@@ -281,26 +294,31 @@ public sealed class Animator : Behaviour, IAnimated
 
     // ---- IK ------------------------------------------------------------------------------------------
 
+    /// <summary>World position a limb end reaches for (inside OnAnimatorIK only).</summary>
     public void SetIKPosition(IkGoal goal, Vector3 worldPosition)
     {
         if (_inIkPass && (uint)goal < GoalCount) _ikPositions[(int)goal] = worldPosition;
     }
 
+    /// <summary>World rotation a hand or foot turns to (inside OnAnimatorIK only).</summary>
     public void SetIKRotation(IkGoal goal, Quaternion worldRotation)
     {
         if (_inIkPass && (uint)goal < GoalCount) _ikRotations[(int)goal] = worldRotation;
     }
 
+    /// <summary>How far the limb end moves toward its goal, 0..1 (inside OnAnimatorIK only).</summary>
     public void SetIKPositionWeight(IkGoal goal, float weight)
     {
         if (_inIkPass && (uint)goal < GoalCount) _ikPositionWeights[(int)goal] = Mathx.Clamp01(weight);
     }
 
+    /// <summary>How far the limb end turns toward its goal rotation, 0..1 (inside OnAnimatorIK only).</summary>
     public void SetIKRotationWeight(IkGoal goal, float weight)
     {
         if (_inIkPass && (uint)goal < GoalCount) _ikRotationWeights[(int)goal] = Mathx.Clamp01(weight);
     }
 
+    /// <summary>World point the head and body turn toward (inside OnAnimatorIK only).</summary>
     public void SetLookAtPosition(Vector3 worldPosition)
     {
         if (_inIkPass) _lookPosition = worldPosition;

@@ -22,12 +22,15 @@ public sealed class AnimatorLayer
 
     public string Name { get; set; }
 
+    /// <summary>Weight the layer starts with in each animator.</summary>
     public float DefaultWeight { get; set; }
 
+    /// <summary>Whether OnAnimatorIK runs for this layer after the pose is set.</summary>
     public bool IkPass { get; set; }
 
     public IReadOnlyList<AnimatorState> States => _states;
 
+    /// <summary>The state the layer starts in: the first one added.</summary>
     public AnimatorState? DefaultState => _states.Count > 0 ? _states[0] : null;
 
     internal AnimatorController Controller { get; }
@@ -40,9 +43,11 @@ public sealed class AnimatorLayer
     /// <summary>Adds a state playing <paramref name="clip"/> (null holds the bind pose); the first state added is the default.</summary>
     public AnimatorState AddState(string name, AnimationClip? clip, float speed = 1f) => Add(new AnimatorState(this, name, clip, null, speed));
 
+    /// <summary>Adds a state playing a blend tree.</summary>
     public AnimatorState AddState(string name, BlendTree1D tree, float speed = 1f) =>
         Add(new AnimatorState(this, name, null, tree ?? throw new ArgumentNullException(nameof(tree)), speed));
 
+    /// <summary>The state of that name, or null.</summary>
     public AnimatorState? FindState(string name)
     {
         for (int i = 0; i < _states.Count; i++)

@@ -34,6 +34,7 @@ public sealed class AnimatorState
 
     internal IReadOnlyList<Func<StateMachineBehaviour>> BehaviourFactories => _behaviours;
 
+    /// <summary>Adds a transition out of this state, checked in the order added.</summary>
     public AnimatorTransition AddTransition(AnimatorState to)
     {
         Layer.CheckOwn(to);

@@ -12,6 +12,7 @@ public sealed class AnimatorTransition
 
     public AnimatorState Destination { get; }
 
+    /// <summary>Whether the transition waits for an exit time.</summary>
     public bool HasExitTime { get; private set; }
 
     public float ExitNormalizedTime { get; private set; }
