@@ -20,7 +20,7 @@ public static class RigPreviewScene
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>().FieldOfView = 40f;
-        camera.Transform.Position = new Vector3(1.6f, 1.7f, 5.2f);
+        camera.Transform.Position = new Vector3(-1.2f, 1.7f, 5.4f);
         camera.Transform.LookAt(new Vector3(0f, 0.95f, 0f));
 
         var sun = new SceneObject("Sun");
@@ -35,9 +35,10 @@ public static class RigPreviewScene
         floorMesh.Mesh = PrimitiveMesh.Plane;
         floorMesh.Color = new Color(0.5f, 0.52f, 0.5f);
 
-        Character("Idle Prisoner", CharacterLook.Prisoner, new Vector3(-1.3f, 0f, 0f), 0f, punch: false, bat: false);
+        // Seen from the front, +X is on the left of the picture: idle, walk and punch read left to right.
+        Character("Idle Prisoner", CharacterLook.Prisoner, new Vector3(1.3f, 0f, 0f), 0f, punch: false, bat: false);
         Character("Walking Guard", CharacterLook.Guard, new Vector3(0f, 0f, 0f), 0.5f, punch: false, bat: false);
-        Character("Punching Prisoner", CharacterLook.Prisoner, new Vector3(1.3f, 0f, 0f), 0f, punch: true, bat: false);
+        Character("Punching Prisoner", CharacterLook.Prisoner, new Vector3(-1.3f, 0f, 0f), 0f, punch: true, bat: false);
     }
 
     private static void Character(string name, CharacterLook look, Vector3 position, float forward, bool punch, bool bat)

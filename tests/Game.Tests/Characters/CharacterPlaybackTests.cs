@@ -161,6 +161,21 @@ public class CharacterPlaybackTests
     }
 
     [Fact]
+    public void Aim_HoldsThePistolLevelAtShoulderHeight_PointingForward()
+    {
+        var f = Player();
+        var muzzle = HumanoidRig.AddPistol(f.Body.RightHandSocket).Transform.Find("Muzzle")!;
+        f.Animator.SetBool("Aim", true);
+        Assert.True(f.RunUntilIn(1, "Aim", 1f));
+        f.Host.RunSeconds(0.5f);
+
+        Assert.True(Vector3.Dot(muzzle.Forward, Vector3.UnitZ) > 0.97f, $"muzzle faces {muzzle.Forward}");
+        float shoulder = f.Body.Bone(HumanBone.RightUpperArm).Position.Y;
+        Assert.InRange(muzzle.Position.Y, shoulder - 0.12f, shoulder + 0.12f);
+        Assert.True(muzzle.Position.Z > 0.6f, "the arm reaches out in front");
+    }
+
+    [Fact]
     public void Reload_PlaysOnce_ThenUpperBodyIdles()
     {
         var f = Player();
