@@ -20,6 +20,10 @@ public sealed class HostOptions
         "  --screenshot FILE     save a PNG of the frame shown after --after seconds, then quit\n" +
         "  --after SECONDS       game time before the screenshot (default 1), run at a fixed 1/60 s step\n" +
         "  --click NAME@SECONDS  press the on-screen button NAME after SECONDS (scripted runs; repeatable)\n" +
+        "  --keys SPEC           scripted input (repeatable): W@1-3 holds W, E@4 taps E, Mouse1@2 clicks,\n" +
+        "                        Look:200,0@1-2 moves the mouse 200 pixels right over that second\n" +
+        "  --input MODE          control the prisoner with 'desktop' (keyboard and mouse) or 'mobile'\n" +
+        "                        (on-screen stick and buttons) for this run\n" +
         "  --help                show this text";
 
     public string Scene { get; private set; } = DefaultScene;
@@ -38,6 +42,12 @@ public sealed class HostOptions
     public float ScreenshotAfterSeconds { get; private set; } = DefaultScreenshotAfterSeconds;
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Scripted keys, buttons and mouse movement.</summary>
+    public List<Input.ScriptedKeys.Entry> Keys { get; } = new();
+
+    /// <summary>"desktop" or "mobile" when the command line chose the input mode, else null.</summary>
+    public string? InputMode { get; private set; }
 
     /// <summary>Scripted button presses, in the order given.</summary>
     public List<(string Button, float Seconds)> Clicks { get; } = new();
@@ -116,6 +126,20 @@ public sealed class HostOptions
                         return null;
                     }
                     o.Clicks.Add((click[..at], when));
+                    break;
+                case "--keys":
+                    if (!TakeValue(args, ref i, a, out var keys, out error)) return null;
+                    if (!Input.ScriptedKeys.TryParse(keys, out var entry, out error)) return null;
+                    o.Keys.Add(entry);
+                    break;
+                case "--input":
+                    if (!TakeValue(args, ref i, a, out var mode, out error)) return null;
+                    if (mode != "desktop" && mode != "mobile")
+                    {
+                        error = $"--input: '{mode}' is not 'desktop' or 'mobile'";
+                        return null;
+                    }
+                    o.InputMode = mode;
                     break;
                 default:
                     error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";

@@ -5,6 +5,7 @@ using Kelvarin.Desktop.Rendering;
 using Kelvarin.Desktop.Testing;
 using Kelvarin.Desktop.UI;
 using Kelvarin.Game;
+using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Storage;
@@ -54,10 +55,11 @@ namespace Kelvarin.Desktop
             var prefs = PreferenceStore.Open(Path.Combine(profile, ProfileFolder.PrefsFileName));
 
             var input = new RaylibInput();
+            var scripted = new ScriptedKeys(input, options.Keys);
             var audio = new RaylibAudioBackend();
             var engine = new Engine(new EngineOptions
             {
-                InputSource = input,
+                InputSource = scripted,
                 Prefs = prefs,
                 AudioBackend = audio,
                 ScreenWidth = options.Width,
@@ -83,10 +85,11 @@ namespace Kelvarin.Desktop
             }
 
             Log.Info($"Starting in scene '{options.Scene}', profile '{profile}'.");
-            return RunWindow(options, engine, input, audio, prefs);
+            if (options.InputMode != null && PlayerInputSettings.TryParse(options.InputMode, out var mode)) PlayerInputSettings.CommandLineOverride = mode;
+            return RunWindow(options, engine, input, scripted, audio, prefs);
         }
 
-        private static int RunWindow(HostOptions options, Engine engine, RaylibInput input, RaylibAudioBackend audio, PreferenceStore prefs)
+        private static int RunWindow(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, RaylibAudioBackend audio, PreferenceStore prefs)
         {
             SetTraceLogLevel(TraceLogLevel.Warning);
             SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
@@ -118,7 +121,7 @@ namespace Kelvarin.Desktop
                     return 1;
                 }
 
-                exitCode = Loop(options, engine, input, scene, ui, screenshotMode);
+                exitCode = Loop(options, engine, input, scripted, scene, ui, screenshotMode);
             }
             finally
             {
@@ -132,7 +135,7 @@ namespace Kelvarin.Desktop
             return exitCode;
         }
 
-        private static int Loop(HostOptions options, Engine engine, RaylibInput input, SceneRenderer scene, UiRenderer ui, bool screenshotMode)
+        private static int Loop(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, SceneRenderer scene, UiRenderer ui, bool screenshotMode)
         {
             bool focused = IsWindowFocused();
             int framesLeft = options.ScreenshotFrames;
@@ -158,6 +161,7 @@ namespace Kelvarin.Desktop
                 float step = screenshotMode ? ScreenshotStepSeconds : GetFrameTime();
                 engine.Frame(step);
                 clicks.Advance(step);
+                scripted.Advance(step);
 
                 BeginDrawing();
                 scene.Draw(engine.ScreenWidth, engine.ScreenHeight);

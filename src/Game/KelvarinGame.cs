@@ -16,6 +16,7 @@ public static class KelvarinGame
         engine.Scenes.Register(SceneNames.Splash, SplashScene.Build);
         engine.Scenes.Register(SceneNames.MainMenu, MissionSelectScene.Build);
         engine.Scenes.Register(SceneNames.Gameplay, GameplayScene.Build);
+        engine.Scenes.Register(SceneNames.PracticeYard, GameplayScene.BuildPractice);
         engine.Resources.RegisterLoader(SceneNames.LevelResourcePrefix, LevelPrefabs.Load);
     }
 }

@@ -1,3 +1,4 @@
+using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Hosting;
 
@@ -12,10 +13,14 @@ public sealed class GameStateCollection
 
 public static class GameTestHost
 {
-    /// <summary>A headless engine with the game installed, fresh class-level state and mission <paramref name="level"/> chosen.</summary>
-    public static HeadlessHost Create(int level = 0)
+    /// <summary>
+    /// A headless engine with the game installed, fresh class-level state and mission <paramref name="level"/> chosen.
+    /// The on-screen controls answer the mouse only in the mobile mode (the desktop mode locks the cursor in play).
+    /// </summary>
+    public static HeadlessHost Create(int level = 0, InputHandler.InputMode mode = InputHandler.InputMode.Mobile)
     {
         ClassState.ResetAll();
+        PlayerInputSettings.CommandLineOverride = mode;
         var host = new HeadlessHost();
         KelvarinGame.Install(host.Engine);
         host.Engine.Prefs.SetInt("Level", level);

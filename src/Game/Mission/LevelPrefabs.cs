@@ -1,8 +1,10 @@
 using System.Numerics;
 
 using Kelvarin.Game.Core;
+using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
+using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Game.Mission;
@@ -65,6 +67,7 @@ public static class LevelPrefabs
             var color = ToColor(p.Color);
             r.Color = color;
             if (p.Emissive) r.Emission = color;
+            if (p.Solid) AddCollider(obj, p);
         }
 
         foreach (var l in model.Lights)
@@ -96,6 +99,33 @@ public static class LevelPrefabs
         render.FogDensity = lighting.FogDensity;
         render.SkyColor = ToColor(lighting.FogColor);
         return root;
+    }
+
+    /// <summary>The surface tag a bullet reads: metal sparks, wood and ground throw dust, anything else shows nothing.</summary>
+    public static string SurfaceTag(string material) => material switch
+    {
+        "metal" or "rust" or "chainlink" => Bullet.MetalTag,
+        "wood" => Bullet.WoodTag,
+        "concrete" or "concreteDark" or "tile" or "grass" or "dirt" or "asphalt" => Bullet.GroundTag,
+        _ => SceneObject.Untagged,
+    };
+
+    // Colliders match the drawn shape; the object's scale carries the size, so the unit shapes are enough.
+    private static void AddCollider(SceneObject obj, LevelPrimitive p)
+    {
+        obj.Tag = SurfaceTag(p.Material);
+        switch (p.Shape)
+        {
+            case PrimitiveShape.Sphere:
+                obj.AddComponent<SphereCollider>().Radius = 0.5f;
+                break;
+            case PrimitiveShape.Cylinder:
+                obj.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
+                break;
+            default:
+                obj.AddComponent<BoxCollider>();
+                break;
+        }
     }
 
     private static Color ToColor(LevelColor c) => new(c.R, c.G, c.B, c.A);

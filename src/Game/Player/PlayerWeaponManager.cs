@@ -15,7 +15,11 @@ public sealed class PlayerWeaponManager : Behaviour
     public WeaponType _playerWeaponType = WeaponType.Fist;
     /// <summary>Index 0 the bat model, index 1 the gun model.</summary>
     public SceneObject?[] _playerArsnel = new SceneObject?[2];
+    public InputHandler? _localInputHandler;
     public StateManager? _localStateManager;
+
+    /// <summary>Whether the player carries the pistol (levels hand it out through a pickup).</summary>
+    public bool HasGun;
 
     public static PlayerWeaponManager? _instance;
 
@@ -27,21 +31,33 @@ public sealed class PlayerWeaponManager : Behaviour
         _localStateManager ??= GetComponent<StateManager>();
     }
 
-    protected override void Start() => stateSetup(_playerWeaponType);
-
-    /// <summary>Equips <paramref name="type"/>: exactly one equip flag is set and only its model is shown.</summary>
-    public void stateSetup(WeaponType type)
+    protected override void Start()
     {
-        _playerWeaponType = type;
+        _instance = this;
+        _localInputHandler = GetComponent<InputHandler>();
+        _localStateManager = GetComponent<StateManager>() ?? _localStateManager;
+        stateSetup(_playerWeaponType);
+    }
+
+    /// <summary>Equips <paramref name="_localType"/>: exactly one equip flag is set and only its model is shown.</summary>
+    public void stateSetup(WeaponType _localType)
+    {
+        _playerWeaponType = _localType;
         var s = _localStateManager;
         if (s != null)
         {
-            s._batEquipped = type == WeaponType.Bat;
-            s._gunEquipped = type == WeaponType.Gun;
-            s._fistEquipped = type == WeaponType.Fist;
+            s._fistEquipped = _localType == WeaponType.Fist;
+            s._batEquipped = _localType == WeaponType.Bat;
+            s._gunEquipped = _localType != WeaponType.Fist && _localType != WeaponType.Bat;
         }
-        _playerArsnel[0]?.SetActive(type == WeaponType.Bat);
-        _playerArsnel[1]?.SetActive(type == WeaponType.Gun);
+        // Each weapon shows only its own model: a bat and a pistol in one hand would read as a fault.
+        Show(0, _localType == WeaponType.Bat);
+        Show(1, _localType == WeaponType.Gun);
+    }
+
+    private void Show(int index, bool visible)
+    {
+        if (index < _playerArsnel.Length) _playerArsnel[index]?.SetActive(visible);
     }
 
     protected override void OnDestroy()

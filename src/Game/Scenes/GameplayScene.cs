@@ -17,15 +17,22 @@ public static class GameplayScene
     /// <summary>Layer of the lock mini-games' own objects, the only one the camera sees while a lock is open.</summary>
     public const int LockLayer = 8;
 
-    public static void Build()
+    public static void Build() => BuildMission(BuildMissionTable(), levelIndexOverride: null);
+
+    /// <summary>The practice yard: the mission scene with one entry, its yard level and the practice props.</summary>
+    public static void BuildPractice()
+    {
+        var manager = BuildMission(new[] { PracticeYard.Entry() }, levelIndexOverride: 0);
+        PracticeYard.Furnish(manager);
+    }
+
+    private static Gamemanager BuildMission(Gamemanager.Levels[] levels, int? levelIndexOverride)
     {
         SoundPlayerFactory.Create();
 
-        var player = StandInPlayer.Create();
-        var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
-        var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 60f;
-        camera.AddComponent<StandInFollowCamera>().Target = player.Transform;
+        var mode = PlayerInputSettings.Current;
+        var player = PlayerFactory.Create(mode);
+        PlayerFactory.CreatePools();
 
         var alertLight = new SceneObject("Prison Alert Light");
         alertLight.Transform.EulerAngles = new Vector3(70f, 30f, 0f);
@@ -45,12 +52,17 @@ public static class GameplayScene
         manager._damping = 2.2f;
         manager._normalState = ~(1 << LockLayer);
         manager._lockPickingState = 1 << LockLayer;
-        manager._levels = BuildMissionTable();
+        manager._levels = levels;
+        manager.LevelIndexOverride = levelIndexOverride;
         manager._buttonClickSound = SoundLibrary.Click;
 
         var bridge = managerObject.AddComponent<MissionPanelsBridge>();
         bridge.Manager = manager;
-        MissionScreen.Build(manager, bridge);
+        var hud = MissionScreen.Build(manager, bridge, mode);
+        player.Input._footStepsHandling = hud.NoiseFill;
+        player.Health._playerHealth = hud.HealthFill;
+        hud.Gun?.Bind(player.Player);
+        return manager;
     }
 
     private static Gamemanager.Levels[] BuildMissionTable()

@@ -2,18 +2,19 @@ using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Mission;
+using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Game.Scenes;
 
-/// <summary>The mission's screen: clock, kill count, minimap marker, play controls and the five dialogs.</summary>
+/// <summary>The mission's screen: clock, kill count, minimap marker, health and noise, play controls and the five dialogs.</summary>
 public static class MissionScreen
 {
     private static readonly Color ActionColor = new(0.93f, 0.93f, 0.95f, 0.92f);
     private static readonly Color ActionText = new(0.08f, 0.08f, 0.1f);
 
-    public static void Build(Gamemanager m, MissionPanelsBridge bridge)
+    public static PlayerHud.Parts Build(Gamemanager m, MissionPanelsBridge bridge, InputHandler.InputMode mode)
     {
         var canvas = UiKit.Canvas("Mission Canvas", 10);
         var c = canvas.Transform;
@@ -42,6 +43,7 @@ public static class MissionScreen
         var controls = UiKit.Fill("Gameplay Buttons", c);
         m.gameplaybutton = controls;
         var k = controls.Transform;
+        PlayerHud.BuildTouchControls(k, mode);
         UiKit.Button("PauseButton", k, UiKit.TopRight, new Vector2(-24f, 20f), new Vector2(110f, 96f), "II", () => { m.OnPause(); bridge.OpenPause(); }, fontSize: 44f);
         m._punchButton = Action("PunchButton", k, new Vector2(-60f, -60f), 220f, "PUNCH", m.OnWeapon).SceneObject;
         m._batButton = Action("BatButton", k, new Vector2(-60f, -60f), 220f, "BAT", m.OnWeapon).SceneObject;
@@ -49,9 +51,11 @@ public static class MissionScreen
         Action("SwitchWeaponButton", k, new Vector2(-310f, -40f), 140f, "SWAP", m.OnSwitchWeapon);
         m._crouchingSprite = Action("CrouchButton", k, new Vector2(-80f, -310f), 140f, "CROUCH", m.OnCrouching, 26f);
         m._runningSprite = Action("RunButton", k, new Vector2(-270f, -220f), 140f, "RUN", m.OnRunning);
-        var takeDown = Action("TakeDownButton", k, new Vector2(-470f, -60f), 170f, "TAKE\nDOWN", () => { }, 30f);
+        var takeDown = Action("TakeDownButton", k, new Vector2(-470f, -60f), 170f, "TAKE\nDOWN", () => InputHandler._scriptReference?.takeingDownEnemy(), 30f);
         takeDown.SceneObject.SetActive(false);
         m._enemyTakeDownButton = takeDown.SceneObject;
+
+        var hud = PlayerHud.Build(c, k, mode);
 
         // The dialogs, in the order of the mission manager's dialog indices.
         var pause = UiKit.Dialog("Pause Dialog", c, "PAUSED", out var pauseBody, out var pausePanel);
@@ -89,6 +93,7 @@ public static class MissionScreen
         UiKit.FillLabel("Loading Caption", loading.Transform, "Loading...", 48f);
         loading.SetActive(false);
         m._loadingScreen = loading;
+        return hud;
     }
 
     private static UiButton Action(string name, Transform parent, Vector2 position, float size, string caption, Action onClick, float fontSize = 32f)

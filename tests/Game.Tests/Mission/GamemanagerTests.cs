@@ -236,7 +236,9 @@ public class GamemanagerTests
         var (host, _) = StartMission(0);
         AcceptObjective(host);
         host.ClickButton("PunchButton");
-        Assert.Equal(1, HandleAnimations._instance!.AttacksRequested);
+        host.Step(2);
+        var anim = HandleAnimations._instance!._anim!;
+        Assert.True(anim.GetCurrentAnimatorStateInfo(3).IsName("1") || anim.GetNextAnimatorStateInfo(3).IsName("1"));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Mission;
-using Kelvarin.Game.Scenes;
+using Kelvarin.Game.Player;
 
 namespace Kelvarin.Game.Tests.Scenes;
 
@@ -22,10 +22,11 @@ public class StartViewTests
     {
         var entry = MissionTable.Load(GameAssets.MissionTablePath)[index];
         var model = LevelGeometry.Build(LevelFile.Load(GameAssets.LevelPath(entry.LevelNumber)));
-        var camera = new StandInFollowCamera();
-        var forward = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(entry.StartYaw * MathF.PI / 180f, 0f, 0f));
-        var head = entry.StartPosition + Vector3.UnitY * camera.LookHeight;
-        var eye = entry.StartPosition - forward * camera.Distance + Vector3.UnitY * camera.Height;
+        // The follow rig at the start: yaw of the start point, the pivot over the right shoulder, tilted down.
+        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, entry.StartYaw * MathF.PI / 180f);
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, PlayerFactory.StartTiltDegrees * MathF.PI / 180f);
+        var head = entry.StartPosition + Vector3.Transform(PlayerFactory.CameraPivotStanding, yaw);
+        var eye = head + Vector3.Transform(new Vector3(0f, 0f, -PlayerFactory.CameraDistance), yaw * tilt);
         for (int s = 0; s <= 20; s++)
         {
             var p = Vector3.Lerp(head, eye, s / 20f);

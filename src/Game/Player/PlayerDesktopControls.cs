@@ -1,0 +1,94 @@
+using Kelvarin.Game.Mission;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Input;
+using Kelvarin.Platform.UI;
+
+namespace Kelvarin.Game.Player;
+
+/// <summary>
+/// The keyboard and mouse: attack, weapon switch, gun, aim and fire, reload, run/walk and take-down, routed to the
+/// same handlers as the on-screen buttons; also locks the cursor while the mission is played.
+/// </summary>
+public sealed class PlayerDesktopControls : Behaviour
+{
+    public InputHandler.InputMode Mode = InputHandler.InputMode.Desktop;
+
+    public const Key SwitchWeaponKey = Key.Q;
+    public const Key GunKey = Key.G;
+    public const Key ReloadKey = Key.R;
+    public const Key RunKey = Key.LeftShift;
+    public const Key TakeDownKey = Key.E;
+    public const Key TakeDownKeyAlt = Key.F;
+
+    private InputHandler? _input;
+    private StateManager? _states;
+    private PlayerWeaponManager? _weapons;
+    private HandleShooting? _shooting;
+    private bool _lastCrouch;
+
+    protected override void Start()
+    {
+        _input = GetComponent<InputHandler>();
+        _states = GetComponent<StateManager>();
+        _weapons = GetComponent<PlayerWeaponManager>();
+        _shooting = GetComponent<HandleShooting>();
+    }
+
+    protected override void Update()
+    {
+        if (_input == null || _states == null) return;
+        bool playing = Time.TimeScale > 0f && Gamemanager._gameManagerInstance is not { _gameDecision: true } && !(Gamemanager._gameManagerInstance?._pickingLock ?? false);
+        if (Mode != InputHandler.InputMode.Desktop)
+        {
+            SyncCrouchTint();
+            return;
+        }
+        if (Input.CursorLocked != playing) Input.CursorLocked = playing;
+        if (!playing)
+        {
+            _input.AimRequested = false;
+            _input.FireRequested = false;
+            return;
+        }
+
+        var manager = Gamemanager._gameManagerInstance;
+        bool gun = _states._gunEquipped;
+        _input.AimRequested = gun && Input.GetMouseButton(MouseButton.Right);
+        _input.FireRequested = gun && Input.GetMouseButton(MouseButton.Left);
+        if (!gun && Input.GetMouseButtonDown(MouseButton.Left))
+        {
+            if (manager != null) manager.OnWeapon();
+            else HandleAnimations._instance?.handleWeapons();
+        }
+        if (Input.GetKeyDown(SwitchWeaponKey)) manager?.OnSwitchWeapon();
+        if (Input.GetKeyDown(GunKey)) ToggleGun();
+        if (Input.GetKeyDown(ReloadKey)) _shooting?.ManualReload();
+        if (Input.GetKeyDown(RunKey)) manager?.OnRunning();
+        if (Input.GetKeyDown(TakeDownKey) || Input.GetKeyDown(TakeDownKeyAlt)) _input.takeingDownEnemy();
+        SyncCrouchTint();
+    }
+
+    /// <summary>Draws or holsters the pistol, when the player has one.</summary>
+    public void ToggleGun()
+    {
+        if (_weapons == null || !_weapons.HasGun) return;
+        var next = _weapons._playerWeaponType == PlayerWeaponManager.WeaponType.Gun ? PlayerWeaponManager.WeaponType.Fist : PlayerWeaponManager.WeaponType.Gun;
+        _weapons.stateSetup(next);
+        if (next != PlayerWeaponManager.WeaponType.Gun) Gamemanager._gameManagerInstance?.ShowMeleeButton(bat: false);
+        if (next == PlayerWeaponManager.WeaponType.Gun) _states?._audioManager?.playEffect(CharacterAudioManager.Effects.Aim);
+    }
+
+    // The C key flips the crouch flag inside the input handler; the crouch button's tint follows it here.
+    private void SyncCrouchTint()
+    {
+        if (_states == null || _states._crouching == _lastCrouch) return;
+        _lastCrouch = _states._crouching;
+        var sprite = Gamemanager._gameManagerInstance?._crouchingSprite;
+        if (sprite != null) sprite.DefaultColor = _lastCrouch ? Color.Red : Color.White;
+    }
+
+    protected override void OnDisable()
+    {
+        if (Mode == InputHandler.InputMode.Desktop && Engine.HasCurrent) Input.CursorLocked = false;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.UI;
+
+namespace Kelvarin.Game.Player;
+
+/// <summary>The player's part of the mission screen: health bar, noise meter, and in the mobile mode the stick, the camera drag area and the gun buttons.</summary>
+public static class PlayerHud
+{
+    public sealed record Parts(UiImage HealthFill, UiImage NoiseFill, MobileGunControls? Gun);
+
+    private static readonly Color BarBack = new(0.03f, 0.03f, 0.04f, 0.75f);
+    private static readonly Color HealthColor = new(0.86f, 0.16f, 0.14f);
+
+    /// <summary>The drag area and the stick; built first among the controls so every button lies above them.</summary>
+    public static void BuildTouchControls(Transform controls, InputHandler.InputMode mode)
+    {
+        if (mode != InputHandler.InputMode.Mobile) return;
+        var field = UiKit.Element("Touch Field", controls, UiKit.TopRight, Vector2.Zero, new Vector2(1150f, 1080f));
+        // An invisible image makes the area hit-testable.
+        field.AddComponent<UiImage>().Color = new Color(1f, 1f, 1f, 0f);
+        field.AddComponent<TouchField>()._touchSenstivity = 1f;
+
+        var stickBase = UiKit.Panel("Joystick", controls, UiKit.BottomLeft, new Vector2(90f, -90f), new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.16f), 0f);
+        stickBase.Shape = ImageShape.Circle;
+        stickBase.OutlineColor = new Color(1f, 1f, 1f, 0.45f);
+        stickBase.OutlineWidth = 3f;
+        var knob = UiKit.Panel("Stick", stickBase.Transform, UiKit.Center, Vector2.Zero, new Vector2(130f, 130f), new Color(1f, 1f, 1f, 0.7f), 0f);
+        knob.Shape = ImageShape.Circle;
+        knob.RaycastTarget = false;
+        var stick = stickBase.SceneObject.AddComponent<Joystick>();
+        // A knob radius of 100 canvas units: the clamp is the distance to (p, p).
+        stick._stickClampingPosition = 100f / MathF.Sqrt(2f);
+        stick._senstivity = 1f;
+    }
+
+    /// <summary>Health bar and noise meter under the clock; gun buttons in the mobile mode.</summary>
+    public static Parts Build(Transform canvas, Transform controls, InputHandler.InputMode mode)
+    {
+        var health = Bar(canvas, "Health", new Vector2(0f, 128f), HealthColor, "HEALTH");
+        var noise = Bar(canvas, "Noise", new Vector2(0f, 170f), NoiseMeterView.Quiet, "NOISE");
+        noise.FillAmount = 0f;
+        // A tick where guards begin to hear the prisoner.
+        var tick = UiKit.Panel("Hearing Mark", noise.Transform.Parent!, UiKit.TopLeft,
+            new Vector2(BarInset + BarWidth * InputHandler.HearingThreshold - 2f, 0f), new Vector2(4f, BarHeight), UiKit.TextColor, 0f);
+        tick.RaycastTarget = false;
+        noise.SceneObject.AddComponent<NoiseMeterView>();
+
+        MobileGunControls? gun = null;
+        if (mode == InputHandler.InputMode.Mobile) gun = MobileGunControls.Build(controls);
+        return new Parts(health, noise, gun);
+    }
+
+    private const float BarWidth = 380f;
+    private const float BarHeight = 26f;
+    private const float BarInset = 110f;
+
+    private static UiImage Bar(Transform canvas, string name, Vector2 position, Color color, string caption)
+    {
+        var frame = UiKit.Element(name + " Bar", canvas, UiKit.Top, position, new Vector2(BarInset + BarWidth + 12f, BarHeight + 8f));
+        UiKit.Label(name + " Caption", frame.Transform, UiKit.TopLeft, new Vector2(0f, -2f), new Vector2(BarInset - 8f, BarHeight + 8f), caption, 22f, TextAlignment.Right, UiKit.Accent);
+        var back = UiKit.Panel(name + " Back", frame.Transform, UiKit.TopLeft, new Vector2(BarInset, 0f), new Vector2(BarWidth, BarHeight), BarBack, 6f);
+        back.OutlineColor = new Color(1f, 1f, 1f, 0.3f);
+        back.OutlineWidth = 2f;
+        back.RaycastTarget = false;
+        var fill = UiKit.Panel(name + " Fill", back.Transform, UiKit.TopLeft, Vector2.Zero, new Vector2(BarWidth, BarHeight), color, 6f);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        return fill;
+    }
+}
