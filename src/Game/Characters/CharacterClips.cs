@@ -317,10 +317,10 @@ public static class CharacterClips
             .Rotate(HumanBone.Spine, K(0f, 4f), K(0.18f, -12f), K(Impact, 26f), K(0.45f, 30f), K(0.6f, 12f))
             .Rotate(HumanBone.Chest, K(0f, 0f), K(0.18f, -8f), K(Impact, 10f), K(0.45f, 12f), K(0.6f, 4f))
             .Rotate(HumanBone.Head, K(0f, 0f), K(0.18f, 5f), K(Impact, -25f), K(0.45f, -28f), K(0.6f, -10f))
-            .Rotate(HumanBone.RightUpperArm, K(0f, -40f, -10f, 15f), K(0.18f, -165f, -10f, 10f), K(Impact, -70f, -14f, 0f), K(0.45f, -45f, -14f, 0f), K(0.6f, -40f, -10f, 10f))
+            .Rotate(HumanBone.RightUpperArm, K(0f, -40f, -10f, 15f), K(0.18f, -165f, -10f, 10f), K(Impact, -80f, -14f, 0f), K(0.45f, -55f, -14f, 0f), K(0.6f, -40f, -10f, 10f))
             .Rotate(HumanBone.RightLowerArm, K(0f, -70f), K(0.18f, -50f), K(Impact, -5f), K(0.45f, -10f), K(0.6f, -60f))
-            .Rotate(HumanBone.RightHand, K(0f, 20f), K(0.18f, 10f), K(Impact, 85f), K(0.45f, 80f), K(0.6f, 30f))
-            .Rotate(HumanBone.LeftUpperArm, K(0f, -40f, 25f, -10f), K(0.18f, -165f, 16f, -6f), K(Impact, -70f, 20f, 0f), K(0.45f, -45f, 20f, 0f), K(0.6f, -40f, 20f, -5f))
+            .Rotate(HumanBone.RightHand, K(0f, 20f), K(0.18f, 10f), K(Impact, 80f), K(0.45f, 75f), K(0.6f, 30f))
+            .Rotate(HumanBone.LeftUpperArm, K(0f, -40f, 25f, -10f), K(0.18f, -165f, 16f, -6f), K(Impact, -80f, 20f, 0f), K(0.45f, -55f, 20f, 0f), K(0.6f, -40f, 20f, -5f))
             .Rotate(HumanBone.LeftLowerArm, K(0f, -75f), K(0.18f, -55f), K(Impact, -10f), K(0.45f, -15f), K(0.6f, -60f))
             .Event(Impact, PlaySoundEvent, 1);
     }
