@@ -27,9 +27,11 @@ var results = new List<FrameBenchmark.Result>();
     results.Add(FrameBenchmark.Measure($"Gameplay, mission 15 ({host.Engine.ObjectCount} objects)", host));
 }
 
-Console.WriteLine($"{"scene",-44} {"µs/frame",10} {"bytes/frame",12} {"frames",8}");
+results.AddRange(PlayerBenchmark.Run());
+
+Console.WriteLine($"{"scene",-60} {"µs/frame",10} {"bytes/frame",12} {"frames",8}");
 foreach (var r in results)
-    Console.WriteLine($"{r.Name,-44} {r.MicrosecondsPerFrame,10:0.00} {r.BytesPerFrame,12:0.00} {r.Frames,8}");
+    Console.WriteLine($"{r.Name,-60} {r.MicrosecondsPerFrame,10:0.00} {r.BytesPerFrame,12:0.00} {r.Frames,8}");
 
 PhysicsBenchmark.Run();
 

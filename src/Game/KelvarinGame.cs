@@ -1,3 +1,4 @@
+using Kelvarin.Game.Characters;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Scenes;
@@ -17,6 +18,7 @@ public static class KelvarinGame
         engine.Scenes.Register(SceneNames.MainMenu, MissionSelectScene.Build);
         engine.Scenes.Register(SceneNames.Gameplay, GameplayScene.Build);
         engine.Scenes.Register(SceneNames.PracticeYard, GameplayScene.BuildPractice);
+        engine.Scenes.Register(RigPreviewScene.Name, RigPreviewScene.Build);
         engine.Resources.RegisterLoader(SceneNames.LevelResourcePrefix, LevelPrefabs.Load);
     }
 }

@@ -22,9 +22,9 @@ public static class PlayerFactory
     public const float BodyMassKg = 1.5f;
 
     /// <summary>Where the camera pivot sits on a standing prisoner, how far behind it the camera hangs and its tilt at the start.</summary>
-    public static readonly Vector3 CameraPivotStanding = new(0.35f, 1.65f, 0f);
-    public const float CameraDistance = 2.6f;
-    public const float StartTiltDegrees = 12f;
+    public static readonly Vector3 CameraPivotStanding = new(0.4f, 1.7f, 0f);
+    public const float CameraDistance = 3.3f;
+    public const float StartTiltDegrees = 14f;
 
     public const float BodyRadius = 0.3f;
     public const float BodyHeight = 1.8f;

@@ -44,16 +44,29 @@ public static class MissionScreen
         m.gameplaybutton = controls;
         var k = controls.Transform;
         PlayerHud.BuildTouchControls(k, mode);
-        UiKit.Button("PauseButton", k, UiKit.TopRight, new Vector2(-24f, 20f), new Vector2(110f, 96f), "II", () => { m.OnPause(); bridge.OpenPause(); }, fontSize: 44f);
-        m._punchButton = Action("PunchButton", k, new Vector2(-60f, -60f), 220f, "PUNCH", m.OnWeapon).SceneObject;
-        m._batButton = Action("BatButton", k, new Vector2(-60f, -60f), 220f, "BAT", m.OnWeapon).SceneObject;
+        var pauseButton = UiKit.Button("PauseButton", k, UiKit.TopRight, new Vector2(-24f, 20f), new Vector2(110f, 96f), "II", () => { m.OnPause(); bridge.OpenPause(); }, fontSize: 44f);
+        var punch = Action("PunchButton", k, new Vector2(-60f, -60f), 220f, "PUNCH", m.OnWeapon);
+        m._punchButton = punch.SceneObject;
+        var bat = Action("BatButton", k, new Vector2(-60f, -60f), 220f, "BAT", m.OnWeapon);
+        m._batButton = bat.SceneObject;
         m._batButton.SetActive(false);
-        Action("SwitchWeaponButton", k, new Vector2(-310f, -40f), 140f, "SWAP", m.OnSwitchWeapon);
+        var swap = Action("SwitchWeaponButton", k, new Vector2(-310f, -40f), 140f, "SWAP", m.OnSwitchWeapon);
         m._crouchingSprite = Action("CrouchButton", k, new Vector2(-80f, -310f), 140f, "CROUCH", m.OnCrouching, 26f);
         m._runningSprite = Action("RunButton", k, new Vector2(-270f, -220f), 140f, "RUN", m.OnRunning);
         var takeDown = Action("TakeDownButton", k, new Vector2(-470f, -60f), 170f, "TAKE\nDOWN", () => InputHandler._scriptReference?.takeingDownEnemy(), 30f);
         takeDown.SceneObject.SetActive(false);
         m._enemyTakeDownButton = takeDown.SceneObject;
+        // With the cursor locked the buttons cannot be pressed; they show the state and name their keys.
+        if (mode == InputHandler.InputMode.Desktop)
+        {
+            KeyHint(pauseButton, "Esc");
+            KeyHint(punch, "click");
+            KeyHint(bat, "click");
+            KeyHint(swap, "Q");
+            KeyHint(m._crouchingSprite, "C");
+            KeyHint(m._runningSprite, "Shift");
+            KeyHint(takeDown, "E");
+        }
 
         var hud = PlayerHud.Build(c, k, mode);
 
@@ -102,6 +115,16 @@ public static class MissionScreen
         foreach (var child in b.Transform.Children)
             if (child.SceneObject.GetComponent<UiLabel>() is { } label) label.Color = ActionText;
         return b;
+    }
+
+    private static void KeyHint(UiButton button, string key)
+    {
+        var size = button.SceneObject.GetComponent<UiRect>()!.SizeDelta;
+        var label = UiKit.Label(button.Name + " Key", button.Transform, UiKit.Bottom, new Vector2(0f, 34f), new Vector2(size.X + 40f, 30f), key, 22f,
+            TextAlignment.Center, UiKit.Accent);
+        label.Bold = true;
+        label.Shadow = true;
+        label.RaycastTarget = false;
     }
 
     private static UiButton DialogButton(string name, Transform panel, float x, string caption, Action onClick) =>

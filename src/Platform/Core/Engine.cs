@@ -97,7 +97,19 @@ public sealed class Engine
     private Action? _physicsStep;
 
     /// <summary>Animation pass that runs after the delayed calls and routines (animators, events, IK).</summary>
-    public IFrameStage? Animation { get; set; }
+    public IFrameStage? Animation
+    {
+        get => _animation;
+        set
+        {
+            _animation = value;
+            // One delegate for the life of the stage: a method group made per frame would allocate.
+            _animationRun = value == null ? null : value.Run;
+        }
+    }
+
+    private IFrameStage? _animation;
+    private Action? _animationRun;
 
     public int ScreenWidth { get; set; }
 
@@ -167,7 +179,7 @@ public sealed class Engine
         Routines.Step();
 
         // 6. Animation.
-        if (Animation != null) Guard(Animation.Run, this);
+        if (_animationRun != null) Guard(_animationRun, this);
 
         // 7. Late updates, then tweens so they win over anything set this frame.
         RunHooks(_lateUpdates, HookKind.LateUpdate);

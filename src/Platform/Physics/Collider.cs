@@ -27,6 +27,7 @@ public abstract class Collider : Behaviour
     internal Vector3 ShapeScale;
     internal Vector3 ShapePosition;
     internal Quaternion ShapeRotation;
+    internal Quaternion ShapeAxis = Quaternion.Identity;
 
     /// <summary>Reports overlaps instead of colliding.</summary>
     public bool IsTrigger

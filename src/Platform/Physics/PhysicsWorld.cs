@@ -314,6 +314,18 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             return;
 
         var body = record.Body;
+        // A collider that only moved within its body (a volume on an animated hand) keeps its shape and is
+        // re-posed in place: rebuilding it every step would allocate.
+        if (!force && !c.ShapeDirty && c.Shape != null && trigger == c.ShapeTrigger && Near(scale, c.ShapeScale))
+        {
+            c.Shape.Translation = relPosition;
+            c.Shape.Transformation = JMatrix.CreateFromQuaternion(Quaternion.Normalize(relRotation * c.ShapeAxis));
+            c.ShapePosition = relPosition;
+            c.ShapeRotation = relRotation;
+            c.Shape.UpdateWorldBoundingBox();
+            if (!trigger) record.Rigidbody?.ApplyMass(record);
+            return;
+        }
         if (c.Shape != null)
         {
             _byShapeId.Remove(c.Shape.ShapeId);
@@ -327,6 +339,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         c.ShapeScale = scale;
         c.ShapePosition = relPosition;
         c.ShapeRotation = relRotation;
+        c.ShapeAxis = axis;
         c.Shape = shape;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         _byShapeId[shape.ShapeId] = c;

@@ -121,4 +121,16 @@ public class AnimationSystemTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(log.Steps > 0);
     }
+
+    [Fact]
+    public void WholeFrames_WithAnAnimator_AllocateNothing()
+    {
+        var c = new AnimatorController("idle");
+        c.AddLayer("Base").AddState("Idle", new AnimationClip("idle", 1f, loop: true).Rotate(HumanBone.Chest, (0f, Vector3.Zero), (0.5f, new Vector3(3f, 0f, 0f))));
+        var rig = new TinyRig(c);
+        rig.Host.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

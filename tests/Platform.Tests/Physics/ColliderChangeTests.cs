@@ -23,6 +23,41 @@ public class ColliderChangeTests
     }
 
     [Fact]
+    public void TriggerOnASwingingChild_FollowsIt_ReportsItsEnter_AndStepsWithoutAllocating()
+    {
+        var f = new PhysicsFixture();
+        var target = PhysicsFixture.StaticBox("Target", new Vector3(1.2f, 1f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
+        var body = PhysicsFixture.Body<CapsuleCollider>("Body", new Vector3(0f, 1f, 0f), kinematic: true);
+        var arm = new SceneObject("Arm");
+        arm.Transform.SetParent(body.Transform, false);
+        var hand = new SceneObject("Hand");
+        hand.Transform.SetParent(arm.Transform, false);
+        hand.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        var fist = hand.AddComponent<SphereCollider>();
+        fist.IsTrigger = true;
+        fist.Radius = 0.15f;
+        var log = body.SceneObject.AddComponent<EnterCounter>();
+        f.Steps(20);
+        Assert.Equal(0, log.Enters);
+
+        // The arm swings the hand from straight ahead round to the right, through the target.
+        for (int i = 0; i <= 45; i++)
+        {
+            arm.Transform.LocalRotation = Mathx.Euler(0f, i * 2f, 0f);
+            f.Steps(1);
+        }
+        Assert.Equal(1, log.Enters);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            arm.Transform.LocalRotation = Mathx.Euler(0f, 80f + (i % 2), 0f);
+            f.Steps(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void SizeAndScaleChanges_ReshapeTheCollider()
     {
         var f = new PhysicsFixture();
@@ -73,5 +108,12 @@ public class ColliderChangeTests
         f.Steps(1);                        // half a step later, no step run
         Assert.Equal(0.03f, rb.Transform.Position.X, 3);
         Assert.Equal(0.04f, rb.Position.X, 3);
+    }
+
+    private sealed class EnterCounter : Behaviour
+    {
+        public int Enters;
+
+        protected override void OnTriggerEnter(Collider other) => Enters++;
     }
 }
