@@ -100,6 +100,8 @@ public static class PlayerFactory
         };
         input._pistolObjectTransform = pistol.Transform;
         input._cameraNormalZ = -CameraDistance;
+        // Aiming pulls the camera in over the shoulder, but not so close that the head hides the target.
+        input._cameraAimingZ = -1.6f;
         player.AddComponent<PlayerMovement>();
         player.AddComponent<AnimatorHashes>();
         player.AddComponent<HandleAnimations>();

@@ -14,17 +14,23 @@ public static class PlayerInputSettings
 
     static PlayerInputSettings() => Kelvarin.Platform.Core.ClassState.Register(static () => CommandLineOverride = null);
 
-    public static InputHandler.InputMode Current
+    public static InputHandler.InputMode Current => CommandLineOverride ?? Saved;
+
+    /// <summary>The saved setting; an unknown value is logged and read as the desktop mode.</summary>
+    public static InputHandler.InputMode Saved
     {
         get
         {
-            if (CommandLineOverride is { } chosen) return chosen;
             var saved = PrefKeys.PlayerInput.Get();
             if (TryParse(saved, out var mode)) return mode;
             Log.Error($"Unknown input mode '{saved}' in the saved settings; using {DesktopName}.");
             return InputHandler.InputMode.Desktop;
         }
     }
+
+    /// <summary>Saves the mode a player chose; it applies from the next start of a mission.</summary>
+    public static void Save(InputHandler.InputMode mode) =>
+        PrefKeys.PlayerInput.Set(mode == InputHandler.InputMode.Mobile ? MobileName : DesktopName);
 
     /// <summary>Reads "desktop" or "mobile" (any case).</summary>
     public static bool TryParse(string? text, out InputHandler.InputMode mode)

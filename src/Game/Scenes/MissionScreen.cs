@@ -76,6 +76,7 @@ public static class MissionScreen
         DialogButton("ResumeButton", pausePanel, -330f, "RESUME", () => { bridge.ClosePause(); m.OnResume(); });
         DialogButton("RestartButton", pausePanel, 0f, "RESTART", m.OnRestart);
         DialogButton("MainMenuButton", pausePanel, 330f, "MAIN MENU", m.OnMainMenu);
+        ControlsToggle(pausePanel);
 
         var win = UiKit.Dialog("Win Dialog", c, "MISSION COMPLETE", out var winBody, out var winPanel);
         winBody.Text = $"[b]+{MissionRules.CashPerWin}[/b] cash. The next mission is open.";
@@ -116,6 +117,24 @@ public static class MissionScreen
             if (child.SceneObject.GetComponent<UiLabel>() is { } label) label.Color = ActionText;
         return b;
     }
+
+    /// <summary>The control-mode setting, in the pause panel: it applies when the mission starts again.</summary>
+    private static void ControlsToggle(Transform panel)
+    {
+        UiLabel? caption = null;
+        var button = UiKit.Button("ControlsButton", panel, UiKit.Top, new Vector2(0f, 300f), new Vector2(640f, 76f),
+            ControlsCaption(PlayerInputSettings.Saved), () =>
+            {
+                var next = PlayerInputSettings.Saved == InputHandler.InputMode.Mobile ? InputHandler.InputMode.Desktop : InputHandler.InputMode.Mobile;
+                PlayerInputSettings.Save(next);
+                if (caption != null) caption.Text = ControlsCaption(next);
+            }, fontSize: 28f);
+        caption = button.GetComponentInChildren<UiLabel>();
+        UiKit.Label("Controls Note", panel, UiKit.Top, new Vector2(0f, 382f), new Vector2(900f, 40f), "Takes effect when the mission starts again.", 24f, TextAlignment.Center, UiKit.TextColor * 0.8f);
+    }
+
+    private static string ControlsCaption(InputHandler.InputMode mode) =>
+        mode == InputHandler.InputMode.Mobile ? "CONTROLS: ON-SCREEN STICK" : "CONTROLS: KEYBOARD AND MOUSE";
 
     private static void KeyHint(UiButton button, string key)
     {

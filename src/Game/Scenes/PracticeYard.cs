@@ -61,6 +61,9 @@ public static class PracticeYard
             Spot("dummyBehindWall", new Vector3(14.8f, 0f, 12f), 90f),
         };
 
+        var (demoAt, demoYaw) = Spot("demo", new Vector3(19f, 0f, 15f), 0f);
+        CreateDemonstration(demoAt, demoYaw);
+
         var table = Marker("gunTable");
         var pickup = new SceneObject("Pistol Pickup");
         pickup.Transform.Position = table?.Position ?? new Vector3(6f, 0.78f, 21.5f);
@@ -93,6 +96,56 @@ public static class PracticeYard
             return null;
         }
         return _data.FindMarker(name);
+    }
+
+    /// <summary>An instructor in grey behind a dummy, showing the take-down on a loop with his own grab and sound.</summary>
+    public static void CreateDemonstration(Vector3 position, float yaw)
+    {
+        var victim = new SceneObject("Demonstration Dummy") { Layer = 10 };
+        victim.Transform.Position = position;
+        victim.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        var victimBody = HumanoidRig.Build(victim, CharacterLook.Guard);
+        var victimAnimator = victimBody.Animate(GuardAnimatorController.Build());
+        Block(victim);
+        var left = GrabPoint(victimBody.Head, "Grab Left", -0.13f);
+        var right = GrabPoint(victimBody.Head, "Grab Right", 0.13f);
+
+        var instructor = new SceneObject("Instructor") { Layer = 10 };
+        var rotation = Mathx.Euler(0f, yaw, 0f);
+        instructor.Transform.SetPositionAndRotation(position + Vector3.Transform(new Vector3(0f, 0f, -0.5f), rotation), rotation);
+        var body = HumanoidRig.Build(instructor, InstructorLook);
+        var animator = body.Animate(PlayerAnimatorController.Build());
+        Block(instructor);
+        var ik = instructor.AddComponent<DummyIKHandler>();
+        ik._leftHandIKTarget = left;
+        ik._rightHandIKTarget = right;
+        ik._neckBreakAudioClip = SoundLibrary.NeckBreak;
+        ik._localAudioSource = instructor.AddComponent<AudioSource>();
+        ik._localAnimator = animator;
+
+        var demo = new SceneObject("Take Down Demonstration").AddComponent<TakeDownDemo>();
+        demo.Instructor = animator;
+        demo.Victim = victimAnimator;
+    }
+
+    private static readonly CharacterLook InstructorLook = CharacterLook.Prisoner with { Outfit = new Color(0.55f, 0.57f, 0.6f) };
+
+    private static Transform GrabPoint(Transform head, string name, float x)
+    {
+        var point = new SceneObject(name);
+        point.Transform.SetParent(head, false);
+        point.Transform.LocalPosition = new Vector3(x, 0f, 0.02f);
+        return point.Transform;
+    }
+
+    // The demonstration stands in the yard as a solid obstacle, never as something to hit.
+    private static void Block(SceneObject obj)
+    {
+        obj.AddComponent<Rigidbody>().IsKinematic = true;
+        var c = obj.AddComponent<CapsuleCollider>();
+        c.Radius = 0.3f;
+        c.Height = 1.8f;
+        c.Center = new Vector3(0f, 0.9f, 0f);
     }
 
     /// <summary>A guard-shaped dummy that stands still, takes hits and can be taken down.</summary>

@@ -367,5 +367,27 @@ public class PracticeYardTests
         Assert.Equal(slow, fast, 1);
     }
 
+    [Fact]
+    public void PausePanel_SwitchesTheSavedControlMode_ForTheNextStart()
+    {
+        var yard = PracticeYard.Open();
+        yard.Host.Input.Tap(Key.Escape);
+        yard.Host.Step(2);
+        Assert.False(Input.CursorLocked);
+        yard.Host.ClickButton("ControlsButton");
+        Assert.Equal("mobile", Prefs.GetString("playerInput"));
+        Assert.Equal(InputHandler.InputMode.Mobile, PlayerInputSettings.Saved);
+        yard.Host.ClickButton("ControlsButton");
+        Assert.Equal("desktop", Prefs.GetString("playerInput"));
+    }
+
+    [Fact]
+    public void AnUnknownSavedControlMode_IsReadAsDesktop()
+    {
+        GameTestHost.Create();
+        Prefs.SetString("playerInput", "joystick");
+        Assert.Equal(InputHandler.InputMode.Desktop, PlayerInputSettings.Saved);
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2), MathF.Round(v.Z, 2));
 }

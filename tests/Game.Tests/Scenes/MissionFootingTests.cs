@@ -1,0 +1,53 @@
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Mission;
+using Kelvarin.Game.Player;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Input;
+using Kelvarin.Platform.Physics;
+
+namespace Kelvarin.Game.Tests.Scenes;
+
+/// <summary>Every mission's level carries the prisoner: he stands on its floor and its solid pieces stop him.</summary>
+[Collection(GameStateCollection.Name)]
+public class MissionFootingTests
+{
+    [Theory]
+    [MemberData(nameof(StartViewTests.Missions), MemberType = typeof(StartViewTests))]
+    public void Prisoner_StandsOnTheFloor_AndCanWalk(int index)
+    {
+        var host = GameTestHost.Create(index, InputHandler.InputMode.Desktop);
+        host.LoadScene(SceneNames.Gameplay);
+        host.Step();
+        host.Engine.Post(() => Gamemanager._gameManagerInstance!.OnObjectiveOK());
+        var player = Gamemanager._playerTransform!;
+        var start = player.Position;
+        host.RunSeconds(1f);
+        Assert.InRange(player.Position.Y, start.Y - 0.05f, start.Y + 0.05f);
+        host.Input.Hold(Key.W);
+        host.RunSeconds(1f);
+        host.Input.Release(Key.W);
+        Assert.InRange(player.Position.Y, start.Y - 0.1f, start.Y + 0.35f);
+        Assert.True(Vector3.Distance(start, player.Position) > 0.5f, $"mission {index + 1}: the prisoner did not move from {start}");
+    }
+
+    [Fact]
+    public void Furniture_StopsThePrisoner()
+    {
+        var host = GameTestHost.Create(0, InputHandler.InputMode.Desktop);
+        host.LoadScene(SceneNames.Gameplay);
+        host.Step();
+        host.Engine.Post(() => Gamemanager._gameManagerInstance!.OnObjectiveOK());
+        host.Step(2);
+        var player = Gamemanager._playerTransform!;
+        host.Input.Hold(Key.W);
+        host.RunSeconds(12f);
+        var end = player.Position;
+        bool blocked = false;
+        for (float h = 0.1f; h < 1.8f; h += 0.05f)
+            blocked |= Physics.Linecast(end + Vector3.UnitY * h, end + Vector3.UnitY * h + player.Forward * 0.8f, out _);
+        Assert.True(blocked,
+            $"after running straight ahead for 12 s the prisoner stands against something solid, not at {end} facing {player.Forward}");
+    }
+}
