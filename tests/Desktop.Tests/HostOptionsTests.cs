@@ -1,3 +1,5 @@
+using Kelvarin.Platform.Input;
+
 namespace Kelvarin.Desktop.Tests;
 
 /// <summary>The command line is parsed without a window, so bad options fail before anything opens.</summary>
@@ -48,6 +50,11 @@ public class HostOptionsTests
     [InlineData(new[] { "--after", "2" }, "--after needs --screenshot")]
     [InlineData(new[] { "--click", "ObjectiveOK" }, "--click: 'ObjectiveOK'")]
     [InlineData(new[] { "--click", "@2" }, "--click: '@2'")]
+    [InlineData(new[] { "--keys", "W" }, "--keys: 'W' has no @time")]
+    [InlineData(new[] { "--keys", "Jump@1" }, "--keys: 'Jump@1' 'Jump' is not a key")]
+    [InlineData(new[] { "--keys", "W@3-1" }, "--keys: 'W@3-1' '3-1' is not a time span")]
+    [InlineData(new[] { "--keys", "Look:5@1" }, "--keys: 'Look:5@1' a look needs pixels and a span")]
+    [InlineData(new[] { "--input", "tilt" }, "--input: 'tilt' is not 'desktop' or 'mobile'")]
     public void BadOptions_AreRefused_WithAMessageNamingThem(string[] args, string expected)
     {
         var o = HostOptions.Parse(args, out var error);
@@ -79,5 +86,45 @@ public class HostOptionsTests
     public void Help_IsRecognised()
     {
         Assert.True(HostOptions.Parse(["--help"], out _)!.ShowHelp);
+    }
+
+    [Fact]
+    public void ScriptedKeys_HoldTapClickAndLook_OverTheRealInput()
+    {
+        var o = HostOptions.Parse(new[] { "--keys", "W@0.5-1", "--keys", "E@0.6", "--keys", "Mouse2@0.5-0.8", "--keys", "Look:60,0@0.5-1.1", "--input", "mobile" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal("mobile", o.InputMode);
+        var keys = new Input.ScriptedKeys(new NoInput(), o.Keys);
+        var frame = new InputFrame();
+        float look = 0f;
+        var pressedE = new List<int>();
+        for (int i = 0; i < 70; i++)
+        {
+            keys.Advance(1f / 60f);
+            Clear(frame);
+            keys.Poll(frame);
+            look += frame.MouseDelta.X;
+            if (frame.KeysPressed.Contains(Key.E)) pressedE.Add(i);
+            if (i == 40) Assert.True(frame.KeysHeld[(int)Key.W] && frame.MouseHeld[1]);
+            if (i == 62) Assert.False(frame.KeysHeld[(int)Key.W] || frame.MouseHeld[1]);
+        }
+        Assert.Single(pressedE);
+        Assert.Equal(60f, look, 0);
+    }
+
+    private static void Clear(InputFrame f)
+    {
+        Array.Clear(f.KeysHeld);
+        Array.Clear(f.MouseHeld);
+        Array.Clear(f.MousePressed);
+        f.KeysPressed.Clear();
+        f.MouseDelta = System.Numerics.Vector2.Zero;
+    }
+
+    private sealed class NoInput : IInputSource
+    {
+        public void Poll(InputFrame frame) { }
+
+        public void SetCursorLocked(bool locked) { }
     }
 }

@@ -18,6 +18,7 @@ public sealed class ScriptedKeys : IInputSource
     private readonly IInputSource _inner;
     private readonly List<Entry> _entries;
     private readonly bool[] _begun;
+    private readonly float[] _lookDone;
     private float _elapsed;
     private float _lastStep;
 
@@ -26,6 +27,7 @@ public sealed class ScriptedKeys : IInputSource
         _inner = inner;
         _entries = entries.ToList();
         _begun = new bool[_entries.Count];
+        _lookDone = new float[_entries.Count];
     }
 
     /// <summary>Moves the script's clock on by the frame that was just run.</summary>
@@ -48,7 +50,10 @@ public sealed class ScriptedKeys : IInputSource
             _begun[i] = true;
             if (e.Look != Vector2.Zero)
             {
-                frame.MouseDelta += e.Look * (_lastStep / MathF.Max(1e-3f, e.End - e.Start));
+                // Spread over the span, never past the total asked for.
+                float share = MathF.Min(_lastStep / MathF.Max(1e-3f, e.End - e.Start), 1f - _lookDone[i]);
+                _lookDone[i] += share;
+                frame.MouseDelta += e.Look * share;
             }
             else if (e.MouseButton >= 0)
             {
