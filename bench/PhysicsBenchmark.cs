@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 
 using Kelvarin.Platform.Core;
@@ -10,30 +9,13 @@ namespace Kelvarin.Bench;
 /// <summary>Measures one physics step of a capsule player pushed through 200 mixed bodies, and the bytes it allocates.</summary>
 public static class PhysicsBenchmark
 {
-    public static void Run(int warmupSteps = 500, int steps = 5000)
+    /// <summary>Each frame is exactly one physics step, so the frame measurement is the step's cost.</summary>
+    public static FrameBenchmark.Result Run(int warmupSteps = 500, int steps = 5000)
     {
         var host = new HeadlessHost(rethrowExceptions: true) { FrameSeconds = Time.FixedStepSeconds };
         Build();
-        host.Step(warmupSteps);
         var world = PhysicsWorld.Of(host.Engine);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        // Best of several runs: the machine's other work only ever adds time.
-        double best = double.MaxValue;
-        long bytes = 0;
-        const int runs = 5;
-        for (int r = 0; r < runs; r++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            host.Step(steps / runs);
-            var elapsed = Stopwatch.GetElapsedTime(start);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            best = Math.Min(best, elapsed.TotalMicroseconds / (steps / runs));
-        }
-        Console.WriteLine($"{"physics",-44} {"µs/step",10} {"bytes/step",12} {"steps",8}");
-        Console.WriteLine($"{$"player + {world.BodyCount - 1} bodies (frame incl.)",-44} {best,10:0.00} {(double)bytes / steps,12:0.00} {steps,8}");
+        return FrameBenchmark.Measure($"player + {world.BodyCount - 1} bodies (frame incl.)", host, warmupSteps, steps);
     }
 
     private static void Build()

@@ -33,7 +33,9 @@ Console.WriteLine($"{"scene",-60} {"µs/frame",10} {"bytes/frame",12} {"frames",
 foreach (var r in results)
     Console.WriteLine($"{r.Name,-60} {r.MicrosecondsPerFrame,10:0.00} {r.BytesPerFrame,12:0.00} {r.Frames,8}");
 
-PhysicsBenchmark.Run();
+var physics = PhysicsBenchmark.Run();
+Console.WriteLine($"{"physics",-60} {"µs/step",10} {"bytes/step",12} {"steps",8}");
+Console.WriteLine($"{physics.Name,-60} {physics.MicrosecondsPerFrame,10:0.00} {physics.BytesPerFrame,12:0.00} {physics.Frames,8}");
 
 /// <summary>A behaviour with an empty per-frame update: the engine's own cost of calling it.</summary>
 internal sealed class IdleBehaviour : Behaviour
