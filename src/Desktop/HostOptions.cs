@@ -20,7 +20,7 @@ public sealed class HostOptions
         "  --screenshot FILE     save a PNG of the frame shown after --after seconds, then quit\n" +
         "  --after SECONDS       game time before the screenshot (default 1), run at a fixed 1/60 s step\n" +
         "  --click NAME@SECONDS  press the on-screen button NAME after SECONDS (scripted runs; repeatable)\n" +
-        "  --keys SPEC           scripted input (repeatable): W@1-3 holds W, E@4 taps E, Mouse1@2 clicks,\n" +
+        "  --keys WHAT@WHEN      scripted input (repeatable): W@1-3 holds W, E@4 taps E, Mouse1@2 clicks,\n" +
         "                        Look:200,0@1-2 moves the mouse 200 pixels right over that second\n" +
         "  --input MODE          control the prisoner with 'desktop' (keyboard and mouse) or 'mobile'\n" +
         "                        (on-screen stick and buttons) for this run\n" +
