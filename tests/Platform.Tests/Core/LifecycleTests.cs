@@ -3,6 +3,7 @@ using System.Collections;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Hosting;
+using Kelvarin.Platform.Tests.Diagnostics;
 
 namespace Kelvarin.Platform.Tests.Core;
 
@@ -195,21 +196,13 @@ public class LifecycleTests
     public void AFailingHook_IsLogged_AndTheOthersKeepRunning()
     {
         var host = new HeadlessHost(rethrowExceptions: false);
-        var errors = new List<string>();
-        void OnLog(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
-        Log.Written += OnLog;
-        try
-        {
-            new SceneObject("bad").AddComponent<Thrower>();
-            var good = new SceneObject("good").AddComponent<Ticker>();
-            host.Step(3);
-            Assert.True(good.Ticks >= 3);
-            Assert.Contains(errors, e => e.Contains("boom"));
-        }
-        finally
-        {
-            Log.Written -= OnLog;
-        }
+        // Other tests log on their own threads meanwhile; the capture keeps to this test's lines.
+        using var log = new LogCapture("boom");
+        new SceneObject("bad").AddComponent<Thrower>();
+        var good = new SceneObject("good").AddComponent<Ticker>();
+        host.Step(3);
+        Assert.True(good.Ticks >= 3);
+        Assert.Contains(log.Errors, e => e.Contains("boom"));
     }
 
     private sealed class Thrower : Behaviour
