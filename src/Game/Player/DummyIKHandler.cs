@@ -35,11 +35,7 @@ public sealed class DummyIKHandler : Behaviour
 
     private void Grab(IkGoal goal, Transform? target, float weight)
     {
-        if (_localAnimator == null || target == null) return;
-        _localAnimator.SetIKPositionWeight(goal, weight);
-        _localAnimator.SetIKRotationWeight(goal, weight);
-        _localAnimator.SetIKPosition(goal, target.Position);
-        _localAnimator.SetIKRotation(goal, target.Rotation);
+        if (_localAnimator != null) HandGoals.Grab(_localAnimator, goal, target, weight);
     }
 
     /// <summary>Animation event of the neck-break clip.</summary>

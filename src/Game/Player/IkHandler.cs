@@ -71,11 +71,7 @@ public sealed class IkHandler : Behaviour
 
     private void Grab(IkGoal goal, Transform? target, float weight)
     {
-        if (_anim == null || target == null) return;
-        _anim.SetIKPositionWeight(goal, weight);
-        _anim.SetIKRotationWeight(goal, weight);
-        _anim.SetIKPosition(goal, target.Position);
-        _anim.SetIKRotation(goal, target.Rotation);
+        if (_anim != null) HandGoals.Grab(_anim, goal, target, weight);
     }
 
     /// <summary>Eases the gun's aiming weights and turns the weapon holder toward the aim.</summary>

@@ -136,6 +136,13 @@ public class PracticeYardTests
         Assert.True(Vector3.Distance(held, yard.Player.Transform.Position) < 0.05f, "no movement during the take-down");
         yard.Host.Input.Release(Key.W);
 
+        // Mid-clip the hands are on the guard's grab points; afterwards no hand IK is applied.
+        var anim = yard.Player.GetComponent<Animator>()!;
+        var leftHand = anim.GetBoneTransform(HumanBone.LeftHand)!;
+        var rightHand = anim.GetBoneTransform(HumanBone.RightHand)!;
+        Assert.True(Vector3.Distance(leftHand.Position, dummy._enemyTakeDownLeftHand!.Position) < 0.12f, "left hand on the guard");
+        Assert.True(Vector3.Distance(rightHand.Position, dummy._enemyTakeDownRightHand!.Position) < 0.12f, "right hand on the guard");
+
         yard.Until(() => !dummy.SceneObject.ActiveSelf, 5.5f, "the body is removed");
         Assert.False(yard.States._takingDown);
         Assert.Contains(yard.Host.Audio.Played, p => p.ClipName == SoundLibrary.NeckBreak.Name);
