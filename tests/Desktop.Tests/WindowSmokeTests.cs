@@ -25,7 +25,14 @@ public class WindowSmokeTests
     }
 
     [NeedsVirtualDisplayFact]
-    public void TheGame_OpensItsWindow_DrawsAMission_AndSavesAScreenshot()
+    public void TheGame_OpensItsWindow_DrawsAMission_AndSavesAScreenshot() =>
+        RunAndShoot("--scene", "Gameplay", "--after", "1");
+
+    [NeedsVirtualDisplayFact]
+    public void ScriptedKeys_WalkThePrisonerToTheDummy_AndTakeHimDown_InTheWindow() =>
+        RunAndShoot("--scene", "PracticeYard", "--click", "ObjectiveOK@0.5", "--keys", "W@0.6-2.6", "--keys", "E@2.8", "--after", "3.4");
+
+    private static void RunAndShoot(params string[] options)
     {
         var work = Directory.CreateTempSubdirectory("kelvarin-smoke-");
         try
@@ -38,12 +45,9 @@ public class WindowSmokeTests
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };
-            foreach (var arg in new[]
-                     {
-                         "-a", "-s", "-screen 0 1280x720x24", exe, "--scene", "Gameplay", "--size", "1280x720",
-                         "--screenshot", shot, "--after", "1", "--profile", Path.Combine(work.FullName, "profile"),
-                     })
+            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", exe, "--size", "1280x720", "--screenshot", shot, "--profile", Path.Combine(work.FullName, "profile") })
                 start.ArgumentList.Add(arg);
+            foreach (var arg in options) start.ArgumentList.Add(arg);
 
             using var process = Process.Start(start)!;
             var stderr = process.StandardError.ReadToEndAsync();
