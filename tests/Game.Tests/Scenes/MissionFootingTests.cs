@@ -50,4 +50,32 @@ public class MissionFootingTests
         Assert.True(blocked,
             $"after running straight ahead for 12 s the prisoner stands against something solid, not at {end} facing {player.Forward}");
     }
+
+    /// <summary>A restless player in every mission: running, turning, crouching and swinging for 12 s breaks nothing.</summary>
+    [Theory]
+    [MemberData(nameof(StartViewTests.Missions), MemberType = typeof(StartViewTests))]
+    public void RestlessPlay_StaysInsideTheLevel(int index)
+    {
+        var host = GameTestHost.Create(index, InputHandler.InputMode.Desktop);
+        host.LoadScene(SceneNames.Gameplay);
+        host.Step();
+        host.Engine.Post(() => Gamemanager._gameManagerInstance!.OnObjectiveOK());
+        var player = Gamemanager._playerTransform!;
+        var start = player.Position;
+        var input = host.Input;
+        input.Hold(Key.W);
+        for (int second = 0; second < 12; second++)
+        {
+            input.MoveMouse(new Vector2(second % 2 == 0 ? 350f : -200f, 0f));
+            if (second == 3) input.Tap(Key.C);
+            if (second == 5) input.Tap(Key.C);
+            if (second == 6) input.Tap(Key.Q);
+            if (second % 3 == 1) input.ClickMouse();
+            if (second == 8) input.Tap(Key.LeftShift);
+            host.RunSeconds(1f);
+        }
+        var p = player.Position;
+        Assert.InRange(p.Y, start.Y - 0.1f, start.Y + 0.6f);
+        Assert.True(Physics.Raycast(p + Vector3.UnitY * 0.5f, -Vector3.UnitY, out _, 1.5f), $"mission {index + 1}: no floor under {p}");
+    }
 }
