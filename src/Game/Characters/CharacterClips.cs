@@ -88,6 +88,16 @@ public static class CharacterClips
     }
 
     /// <summary>Keys of a looping clip shifted by half a cycle, so the left limbs move against the right ones.</summary>
+    /// <summary>The right leg's keys, and the left leg the same half a cycle later (its thigh mirrored when asked).</summary>
+    private static AnimationClip Stride(this AnimationClip clip, float length, (float, Vector3)[] thigh, (float, Vector3)[] shin,
+        (float, Vector3)[] foot, bool mirrorThigh) => clip
+        .Rotate(HumanBone.RightUpperLeg, thigh)
+        .Rotate(HumanBone.RightLowerLeg, shin)
+        .Rotate(HumanBone.RightFoot, foot)
+        .Rotate(HumanBone.LeftUpperLeg, HalfCycle(length, mirrorThigh ? Mirror(thigh) : thigh))
+        .Rotate(HumanBone.LeftLowerLeg, HalfCycle(length, shin))
+        .Rotate(HumanBone.LeftFoot, HalfCycle(length, foot));
+
     private static (float, Vector3)[] HalfCycle(float length, (float, Vector3)[] keys)
     {
         var list = new List<(float, Vector3)>(keys.Length);
@@ -134,12 +144,7 @@ public static class CharacterClips
             .Rotate(HumanBone.Spine, K(0f, 3f, 4f), K(0.5f, 3f, -4f))
             .Rotate(HumanBone.Chest, K(0f, 0f, 6f), K(0.5f, 0f, -6f))
             .Rotate(HumanBone.Head, K(0f, -3f, -3f), K(0.5f, -3f, 3f))
-            .Rotate(HumanBone.RightUpperLeg, thigh)
-            .Rotate(HumanBone.RightLowerLeg, shin)
-            .Rotate(HumanBone.RightFoot, foot)
-            .Rotate(HumanBone.LeftUpperLeg, HalfCycle(L, thigh))
-            .Rotate(HumanBone.LeftLowerLeg, HalfCycle(L, shin))
-            .Rotate(HumanBone.LeftFoot, HalfCycle(L, foot))
+            .Stride(L, thigh, shin, foot, mirrorThigh: false)
             .Rotate(HumanBone.RightUpperArm, rightArm)
             .Rotate(HumanBone.RightLowerArm, rightForearm)
             .Rotate(HumanBone.LeftUpperArm, HalfCycle(L, Mirror(rightArm)))
@@ -160,12 +165,7 @@ public static class CharacterClips
             .Rotate(HumanBone.Spine, K(0f, 10f, 5f), K(0.35f, 10f, -5f))
             .Rotate(HumanBone.Chest, K(0f, 4f, 9f), K(0.35f, 4f, -9f))
             .Rotate(HumanBone.Head, K(0f, -12f), K(0.35f, -12f))
-            .Rotate(HumanBone.RightUpperLeg, thigh)
-            .Rotate(HumanBone.RightLowerLeg, shin)
-            .Rotate(HumanBone.RightFoot, foot)
-            .Rotate(HumanBone.LeftUpperLeg, HalfCycle(L, thigh))
-            .Rotate(HumanBone.LeftLowerLeg, HalfCycle(L, shin))
-            .Rotate(HumanBone.LeftFoot, HalfCycle(L, foot))
+            .Stride(L, thigh, shin, foot, mirrorThigh: false)
             .Rotate(HumanBone.RightUpperArm, rightArm)
             .Rotate(HumanBone.RightLowerArm, rightForearm)
             .Rotate(HumanBone.LeftUpperArm, HalfCycle(L, Mirror(rightArm)))
@@ -210,12 +210,7 @@ public static class CharacterClips
             .Rotate(HumanBone.Chest, K(0f, 6f))
             .Rotate(HumanBone.Neck, K(0f, -12f))
             .Rotate(HumanBone.Head, K(0f, -16f))
-            .Rotate(HumanBone.RightUpperLeg, thigh)
-            .Rotate(HumanBone.RightLowerLeg, shin)
-            .Rotate(HumanBone.RightFoot, foot)
-            .Rotate(HumanBone.LeftUpperLeg, HalfCycle(L, Mirror(thigh)))
-            .Rotate(HumanBone.LeftLowerLeg, HalfCycle(L, shin))
-            .Rotate(HumanBone.LeftFoot, HalfCycle(L, foot))
+            .Stride(L, thigh, shin, foot, mirrorThigh: true)
             .Rotate(HumanBone.RightUpperArm, rightArm)
             .Rotate(HumanBone.LeftUpperArm, HalfCycle(L, Mirror(rightArm)))
             .Rotate(HumanBone.RightLowerArm, K(0f, -55f))

@@ -54,8 +54,7 @@ public sealed class Camera_Follow : Behaviour
         if (!SnapToTargetOnStart || _target == null) return;
         Transform.Position = _target.Position;
         lookAngle = _target.EulerAngles.Y;
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, lookAngle * (MathF.PI / 180f));
-        if (_pivot != null) _pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (_inverted ? -_tiltAngle : _tiltAngle) * (MathF.PI / 180f));
+        ApplyAngles();
     }
 
     protected override void LateUpdate()
@@ -89,8 +88,14 @@ public sealed class Camera_Follow : Behaviour
         if (Time.TimeScale != 1f) return;
 
         lookAngle += _smoothX * _turnSpeed;
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, lookAngle * (MathF.PI / 180f));
         _tiltAngle = ClampTilt(_tiltAngle - _smoothY * _turnSpeed, _tiltMin, _tiltMax);
+        ApplyAngles();
+    }
+
+    // Yaw on the rig, with no pitch or roll; pitch on the pivot about its horizontal axis.
+    private void ApplyAngles()
+    {
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, lookAngle * (MathF.PI / 180f));
         if (_pivot != null)
             _pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (_inverted ? -_tiltAngle : _tiltAngle) * (MathF.PI / 180f));
     }

@@ -302,13 +302,14 @@ public sealed class InputHandler : Behaviour
     {
         var point = enemy.Transform.TransformPoint(enemy._takeDownCoordiantes);
         var body = GetComponent<Rigidbody>();
-        if (body != null)
+        if (body == null)
         {
-            body.Position = point;
-            body.Rotation = enemy.Transform.Rotation;
-            body.Velocity = Vector3.Zero;
+            Transform.SetPositionAndRotation(point, enemy.Transform.Rotation);
+            return;
         }
-        Transform.SetPositionAndRotation(point, enemy.Transform.Rotation);
+        body.Position = point;
+        body.Rotation = enemy.Transform.Rotation;
+        body.Velocity = Vector3.Zero;
     }
 
     private bool IsTakeDownPlaying() =>

@@ -4,6 +4,7 @@ using Kelvarin.Game.Core;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Hosting;
 using Kelvarin.Platform.Input;
 using Kelvarin.Platform.Physics;
 
@@ -13,14 +14,21 @@ namespace Kelvarin.Game.Tests.Scenes;
 [Collection(GameStateCollection.Name)]
 public class MissionFootingTests
 {
-    [Theory]
-    [MemberData(nameof(StartViewTests.Missions), MemberType = typeof(StartViewTests))]
-    public void Prisoner_StandsOnTheFloor_AndCanWalk(int index)
+    /// <summary>Mission <paramref name="index"/> in the keyboard mode, its objective accepted at the next frame.</summary>
+    private static HeadlessHost StartMission(int index)
     {
         var host = GameTestHost.Create(index, InputHandler.InputMode.Desktop);
         host.LoadScene(SceneNames.Gameplay);
         host.Step();
         host.Engine.Post(() => Gamemanager._gameManagerInstance!.OnObjectiveOK());
+        return host;
+    }
+
+    [Theory]
+    [MemberData(nameof(StartViewTests.Missions), MemberType = typeof(StartViewTests))]
+    public void Prisoner_StandsOnTheFloor_AndCanWalk(int index)
+    {
+        var host = StartMission(index);
         var player = Gamemanager._playerTransform!;
         var start = player.Position;
         host.RunSeconds(1f);
@@ -35,10 +43,7 @@ public class MissionFootingTests
     [Fact]
     public void Furniture_StopsThePrisoner()
     {
-        var host = GameTestHost.Create(0, InputHandler.InputMode.Desktop);
-        host.LoadScene(SceneNames.Gameplay);
-        host.Step();
-        host.Engine.Post(() => Gamemanager._gameManagerInstance!.OnObjectiveOK());
+        var host = StartMission(0);
         host.Step(2);
         var player = Gamemanager._playerTransform!;
         host.Input.Hold(Key.W);
@@ -56,10 +61,7 @@ public class MissionFootingTests
     [MemberData(nameof(StartViewTests.Missions), MemberType = typeof(StartViewTests))]
     public void RestlessPlay_StaysInsideTheLevel(int index)
     {
-        var host = GameTestHost.Create(index, InputHandler.InputMode.Desktop);
-        host.LoadScene(SceneNames.Gameplay);
-        host.Step();
-        host.Engine.Post(() => Gamemanager._gameManagerInstance!.OnObjectiveOK());
+        var host = StartMission(index);
         var player = Gamemanager._playerTransform!;
         var start = player.Position;
         var input = host.Input;
