@@ -15,13 +15,34 @@ namespace Kelvarin.Game.Guards;
 /// </summary>
 public sealed class Enemy : Behaviour
 {
+    public enum EnemyType
+    {
+        Fighting = 0,
+        Shooting = 1,
+    }
+
+    public enum EnemyMovement
+    {
+        Patrolling = 0,
+        Idle = 1,
+    }
+
     public enum EnemyAttackType
     {
         Fist = 0,
         Danda = 1,
     }
 
+    public EnemyType _enemyType = EnemyType.Fighting;
+    public EnemyMovement _enemyMovementType = EnemyMovement.Patrolling;
     public EnemyAttackType _enemyAttackType = EnemyAttackType.Fist;
+    public Enemy?[] _fellowsToAlert = Array.Empty<Enemy?>();
+    public bool _doorKeys;
+    public bool _canbeAlertedByOthers;
+    public bool _canAlertFellows;
+    public bool _sendDeathMessage = true;
+    public bool _alertFellowStatus;
+    public bool _localAlertStatus;
     public Transform? _enemyTakeDownLeftHand;
     public Transform? _enemyTakeDownRightHand;
     /// <summary>Where the player is held during a take-down, in the guard's local space.</summary>
@@ -34,6 +55,8 @@ public sealed class Enemy : Behaviour
     public SphereCollider? _enemyFOVTrigger;
     public SceneObject? _fovZone;
     public bool _playerInSight;
+    public bool _enemyCollided;
+    public bool _playerInDomain;
     public ParticleSystem?[] _enemyHitEffect = Array.Empty<ParticleSystem?>();
     public AudioClip?[] _enemyTakeHitClips = Array.Empty<AudioClip?>();
     public AudioSource? _enemyTakeHitAudioSouce;
@@ -90,6 +113,18 @@ public sealed class Enemy : Behaviour
     }
 
     public void reset() => _currentHit = 0;
+
+    /// <summary>Told where the player is by a fellow, a camera or the patrol car.</summary>
+    public void alert()
+    {
+        if (!_localAlertStatus && _canbeAlertedByOthers) _localAlertStatus = true;
+    }
+
+    /// <summary>A camera withdraws its alert.</summary>
+    public void resetAlert()
+    {
+        if (_localAlertStatus && _canbeAlertedByOthers) _localAlertStatus = false;
+    }
 
     public void enemyHealthDemage(float _demageAmmount)
     {
