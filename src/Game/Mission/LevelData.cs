@@ -36,6 +36,9 @@ public sealed record LevelData(
     IReadOnlyList<LevelLight> Lights,
     IReadOnlyList<LevelMarker> Markers)
 {
+    /// <summary>Guards, cameras, roster, doors, patrol car and chasers (empty for a bare level).</summary>
+    public LevelActors Actors { get; init; } = LevelActors.None;
+
     /// <summary>The marker with this name, or null.</summary>
     public LevelMarker? FindMarker(string name)
     {
