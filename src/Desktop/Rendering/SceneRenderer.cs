@@ -23,9 +23,10 @@ public sealed unsafe class SceneRenderer
     private const int MaxLights = LitShader.MaxPointLights;
 
     // Translucent items are indices into the renderer list, or into the effect lists with one of these bits set.
+    private const int SpriteItem = 1 << 28;
     private const int ParticleItem = 1 << 29;
     private const int LineItem = 1 << 30;
-    private const int ItemIndexMask = ParticleItem - 1;
+    private const int ItemIndexMask = SpriteItem - 1;
 
     // A camera left at this clear colour shows the scene's sky colour instead (they match by default).
     private static readonly EngineColor DefaultCameraClear = new(0.12f, 0.13f, 0.16f);
@@ -42,6 +43,7 @@ public sealed unsafe class SceneRenderer
     private readonly List<Light> _lights = new();
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<LineRenderer> _lines = new();
+    private readonly List<SpriteRenderer> _sprites = new();
 
     private Vector3[] _pointPos = new Vector3[16];
     private Vector3[] _pointColor = new Vector3[16];
@@ -102,6 +104,8 @@ public sealed unsafe class SceneRenderer
         _engine.CollectComponents(_particleSystems);
         _lines.Clear();
         _engine.CollectComponents(_lines);
+        _sprites.Clear();
+        _engine.CollectComponents(_sprites);
         GatherLights();
 
         float aspect = screenHeight > 0 ? (float)screenWidth / screenHeight : 1f;
@@ -167,9 +171,15 @@ public sealed unsafe class SceneRenderer
         EndMode3D();
     }
 
-    /// <summary>Queues the visible particle systems and lines with the translucent meshes, by distance.</summary>
+    /// <summary>Queues the visible sprites, particle systems and lines with the translucent meshes, by distance.</summary>
     private void AddEffects(Camera cam, Vector3 eye)
     {
+        for (int i = 0; i < _sprites.Count; i++)
+        {
+            var s = _sprites[i];
+            if (s.Mesh == null || s.Color.A <= 0f || !s.IsActiveAndEnabled || !cam.SeesLayer(s.SceneObject.Layer)) continue;
+            AddTranslucent(SpriteItem | i, Vector3.DistanceSquared(eye, s.Transform.Position));
+        }
         for (int i = 0; i < _particleSystems.Count; i++)
         {
             var ps = _particleSystems[i];
@@ -187,9 +197,14 @@ public sealed unsafe class SceneRenderer
 
     private void DrawTranslucent(int item, bool perObjectLights)
     {
-        if ((item & (ParticleItem | LineItem)) == 0)
+        if ((item & (SpriteItem | ParticleItem | LineItem)) == 0)
         {
             DrawRenderer(_renderers[item], perObjectLights);
+            return;
+        }
+        if ((item & SpriteItem) != 0)
+        {
+            DrawSprite(_sprites[item & ItemIndexMask]);
             return;
         }
         // Sprites and ribbons are seen from both sides.
@@ -232,6 +247,22 @@ public sealed unsafe class SceneRenderer
             DrawMesh(parts[p].Mesh, _material, Matrix4x4.Transpose(parts[p].Offset * glModel));
             DrawnLastFrame++;
         }
+    }
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        if (s.Mesh == null || !_customMeshes.TryGet(s.Mesh, out var mesh)) return;
+        var black = Vector3.Zero;
+        if (black != _lastEmission || _lastUnlit != 1)
+        {
+            _shader.SetSurface(black, true);
+            _lastEmission = black;
+            _lastUnlit = 1;
+        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(s.Color);
+        SetCulling(false);
+        DrawMesh(mesh, _material, Matrix4x4.Transpose(MirrorModel(s.Transform.LocalToWorld)));
+        DrawnLastFrame++;
     }
 
     private void SetCulling(bool on)
