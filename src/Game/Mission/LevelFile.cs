@@ -6,6 +6,9 @@ namespace Kelvarin.Game.Mission;
 /// <summary>Reads and strictly checks mission level files (format described in LevelData.cs).</summary>
 public static class LevelFile
 {
+    private static readonly string[] TopLevelFields =
+        ["name", "size", "lighting", "floors", "walls", "props", "lights", "markers", .. LevelActorsFile.SectionNames];
+
     /// <summary>Reads and parses the level file at <paramref name="path"/>.</summary>
     public static LevelData Load(string path)
     {
@@ -18,7 +21,7 @@ public static class LevelFile
     {
         using var document = JsonField.ParseDocument(json, fileName);
         var root = new JsonField(fileName, "", document.RootElement);
-        root.OnlyFields("name", "size", "lighting", "floors", "walls", "props", "lights", "markers");
+        root.OnlyFields(TopLevelFields);
 
         var sizeNode = root.Field("size");
         var size = sizeNode.Vec2();
@@ -52,7 +55,10 @@ public static class LevelFile
         }
 
         return new LevelData(root.Field("name").NonEmptyString(), size, ReadLighting(root.Field("lighting")),
-            floors, walls, props, lights, markers);
+            floors, walls, props, lights, markers)
+        {
+            Actors = LevelActorsFile.Read(root),
+        };
     }
 
     private static LevelLighting ReadLighting(JsonField node)
@@ -266,6 +272,14 @@ internal readonly struct JsonField(string fileName, string path, JsonElement ele
         var value = element.GetSingle();
         if (!float.IsFinite(value))
             throw Error("number out of range");
+        return value;
+    }
+
+    public int Int()
+    {
+        RequireKind(JsonValueKind.Number, "a number");
+        if (!element.TryGetInt32(out var value))
+            throw Error("expected a whole number");
         return value;
     }
 
