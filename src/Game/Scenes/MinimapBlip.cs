@@ -22,7 +22,8 @@ public sealed class MinimapBlip
     private const float GuardDotUnits = 11f;
     private const float CameraSquareUnits = 9f;
 
-    private readonly SceneObject _root;
+    private readonly SceneObject _coneObject;
+    private readonly SceneObject _markObject;
     private readonly UiRect _markRect;
     private readonly UiRect _coneRect;
     private Color _coneColor = DefaultConeColor;
@@ -30,22 +31,24 @@ public sealed class MinimapBlip
     private float _coneDegrees;
     private float _coneRadiusMetres;
 
-    internal MinimapBlip(Transform layer, Transform target, MinimapBlipKind kind, float coneDegrees, float coneRadiusMetres)
+    /// <summary>Cones go into <paramref name="coneLayer"/>, under every marker in <paramref name="markLayer"/>.</summary>
+    internal MinimapBlip(Transform coneLayer, Transform markLayer, Transform target, MinimapBlipKind kind, float coneDegrees, float coneRadiusMetres)
     {
         Target = target;
         Kind = kind;
-        _root = UiKit.Fill($"Blip {target.SceneObject.Name}", layer);
 
-        Cone = Image("Cone", ImageShape.Circle, DefaultConeColor, Vector2.Zero);
+        Cone = Image(coneLayer, $"Cone {target.SceneObject.Name}", ImageShape.Circle, DefaultConeColor, Vector2.Zero);
         Cone.FillMethod = FillMethod.Radial;
         _coneRect = Cone.Rect;
 
         bool guard = kind == MinimapBlipKind.Guard;
         float size = guard ? GuardDotUnits : CameraSquareUnits;
-        Mark = Image("Mark", guard ? ImageShape.Circle : ImageShape.Rectangle, guard ? GuardColor : CameraColor, new Vector2(size, size));
+        Mark = Image(markLayer, $"Mark {target.SceneObject.Name}", guard ? ImageShape.Circle : ImageShape.Rectangle, guard ? GuardColor : CameraColor, new Vector2(size, size));
         Mark.OutlineColor = new Color(0f, 0f, 0f, 0.7f);
         Mark.OutlineWidth = 1.5f;
         _markRect = Mark.Rect;
+        _coneObject = Cone.SceneObject;
+        _markObject = Mark.SceneObject;
 
         ConeDegrees = coneDegrees;
         ConeRadiusMetres = coneRadiusMetres;
@@ -106,7 +109,7 @@ public sealed class MinimapBlip
     }
 
     /// <summary>True when the blip is drawn this frame.</summary>
-    public bool Shown => _root.ActiveSelf;
+    public bool Shown => _markObject.ActiveSelf;
 
     /// <summary>The map point of the target, reference units from the panel's centre.</summary>
     public Vector2 MapPosition => _markRect.AnchoredPosition;
@@ -114,13 +117,24 @@ public sealed class MinimapBlip
     /// <summary>The target's heading in degrees on the map, clockwise from north.</summary>
     public float HeadingDegrees { get; private set; }
 
-    internal SceneObject Root => _root;
+    /// <summary>Removes the blip's images at the end of the frame.</summary>
+    internal void Destroy()
+    {
+        _coneObject.SetActive(false);
+        _markObject.SetActive(false);
+        SceneObject.Destroy(_coneObject);
+        SceneObject.Destroy(_markObject);
+    }
 
     /// <summary>Moves and turns the blip onto its target; hides it when asked to or when the target is gone.</summary>
     internal void Refresh(in MinimapProjection projection)
     {
         bool show = Visible && SceneObject.IsAlive(Target.SceneObject) && Target.SceneObject.ActiveInHierarchy;
-        if (_root.ActiveSelf != show) _root.SetActive(show);
+        if (_markObject.ActiveSelf != show)
+        {
+            _markObject.SetActive(show);
+            _coneObject.SetActive(show);
+        }
         if (!show) return;
 
         var at = projection.ToMap(Target.Position);
@@ -141,9 +155,9 @@ public sealed class MinimapBlip
         Mark.Color = _alert ? AlertColor : Kind == MinimapBlipKind.Guard ? GuardColor : CameraColor;
     }
 
-    private UiImage Image(string name, ImageShape shape, Color color, Vector2 size)
+    private static UiImage Image(Transform layer, string name, ImageShape shape, Color color, Vector2 size)
     {
-        var img = UiKit.Element(name, _root.Transform, UiKit.Center, Vector2.Zero, size).AddComponent<UiImage>();
+        var img = UiKit.Element(name, layer, UiKit.Center, Vector2.Zero, size).AddComponent<UiImage>();
         img.Shape = shape;
         img.Color = color;
         img.RaycastTarget = false;

@@ -30,7 +30,8 @@ public sealed class MinimapView : Behaviour
 
     private readonly List<MinimapBlip> _blips = new();
     private Transform? _levelLayer;
-    private Transform? _blipLayer;
+    private Transform? _coneLayer;
+    private Transform? _markLayer;
     private MinimapProjection _projection;
     private bool _hasLevel;
     private Transform? _player;
@@ -112,7 +113,7 @@ public sealed class MinimapView : Behaviour
     {
         ArgumentNullException.ThrowIfNull(target);
         EnsureLayers();
-        var blip = new MinimapBlip(_blipLayer!, target, kind, coneDegrees, coneRadius);
+        var blip = new MinimapBlip(_coneLayer!, _markLayer!, target, kind, coneDegrees, coneRadius);
         _blips.Add(blip);
         if (_hasLevel) blip.Refresh(_projection);
         return blip;
@@ -121,9 +122,7 @@ public sealed class MinimapView : Behaviour
     /// <summary>Takes a blip off the map.</summary>
     public void Untrack(MinimapBlip blip)
     {
-        if (!_blips.Remove(blip)) return;
-        blip.Root.SetActive(false);
-        SceneObject.Destroy(blip.Root);
+        if (_blips.Remove(blip)) blip.Destroy();
     }
 
     protected override void LateUpdate()
@@ -153,7 +152,8 @@ public sealed class MinimapView : Behaviour
         if (GetComponent<UiRect>() == null)
             throw new InvalidOperationException($"MinimapView on '{Name}' needs a UI panel (UiRect) to draw in.");
         _levelLayer = UiKit.Fill("Minimap Level", Transform).Transform;
-        _blipLayer = UiKit.Fill("Minimap Blips", Transform).Transform;
+        _coneLayer = UiKit.Fill("Minimap Cones", Transform).Transform;
+        _markLayer = UiKit.Fill("Minimap Marks", Transform).Transform;
     }
 
     private Vector2 PanelSize()

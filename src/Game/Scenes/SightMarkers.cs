@@ -15,13 +15,13 @@ namespace Kelvarin.Game.Scenes;
 public sealed class SightMarkers : Behaviour
 {
     /// <summary>Height of the mark's foot above the guard's feet.</summary>
-    public const float HeadClearanceMetres = 2.15f;
+    public const float HeadClearanceMetres = 2.05f;
 
-    public const float FontSizeUnits = 64f;
+    public const float FontSizeUnits = 80f;
 
     public static readonly Color MarkColor = new(1f, 0.32f, 0.08f);
 
-    private static readonly Vector2 LabelSize = new(60f, 76f);
+    private static readonly Vector2 LabelSize = new(70f, 96f);
 
     private readonly List<Enemy> _guards = new();
     private readonly List<UiLabel> _labels = new();
