@@ -17,6 +17,8 @@ public static class SurveillanceCameraFactory
     /// <summary>Height of the view volume above the floor.</summary>
     public const float ViewHeightMetres = 2.5f;
 
+    private const float ConeLiftMetres = 0.02f;
+
     private static readonly Color BodyColor = new(0.82f, 0.83f, 0.8f);
     private static readonly Color BracketColor = new(0.3f, 0.31f, 0.33f);
     private static readonly Color LensColor = new(0.05f, 0.05f, 0.07f);
@@ -77,9 +79,11 @@ public static class SurveillanceCameraFactory
             var viewObj = new SceneObject("View");
             viewObj.Transform.SetParent(pivot, false);
             var cone = viewObj.AddComponent<SpriteRenderer>();
+            // The patch floats a little over the floor so the two never flicker through each other.
+            float patch = floor + ConeLiftMetres;
             cone.Mesh = MeshShapes.Frustum(lens,
-                new Vector3(-half, floor, near), new Vector3(half, floor, near),
-                new Vector3(half, floor, far), new Vector3(-half, floor, far));
+                new Vector3(-half, patch, near), new Vector3(half, patch, near),
+                new Vector3(half, patch, far), new Vector3(-half, patch, far));
             var normal = ToColor(data.NormalColor);
             cone.Color = normal;
 

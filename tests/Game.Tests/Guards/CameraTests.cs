@@ -129,6 +129,10 @@ public class CameraTests
         AssertWatching(r);
         r.Host.RunSeconds(0.5f);
         Assert.NotEqual(stoppedAt, r.Camera.Transform.Rotation);
+
+        // After standing still for seconds, the resumed volume still finds the player.
+        r.MovePlayer(aside, 0f);
+        Assert.True(r.Host.RunUntil(() => r.Detected, 8f));
     }
 
     [Theory]
