@@ -3,6 +3,7 @@ using Kelvarin.Game;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Hosting;
 
+if (NavigationBenchmark.Run(args)) return;
 var results = new List<FrameBenchmark.Result>();
 
 {
