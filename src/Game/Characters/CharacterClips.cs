@@ -373,7 +373,9 @@ public static class CharacterClips
     private static AnimationClip BuildHit()
     {
         const float L = 0.4f;
+        // The event plays the guard's hit effect and grunt once per hit taken.
         return new AnimationClip("Hit", L, loop: false)
+            .Event(0.03f, "PunchDemage")
             .Rotate(HumanBone.Spine, K(0f, 0f), K(0.07f, -10f, 6f), K(L, 0f))
             .Rotate(HumanBone.Chest, K(0f, 0f), K(0.07f, -12f, 8f), K(L, 0f))
             .Rotate(HumanBone.Neck, K(0f, 0f), K(0.07f, -8f), K(L, 0f))

@@ -1,12 +1,14 @@
+using Kelvarin.Game.Guards;
 using Kelvarin.Platform.Animation;
 
 namespace Kelvarin.Game.Characters;
 
-/// <summary>A guard's animator: idle/walk/run on "Speed", a flinch on "Hit", the take-down and death falls, and the melee combo.</summary>
+/// <summary>A guard's animator: idle/walk/run on "Speed", a flinch on "Hit", the take-down and death falls, and the melee combo on layer 2.</summary>
 public static class GuardAnimatorController
 {
     public const string TakenDownState = "TakenDown";
     public const string DeathState = "Death";
+    public const int AttackLayer = 2;
 
     public static AnimatorController Build()
     {
@@ -34,8 +36,9 @@ public static class GuardAnimatorController
         idle.AddTransition(hit).When("Hit", ConditionMode.If).Duration(0.05f);
         hit.AddTransition(hit).When("Hit", ConditionMode.If).Duration(0.05f).CanTransitionToSelf(true);
         hit.AddTransition(idle).ExitTime(1f).Duration(0.15f);
+        hit.AddBehaviour(static () => new Sample());
 
-        c.AddLayer("Melee Extra", 1f, CharacterMasks.Arms).AddState("Idle", (AnimationClip?)null);
+        // Layer 2 is the attack layer: the guard only runs while its "Idle" plays.
         MeleeLayer.Add(c);
         return c;
     }

@@ -1,17 +1,22 @@
 using System.Numerics;
 
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Diagnostics;
+using Kelvarin.Platform.Navigation;
 using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Game.Guards;
 
 /// <summary>
-/// A guard: what the player's fists, bat and take-down act on. It takes hits, dies and is removed five seconds
-/// later; seeing, hearing, patrol and attacks come with the guard roster.
+/// A prison guard: patrols or keeps a post, notices the player by sight, noise, touch or an alert inside its
+/// domain, chases along navigation paths and attacks in melee; dies to hits or a take-down and is removed,
+/// and counted by the roster, five seconds later.
 /// </summary>
 public sealed class Enemy : Behaviour
 {
@@ -93,6 +98,7 @@ public sealed class Enemy : Behaviour
     public int _currentDestinationPathIndex = 1;
     public bool _genratePathStatus;
     public Vector3[]? _waypointsPositions;
+    public NavMeshPath? _localNavMeshPath;
     public Transform? _playerTransform;
     public bool _sightAlertAlarmStatus;
     public CapsuleCollider? _localCapsuleCollider;
@@ -103,7 +109,27 @@ public sealed class Enemy : Behaviour
     /// <summary>Seconds between the death and the removal of the body.</summary>
     public const float RemovalDelaySeconds = 5f;
 
+    /// <summary>Seconds a bump keeps the guard aware of the player.</summary>
+    public const float BumpMemorySeconds = 2f;
+
+    /// <summary>Seconds after which a refused hit lets the combo count start again.</summary>
+    public const float HitCountResetSeconds = 0.2f;
+
+    /// <summary>Height above the feet of both ends of the line-of-sight cast.</summary>
+    public const float SightHeightMetres = 0.5f;
+
+    private static readonly int SpeedId = Animator.StringToHash("Speed");
+    private static readonly int PunchComboId = Animator.StringToHash("Punch Combo");
+    private static readonly int BatComboId = Animator.StringToHash("Bat Combo");
+    private static readonly int DeathId = Animator.StringToHash("Death");
+    private static readonly int WeaponBlendId = Animator.StringToHash("Weapon Blend");
+
     private static readonly Random Dice = new(7);
+
+    private int _waypointCount;
+
+    /// <summary>Corners of the current path in use (the leading part of <see cref="_waypointsPositions"/>).</summary>
+    public int WaypointCount => _waypointCount;
 
     protected override void Awake()
     {
@@ -113,10 +139,323 @@ public sealed class Enemy : Behaviour
         _localRigidbody ??= GetComponent<Rigidbody>();
     }
 
-    protected override void Start()
+    protected override void Start() => Init();
+
+    private void Init()
     {
         if (_danda != null) _danda.SetActive(_enemyAttackType == EnemyAttackType.Danda);
+        _localAnimator ??= GetComponent<Animator>();
+        _localRigidbody ??= GetComponent<Rigidbody>();
+        _localCapsuleCollider ??= GetComponent<CapsuleCollider>();
+        _localSphereCollider ??= GetComponent<SphereCollider>();
+        _localNavMeshPath ??= new NavMeshPath();
+        _playerTransform = Gamemanager._playerTransform;
+        // The melee layer blends fist and baton clips; a baton guard plays the baton ones.
+        if (_localAnimator != null && _localAnimator.HasParameter(WeaponBlendId))
+            _localAnimator.SetFloat(WeaponBlendId, _enemyAttackType == EnemyAttackType.Danda ? 1f : 0f);
+        handleEnemyMotionMechanics();
     }
+
+    private void handleEnemyMotionMechanics()
+    {
+        if (_enemyMovementType == EnemyMovement.Idle)
+        {
+            _enemyInitialPositionCoordinates = Transform.Position;
+            _enemyInitialRotationCoordinates = Transform.EulerAngles;
+            return;
+        }
+        if (_patrollingPoints.Length < 2)
+        {
+            Log.Error("Patrolling points should be minimum of 2.");
+            return;
+        }
+        _currentPatrolPointIndex = 0;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_enemyDeath) return;
+        _isCastHitting = canSeePlayer() || _enemyCollided || Noise > InputHandler.HearingThreshold || _localAlertStatus;
+        handlePathtoPlayer();
+        enemySight();
+        patrol();
+    }
+
+    /// <summary>The sight update and the movement dispatch, without the line-of-sight pre-pass and the re-path timer.</summary>
+    public void CustomUpdate()
+    {
+        enemySight();
+        patrol();
+    }
+
+    /// <summary>The movement dispatch alone.</summary>
+    public void patrolling() => patrol();
+
+    private static float Noise => InputHandler._scriptReference?._walkingSound ?? 0f;
+
+    private float Dt => Time.FixedDeltaTime;
+
+    // ---- Senses -----------------------------------------------------------------------------------
+
+    /// <summary>Second step of sight: a clear line to the player, tried only after the cone (or a bump or noise) passed.</summary>
+    public bool canSeePlayer()
+    {
+        if (!_isplayinFOV || _playerTransform == null) return false;
+        var lift = new Vector3(0f, SightHeightMetres, 0f);
+        if (!Physics.Linecast(Transform.Position + lift, _playerTransform.Position + lift, out var hit, _enemySightMask, QueryTriggers.Ignore))
+            return false;
+        return hit.SceneObject.Tag == Tags.Player;
+    }
+
+    /// <summary>True when the player stands inside the view cone (full 3-D angle, edge included).</summary>
+    public bool isPlayerInSight()
+    {
+        if (_playerTransform == null) return false;
+        float a = enemyToPlayerAngle(Transform.Forward, _playerTransform.Position - Transform.Position) * 57.29578f;
+        return a <= _enemySightAngle * 0.5f;
+    }
+
+    /// <summary>Angle in radians between <paramref name="f"/> and <paramref name="v"/>; a vanishing v counts as 90°.</summary>
+    public static float enemyToPlayerAngle(Vector3 f, Vector3 v)
+    {
+        var n = v.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(v);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(f, n), -1f, 1f));
+    }
+
+    private void enemySight()
+    {
+        bool d = _playerInDomain, a = _localAlertStatus, c = _isCastHitting;
+        if ((d && !_playerInSight) || a)
+        {
+            bool f = isPlayerInSight() || _enemyCollided || Noise > InputHandler.HearingThreshold;
+            _isplayinFOV = f;
+            if (!c)
+            {
+                _playerInSight = false;
+            }
+            else if (a)
+            {
+                _playerInSight = true;
+                firstSighting();
+            }
+            else
+            {
+                _playerInSight = f;
+                if (f) firstSighting();
+            }
+        }
+        else if (!d)
+        {
+            _playerInSight = false;
+            _isplayinFOV = false;
+        }
+    }
+
+    private void firstSighting()
+    {
+        if (_sightAlertAlarmStatus) return;
+        if (_playerSightedAudioClip != null) generalAudioSourcePlayer(_playerSightedAudioClip);
+        alertFellows();
+        _sightAlertAlarmStatus = true;
+    }
+
+    private void alertFellows()
+    {
+        if (!_alertFellowStatus && _canAlertFellows)
+        {
+            foreach (var fellow in _fellowsToAlert) fellow?.alert();
+        }
+        _alertFellowStatus = true;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.SceneObject.Tag != Tags.Player || _enemyCollided) return;
+        _enemyCollided = true;
+        Invoke(nameof(resetCollidedStatus), BumpMemorySeconds);
+    }
+
+    public void resetCollidedStatus() => _enemyCollided = false;
+
+    // ---- Movement ---------------------------------------------------------------------------------
+
+    private void handlePathtoPlayer()
+    {
+        _currentrepathingOffet -= Dt;
+        if (_currentrepathingOffet > 0f || !_playerInSight || _playerTransform == null) return;
+        Query(_playerTransform.Position);
+        _genratePathStatus = false;
+        TakeCorners();
+        _currentDestinationPathIndex = 1;
+        _currentrepathingOffet = _repathingIntensityOffset;
+    }
+
+    private void patrol()
+    {
+        if (_playerInSight) PathtoPlayer();
+        else if (_enemyMovementType == EnemyMovement.Patrolling) getPatrolPath();
+        else getInitialPosition();
+    }
+
+    private void getPatrolPath()
+    {
+        if (!_genratePathStatus)
+        {
+            if (_currentPatrolPointIndex < 0 || _currentPatrolPointIndex >= _patrollingPoints.Length) return;
+            var point = _patrollingPoints[_currentPatrolPointIndex];
+            if (point != null && Query(point.Position))
+            {
+                if (_currentPatrollingPointWaitOffset < _enemyPatrollingPointWait)
+                {
+                    SetSpeed(0f);
+                    _currentPatrollingPointWaitOffset += Dt;
+                    return;
+                }
+                _genratePathStatus = true;
+                _currentDestinationPathIndex = 1;
+                TakeCorners();
+                _currentPatrollingPointWaitOffset = 0f;
+            }
+        }
+        waypointLocomotion();
+    }
+
+    private void waypointLocomotion()
+    {
+        if (_waypointsPositions == null || _currentDestinationPathIndex < 0 || _currentDestinationPathIndex >= _waypointCount) return;
+        var corner = _waypointsPositions[_currentDestinationPathIndex];
+        if (Vector3.Distance(Transform.Position, corner) <= _enemyDestinationStopDistance)
+        {
+            if (_currentDestinationPathIndex + 1 < _waypointCount)
+            {
+                _currentDestinationPathIndex++;
+                return;
+            }
+            SetSpeed(0f);
+            _genratePathStatus = false;
+            if (_currentPatrolPointIndex + 1 < _patrollingPoints.Length) _currentPatrolPointIndex++;
+            else if (_loopPatrol) _currentPatrolPointIndex = 0;
+            return;
+        }
+        smoothLookAt(_normalRotationSpeed);
+        movePlayer(_navMeshWalkingSpeed, _animationWalkingSpeed);
+    }
+
+    private void getInitialPosition()
+    {
+        if (Vector3.Distance(Transform.Position, _enemyInitialPositionCoordinates) <= _enemyDestinationStopDistance)
+        {
+            SetSpeed(0f);
+        }
+        else if (_genratePathStatus)
+        {
+            waypointLocomotion();
+        }
+        else if (_currentPatrollingPointWaitOffset >= _enemyPatrollingPointWait)
+        {
+            Query(_enemyInitialPositionCoordinates);
+            TakeCorners();
+            _genratePathStatus = true;
+            _currentPatrollingPointWaitOffset = 0f;
+            waypointLocomotion();
+        }
+        else
+        {
+            _currentPatrollingPointWaitOffset += Dt;
+            SetSpeed(0f);
+        }
+    }
+
+    private void PathtoPlayer()
+    {
+        if (_waypointsPositions == null || _currentDestinationPathIndex < 0 || _currentDestinationPathIndex >= _waypointCount) return;
+        smoothLookAt(_enemyInSightRotationSpeed);
+        float d = _playerTransform == null ? float.PositiveInfinity : Vector3.Distance(Transform.Position, _playerTransform.Position);
+        if (d > _fightingDistance && AttackLayerIdle)
+        {
+            movePlayer(_navMeshRunningSpeed, _animationRunningSpeed);
+        }
+        else
+        {
+            SetSpeed(0f);
+            var health = PlayerHealthManager._instance;
+            if (_currentAttackIntensity < 0f && health != null && health._currentHealth > 0f)
+            {
+                _localAnimator?.SetTrigger(_enemyAttackType == EnemyAttackType.Danda ? BatComboId : PunchComboId);
+                _currentAttackIntensity = _enemyAttackIntensity;
+            }
+        }
+        _currentAttackIntensity -= Dt;
+    }
+
+    private bool AttackLayerIdle =>
+        _localAnimator == null || _localAnimator.LayerCount <= 2 || _localAnimator.GetCurrentAnimatorStateInfo(2).IsName("Idle");
+
+    private void smoothLookAt(float _rotationSpeed)
+    {
+        if (_waypointsPositions == null || _currentDestinationPathIndex >= _waypointCount) return;
+        var direction = _waypointsPositions[_currentDestinationPathIndex] - Transform.Position;
+        if (direction.LengthSquared() < 1e-10f) return;
+        var target = Mathx.LookRotation(direction);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, target, Math.Clamp(Dt * _rotationSpeed, 0f, 1f));
+        Transform.LocalEulerAngles = new Vector3(0f, Transform.LocalEulerAngles.Y, 0f);
+    }
+
+    private void movePlayer(float _movementSpeed, float _animatonWalkingSpeed)
+    {
+        if (_waypointsPositions == null || _currentDestinationPathIndex >= _waypointCount) return;
+        var toCorner = _waypointsPositions[_currentDestinationPathIndex] - Transform.Position;
+        var u = toCorner.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(toCorner);
+        var forward = Transform.Forward;
+        if (Vector3.Dot(forward, u) < _minfaceValueforMovement) return;
+        SetSpeed(_animatonWalkingSpeed);
+        Transform.Position += forward * (_movementSpeed * Dt);
+    }
+
+    private void SetSpeed(float value) => _localAnimator?.SetFloat(SpeedId, value);
+
+    // A failed query keeps the last successful corners: the copy below only runs on success.
+    private bool _lastQueryOk;
+
+    private bool Query(Vector3 target)
+    {
+        _localNavMeshPath ??= new NavMeshPath();
+        _lastQueryOk = Navigation.CalculatePath(Transform.Position, target, _localNavMeshPath);
+        return _lastQueryOk;
+    }
+
+    private void TakeCorners()
+    {
+        if (_localNavMeshPath == null) return;
+        if (!_lastQueryOk)
+        {
+            // A chase takes whatever the query produced: nothing, so the guard waits for the next re-path.
+            if (_playerInSight) _waypointCount = 0;
+            return;
+        }
+        int count = _localNavMeshPath.CornerCount;
+        // The array only grows, so re-paths during a chase allocate nothing; the count says how much is in use.
+        if (_waypointsPositions == null || _waypointsPositions.Length < count) _waypointsPositions = new Vector3[Math.Max(16, count)];
+        _waypointCount = _localNavMeshPath.GetCorners(_waypointsPositions);
+    }
+
+    // ---- Fighting ---------------------------------------------------------------------------------
+
+    /// <summary>Animation event of the guard's blows: the blow's sound, and damage if the player is still in reach.</summary>
+    public void PlaySound(int _val)
+    {
+        if (_enemyPunchSounds.Length > 0)
+        {
+            var clip = _enemyPunchSounds[Dice.Next(_enemyPunchSounds.Length)];
+            if (clip != null) generalAudioSourcePlayer(clip);
+        }
+        if (_playerTransform == null || _enemyDeath) return;
+        if (Vector3.Distance(Transform.Position, _playerTransform.Position) < _fightingDistance)
+            PlayerHealthManager._instance?.OnApplyDemage(_enemyPunchDemage);
+    }
+
+    /// <summary>Plays a clip once on the guard's general source (animation events).</summary>
+    public void generalAudioSourcePlayer(AudioClip _localClip) => _generalEnemyAudioSource?.PlayOneShot(_localClip);
 
     /// <summary>One melee hit; <paramref name="_maxHit"/> is how many hits in a row this attack may land.</summary>
     public void hitEnemy(int _maxHit)
@@ -125,18 +464,19 @@ public sealed class Enemy : Behaviour
         if (_currentHit > _maxHit)
         {
             _localAnimator?.ResetTrigger(AnimatorHashes._hit);
-            Invoke(nameof(reset), 0.2f);
+            Invoke(nameof(reset), HitCountResetSeconds);
             return;
         }
         _localAnimator?.SetTrigger(AnimatorHashes._hit);
         var bat = PlayerWeaponManager._instance?._playerWeaponType == PlayerWeaponManager.WeaponType.Bat;
         enemyHealthDemage(bat ? _batDemage : _punchDemage);
         _currentHit++;
-        PunchDemage();
     }
 
-    /// <summary>Hit effect and take-hit sound.</summary>
-    public void PunchDemage()
+    /// <summary>Animation event of the flinch: hit effect and take-hit sound.</summary>
+    public void PunchDemage() => playTakeDemageAudioSouce();
+
+    private void playTakeDemageAudioSouce()
     {
         if (_enemyHitEffect.Length > 0) _enemyHitEffect[Dice.Next(_enemyHitEffect.Length)]?.Play(true);
         if (_enemyTakeHitAudioSouce != null && _enemyTakeHitClips.Length > 0)
@@ -164,7 +504,7 @@ public sealed class Enemy : Behaviour
     {
         _enemyHealth -= _demageAmmount;
         if (_enemyHealth > 0f || _enemyDeath) return;
-        _localAnimator?.SetTrigger("Death");
+        _localAnimator?.SetTrigger(DeathId);
         if (_localRigidbody != null) _localRigidbody.IsKinematic = true;
         _enemyHealth = 0f;
         _enemyDeath = true;
@@ -183,8 +523,12 @@ public sealed class Enemy : Behaviour
         Invoke(nameof(enemyDeathConditions), RemovalDelaySeconds);
     }
 
-    /// <summary>Removes the body from the scene.</summary>
-    public void enemyDeathConditions() => SceneObject.SetActive(false);
+    /// <summary>Removes the body from the scene and reports the kill to the roster.</summary>
+    public void enemyDeathConditions()
+    {
+        SceneObject.SetActive(false);
+        if (_sendDeathMessage) EnemyManager._instance?.OnEnemyKill(_doorKeys);
+    }
 
     private void SwitchOffSenses()
     {

@@ -1,9 +1,11 @@
 using System.Numerics;
 
 using Kelvarin.Game.Core;
+using Kelvarin.Game.Guards;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
+using Kelvarin.Platform.Navigation;
 using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
@@ -32,13 +34,16 @@ public static class LevelPrefabs
             return null;
         }
         var model = LevelGeometry.Build(data);
-        return new Prefab(SceneNames.LevelResourcePrefix + levelNumber, () => Build(levelNumber, data, model));
+        // The mesh is built with the template, so every copy of the level walks the same one.
+        var navigation = LevelNavigation.Build(model);
+        return new Prefab(SceneNames.LevelResourcePrefix + levelNumber, () => Build(levelNumber, data, model, navigation));
     }
 
-    /// <summary>Creates the level's objects under one root and applies its lighting to the scene.</summary>
-    public static SceneObject Build(string levelNumber, LevelData data, LevelModel model)
+    /// <summary>Creates the level's objects under one root, applies its lighting and navigation to the scene and places its guards and cameras.</summary>
+    public static SceneObject Build(string levelNumber, LevelData data, LevelModel model, NavMesh navigation)
     {
         var root = new SceneObject($"Level {levelNumber}: {data.Name}");
+        Navigation.Mesh = navigation;
         var geometry = new SceneObject("Geometry");
         geometry.Transform.SetParent(root.Transform, false);
         foreach (var p in model.Primitives)
@@ -98,6 +103,12 @@ public static class LevelPrefabs
         render.FogColor = ToColor(lighting.FogColor);
         render.FogDensity = lighting.FogDensity;
         render.SkyColor = ToColor(lighting.FogColor);
+
+        var built = LevelActorsBuilder.Build(data.Actors, root.Transform);
+        var contents = root.AddComponent<LevelContents>();
+        contents.Data = data;
+        contents.Model = model;
+        contents.Actors = built;
         return root;
     }
 

@@ -39,6 +39,11 @@ public static class MissionScreen
         mark.Shape = ImageShape.Circle;
         m._playerMapMark = mark.Transform;
 
+        // The "!" marks put their layer under every panel and dialog, so they never cover a control.
+        var security = canvas.AddComponent<MissionSecurityView>();
+        security.Map = map.SceneObject.AddComponent<MinimapView>();
+        security.Marks = canvas.AddComponent<SightMarkers>();
+
         // The play controls, hidden while paused and after the decision.
         var controls = UiKit.Fill("Gameplay Buttons", c);
         m.gameplaybutton = controls;

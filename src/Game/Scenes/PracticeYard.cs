@@ -179,6 +179,8 @@ public static class PracticeYard
         right.Transform.LocalPosition = new Vector3(0.13f, 0f, 0.02f);
 
         var enemy = obj.AddComponent<Enemy>();
+        // A dummy keeps its spot and has no domain, so it never notices anyone.
+        enemy._enemyMovementType = Enemy.EnemyMovement.Idle;
         enemy._enemyTakeDownLeftHand = left.Transform;
         enemy._enemyTakeDownRightHand = right.Transform;
         enemy._takeDownCoordiantes = new Vector3(0f, 0f, -0.5f);

@@ -13,8 +13,7 @@ public class CharacterControllerTests
         { "Player", 3, "Melee", false, new[] { "Idle", "1", "2", "3" } },
         { "Guard", 0, "Base", false, new[] { "Locomotion", "TakenDown", "Death" } },
         { "Guard", 1, "Upper Body", false, new[] { "Idle", "Hit" } },
-        { "Guard", 2, "Melee Extra", false, new[] { "Idle" } },
-        { "Guard", 3, "Melee", false, new[] { "Idle", "1", "2", "3" } },
+        { "Guard", 2, "Melee", false, new[] { "Idle", "1", "2", "3" } },
     };
 
     [Theory]
@@ -22,7 +21,7 @@ public class CharacterControllerTests
     public void Controller_HasTheLayersAndStatesTheComponentsLookFor(string which, int index, string name, bool ikPass, string[] states)
     {
         var controller = which == "Player" ? PlayerAnimatorController.Build() : GuardAnimatorController.Build();
-        Assert.Equal(4, controller.Layers.Count);
+        Assert.Equal(which == "Player" ? 4 : 3, controller.Layers.Count);
         var layer = controller.Layers[index];
         Assert.Equal(name, layer.Name);
         Assert.Equal(ikPass, layer.IkPass);

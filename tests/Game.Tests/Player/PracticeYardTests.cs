@@ -157,7 +157,8 @@ public class PracticeYardTests
     {
         var yard = PracticeYard.Open();
         var target = why == "wall" ? yard.Dummies().First(d => d.Transform.Position.X > 14f) : yard.Dummy;
-        if (why == "seen") target._playerInSight = true;
+        // An alerted guard has the player wherever he is.
+        if (why == "seen") target._localAlertStatus = true;
         yard.Place(new Vector3(x, 0f, z), yaw);
         yard.Host.RunSeconds(0.5f);
         Assert.Same(target, yard.Input._enemyReference);

@@ -1,0 +1,164 @@
+using System.Numerics;
+
+using Kelvarin.Game.Characters;
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Mission;
+using Kelvarin.Game.Player.Effects;
+using Kelvarin.Platform.Audio;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Physics;
+using Kelvarin.Platform.Rendering;
+
+namespace Kelvarin.Game.Guards;
+
+/// <summary>Builds a guard of the level: body, animator, colliders, sounds, view cone, patrol points and domain.</summary>
+public static class GuardFactory
+{
+    /// <summary>Layer of the guards' bodies. Their own sight line skips it, so guards never hide the player from each other.</summary>
+    public const int GuardLayer = 10;
+
+    /// <summary>A heavy body: the prisoner bumps a guard, he does not shove him across the room.</summary>
+    public const float GuardMassKg = 70f;
+
+    /// <summary>View-cone colour while the guard has not noticed the player.</summary>
+    public static readonly Color ConeCalm = new(1f, 0.93f, 0.55f, 0.16f);
+
+    /// <summary>View-cone colour while the guard has the player.</summary>
+    public static readonly Color ConeAlert = new(1f, 0.18f, 0.1f, 0.3f);
+
+    /// <summary>Creates the guard under <paramref name="parent"/>; its patrol points and domain go under the same parent.</summary>
+    public static Enemy Create(LevelGuard data, Transform? parent)
+    {
+        var t = data.Tuning;
+        var obj = new SceneObject($"Guard {data.Name}") { Tag = Tags.Enemy, Layer = GuardLayer };
+        if (parent != null) obj.Transform.SetParent(parent, false);
+        obj.Transform.Position = data.Position;
+        obj.Transform.EulerAngles = new Vector3(0f, data.Yaw, 0f);
+        var body = HumanoidRig.Build(obj, CharacterLook.Guard);
+
+        var rb = obj.AddComponent<Rigidbody>();
+        rb.Mass = GuardMassKg;
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        rb.Drag = 8f;
+        var capsule = obj.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        var head = obj.AddComponent<SphereCollider>();
+        head.IsTrigger = true;
+        head.Radius = 0.4f;
+        head.Center = new Vector3(0f, 1.2f, 0f);
+
+        // Not tagged as a guard: the prisoner's take-down reach must meet the body, not this wider volume.
+        var fov = new SceneObject("FOV Trigger") { Layer = Platform.Physics.Physics.IgnoreRaycastLayer };
+        fov.Transform.SetParent(obj.Transform, false);
+        var fovTrigger = fov.AddComponent<SphereCollider>();
+        fovTrigger.IsTrigger = true;
+        fovTrigger.Radius = 0.9f;
+        fovTrigger.Center = new Vector3(0f, 1f, 0.6f);
+
+        var cone = new SceneObject("View Cone");
+        cone.Transform.SetParent(obj.Transform, false);
+        cone.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        var sprite = cone.AddComponent<SpriteRenderer>();
+        sprite.Mesh = MeshShapes.Fan(t.ConeLength, t.SightAngle, 24);
+        sprite.Color = ConeCalm;
+
+        var animator = body.Animate(GuardAnimatorController.Build());
+        var hitSource = obj.AddComponent<AudioSource>();
+        var generalSource = obj.AddComponent<AudioSource>();
+
+        var left = new SceneObject("Take Down Left Hand");
+        left.Transform.SetParent(body.Head, false);
+        left.Transform.LocalPosition = new Vector3(-0.13f, 0f, 0.02f);
+        var right = new SceneObject("Take Down Right Hand");
+        right.Transform.SetParent(body.Head, false);
+        right.Transform.LocalPosition = new Vector3(0.13f, 0f, 0.02f);
+
+        var puff = SceneObject.Instantiate(EffectPrefabs.DamageEffect(EffectPrefabs.BloodColor), Vector3.Zero, Quaternion.Identity);
+        // The effect sits at chest height of its own root.
+        puff.Transform.SetParent(obj.Transform, false);
+        puff.Transform.LocalPosition = new Vector3(0f, 0f, 0.15f);
+
+        var enemy = obj.AddComponent<Enemy>();
+        enemy._enemyType = data.Shooting ? Enemy.EnemyType.Shooting : Enemy.EnemyType.Fighting;
+        enemy._enemyMovementType = data.Patrolling ? Enemy.EnemyMovement.Patrolling : Enemy.EnemyMovement.Idle;
+        enemy._enemyAttackType = data.Baton ? Enemy.EnemyAttackType.Danda : Enemy.EnemyAttackType.Fist;
+        enemy._doorKeys = data.DoorKeys;
+        enemy._canbeAlertedByOthers = data.CanBeAlerted;
+        enemy._canAlertFellows = data.CanAlertFellows;
+        enemy._sendDeathMessage = data.SendDeathMessage;
+        enemy._enemyTakeDownLeftHand = left.Transform;
+        enemy._enemyTakeDownRightHand = right.Transform;
+        enemy._takeDownCoordiantes = new Vector3(0f, 0f, -0.5f);
+        enemy._danda = HumanoidRig.AddBat(body.RightHandSocket);
+        enemy._danda.SetActive(data.Baton);
+        enemy._enemyHealth = t.Health;
+        enemy._punchDemage = t.PunchDamage;
+        enemy._batDemage = t.BatDamage;
+        enemy._navMeshWalkingSpeed = t.WalkSpeed;
+        enemy._navMeshRunningSpeed = t.RunSpeed;
+        enemy._animationWalkingSpeed = t.AnimationWalkSpeed;
+        enemy._animationRunningSpeed = t.AnimationRunSpeed;
+        enemy._minfaceValueforMovement = t.MinFacingToMove;
+        enemy._normalRotationSpeed = t.TurnRate;
+        enemy._enemyInSightRotationSpeed = t.ChaseTurnRate;
+        enemy._enemyDestinationStopDistance = t.StopDistance;
+        enemy._enemyPatrollingPointWait = t.PointWait;
+        enemy._loopPatrol = data.LoopPatrol;
+        enemy._enemySightMask = SightMask;
+        enemy._enemySightAngle = t.SightAngle;
+        enemy._repathingIntensityOffset = t.RepathSeconds;
+        enemy._enemyFOVTrigger = fovTrigger;
+        enemy._fovZone = cone;
+        enemy._enemyAttackIntensity = t.AttackSeconds;
+        enemy._enemyPunchDemage = t.AttackDamage;
+        enemy._fightingDistance = t.FightingDistance;
+        enemy._enemyHitEffect = new[] { puff.GetComponentInChildren<ParticleSystem>() };
+        enemy._playerSightedAudioClip = SoundLibrary.GuardAlerted;
+        enemy._enemyTakeHitClips = new AudioClip?[] { SoundLibrary.Hit1, SoundLibrary.Hit2 };
+        enemy._enemyPunchSounds = new AudioClip?[] { SoundLibrary.Punch };
+        enemy._enemyTakeHitAudioSouce = hitSource;
+        enemy._generalEnemyAudioSource = generalSource;
+        enemy._localAnimator = animator;
+        enemy._localCapsuleCollider = capsule;
+        enemy._localSphereCollider = head;
+        enemy._localRigidbody = rb;
+        cone.AddComponent<GuardViewCone>().Bind(enemy, sprite);
+
+        if (data.Patrol.Count > 0)
+        {
+            var route = new SceneObject($"Patrol {data.Name}");
+            if (parent != null) route.Transform.SetParent(parent, false);
+            var points = new Transform?[data.Patrol.Count];
+            for (int i = 0; i < points.Length; i++)
+            {
+                var point = new SceneObject($"Point {i + 1}");
+                point.Transform.SetParent(route.Transform, false);
+                point.Transform.Position = data.Patrol[i];
+                points[i] = point.Transform;
+            }
+            enemy._patrollingPoints = points;
+        }
+
+        CreateDomain(enemy, data.Domain, data.Name, parent);
+        return enemy;
+    }
+
+    /// <summary>Everything but the guards themselves and the volumes that only sense.</summary>
+    public static int SightMask => ~((1 << GuardLayer) | (1 << Platform.Physics.Physics.IgnoreRaycastLayer));
+
+    /// <summary>The guard's domain: a trigger box; out of bullets' and sight lines' way.</summary>
+    public static EnemyDomain CreateDomain(Enemy enemy, LevelBox box, string name, Transform? parent)
+    {
+        var obj = new SceneObject($"Domain {name}") { Layer = Platform.Physics.Physics.IgnoreRaycastLayer };
+        if (parent != null) obj.Transform.SetParent(parent, false);
+        obj.Transform.Position = box.Centre;
+        var volume = obj.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = box.Size;
+        var domain = obj.AddComponent<EnemyDomain>();
+        domain._enemy = enemy;
+        return domain;
+    }
+}
