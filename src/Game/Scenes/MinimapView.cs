@@ -151,9 +151,12 @@ public sealed class MinimapView : Behaviour
         if (_levelLayer != null) return;
         if (GetComponent<UiRect>() == null)
             throw new InvalidOperationException($"MinimapView on '{Name}' needs a UI panel (UiRect) to draw in.");
+        int before = Transform.ChildCount;
         _levelLayer = UiKit.Fill("Minimap Level", Transform).Transform;
         _coneLayer = UiKit.Fill("Minimap Cones", Transform).Transform;
         _markLayer = UiKit.Fill("Minimap Marks", Transform).Transform;
+        // The panel's own children (the player's mark) stay drawn over the plan and the blips.
+        for (int i = 0; i < before; i++) Transform.GetChild(0).SetAsLastSibling();
     }
 
     private Vector2 PanelSize()
