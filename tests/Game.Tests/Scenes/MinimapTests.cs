@@ -223,6 +223,8 @@ public class MinimapTests
     private static Enemy Guard(string name, Vector3 at, bool inSight)
     {
         var e = new SceneObject(name).AddComponent<Enemy>();
+        // Its own senses stay off: the test sets what it sees.
+        e.Enabled = false;
         e.Transform.Position = at;
         e._playerInSight = inSight;
         return e;
