@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kelvarin.Game.Scenes;
 
 /// <summary>
-/// Fits a level's ground plan (x in [0, width], z in [0, depth]) into a map panel, aspect kept and north (+Z) up.
+/// Fits a level's ground plan (x in [0, width], z in [0, depth]) into a map panel, proportions kept and north (+Z) up.
 /// Map points are reference units from the panel's centre, +Y down.
 /// </summary>
 public readonly struct MinimapProjection

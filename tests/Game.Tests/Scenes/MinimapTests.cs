@@ -60,7 +60,7 @@ public class MinimapTests
     [InlineData(20f, 20f)]
     [InlineData(20f, 40f)]
     [InlineData(80f, 30f)]
-    public void TheLevel_FillsThePanelLessItsMargin_AspectKept_NorthUp(float width, float depth)
+    public void TheLevel_FillsThePanelLessItsMargin_InProportion_NorthUp(float width, float depth)
     {
         var f = new MapFixture();
         var size = new Vector2(width, depth);
