@@ -18,6 +18,20 @@ public sealed class NavMesh
 
     internal readonly record struct Rect(int MinX, int MinZ, int MaxX, int MaxZ, int Layer, float Height);
 
+    private readonly record struct Link(int Target, Vector2 Left, Vector2 Right);
+
+    private readonly record struct HeapEntry(float Key, int Node);
+
+    private struct Node
+    {
+        public float G;
+        public Vector2 Entry;
+        public int CameBy;
+        public int Stamp;
+        public int HeapIndex;
+        public bool Closed;
+    }
+
     private readonly float _originX, _originZ, _cell;
     private readonly int _width, _depth;
     private readonly float[] _heights;
@@ -25,19 +39,13 @@ public sealed class NavMesh
     private readonly Rect[] _rects;
     private readonly int[] _linkStart;
     private readonly int[] _linkTarget;
-    private readonly Vector2[] _linkLeft;
-    private readonly Vector2[] _linkRight;
     private readonly int[] _region;
+    private readonly int[] _linkSource;
 
     // Search state, sized once per mesh; the stamp spares clearing it between queries.
-    private readonly float[] _g;
-    private readonly int[] _cameBy;
-    private readonly Vector2[] _entry;
-    private readonly int[] _stamp;
-    private readonly bool[] _closed;
-    private readonly int[] _heap;
-    private readonly int[] _heapPos;
-    private readonly float[] _heapKey;
+    private readonly Node[] _nodes;
+    private readonly HeapEntry[] _heap;
+    private readonly Link[] _links;
     private int _heapCount;
     private int _search;
     private Vector2[] _portalLeft = new Vector2[64];
@@ -59,18 +67,15 @@ public sealed class NavMesh
         _rects = rects;
         _linkStart = linkStart;
         _linkTarget = linkTarget;
-        _linkLeft = linkLeft;
-        _linkRight = linkRight;
         int n = rects.Length;
-        _g = new float[n];
-        _cameBy = new int[n];
-        _entry = new Vector2[n];
-        _stamp = new int[n];
-        _closed = new bool[n];
-        _heap = new int[n];
-        _heapPos = new int[n];
-        _heapKey = new float[n];
+        _nodes = new Node[n];
+        _heap = new HeapEntry[n];
+        _links = new Link[linkTarget.Length];
+        for (int l = 0; l < _links.Length; l++) _links[l] = new Link(linkTarget[l], linkLeft[l], linkRight[l]);
         _region = new int[n];
+        _linkSource = new int[linkTarget.Length];
+        for (int r = 0; r < n; r++)
+            for (int l = linkStart[r]; l < linkStart[r + 1]; l++) _linkSource[l] = r;
         RegionCount = LabelRegions();
     }
 
@@ -189,7 +194,7 @@ public sealed class NavMesh
     {
         Array.Fill(_region, -1);
         int regions = 0;
-        var stack = _heap;
+        var stack = new int[_rects.Length];
         for (int seed = 0; seed < _rects.Length; seed++)
         {
             if (_region[seed] >= 0) continue;
@@ -217,48 +222,60 @@ public sealed class NavMesh
     {
         if (++_search == int.MaxValue)
         {
-            Array.Clear(_stamp);
+            Array.Clear(_nodes);
             _search = 1;
         }
+        var nodes = _nodes;
+        var links = _links;
         _heapCount = 0;
-        Touch(start);
-        _g[start] = 0f;
-        _entry[start] = startXz;
-        _cameBy[start] = -1;
+        ref var first = ref nodes[start];
+        Touch(ref first);
+        first.G = 0f;
+        first.Entry = startXz;
+        first.CameBy = -1;
         Push(start, Vector2.Distance(startXz, goalXz));
         while (_heapCount > 0)
         {
             int r = Pop();
             if (r == goal) return true;
-            _closed[r] = true;
-            var at = _entry[r];
-            for (int l = _linkStart[r]; l < _linkStart[r + 1]; l++)
+            ref var node = ref nodes[r];
+            node.Closed = true;
+            var at = node.Entry;
+            float baseG = node.G;
+            int end = _linkStart[r + 1];
+            for (int l = _linkStart[r]; l < end; l++)
             {
-                int t = _linkTarget[l];
-                if (_stamp[t] == _search && _closed[t]) continue;
-                var q = ClosestOnSegment(_linkLeft[l], _linkRight[l], at);
-                float g = _g[r] + Vector2.Distance(at, q);
-                if (t == goal) g += Vector2.Distance(q, goalXz);
-                bool fresh = _stamp[t] != _search;
-                if (!fresh && g >= _g[t]) continue;
-                if (fresh) Touch(t);
-                _g[t] = g;
-                _entry[t] = q;
-                _cameBy[t] = l;
-                float key = g + (t == goal ? 0f : Vector2.Distance(q, goalXz));
-                if (_heapPos[t] >= 0) DecreaseKey(t, key);
-                else Push(t, key);
+                ref readonly var link = ref links[l];
+                int t = link.Target;
+                ref var next = ref nodes[t];
+                bool fresh = next.Stamp != _search;
+                if (!fresh && next.Closed) continue;
+                var q = ClosestOnSegment(link.Left, link.Right, at);
+                float g = baseG + Vector2.Distance(at, q);
+                float h = Vector2.Distance(q, goalXz);
+                if (t == goal)
+                {
+                    g += h;
+                    h = 0f;
+                }
+                if (!fresh && g >= next.G) continue;
+                if (fresh) Touch(ref next);
+                next.G = g;
+                next.Entry = q;
+                next.CameBy = l;
+                if (next.HeapIndex >= 0) SiftUp(next.HeapIndex, t, g + h);
+                else Push(t, g + h);
             }
         }
         return false;
     }
 
-    private void Touch(int r)
+    private void Touch(ref Node node)
     {
-        _stamp[r] = _search;
-        _closed[r] = false;
-        _heapPos[r] = -1;
-        _g[r] = float.PositiveInfinity;
+        node.Stamp = _search;
+        node.Closed = false;
+        node.HeapIndex = -1;
+        node.G = float.PositiveInfinity;
     }
 
     private static Vector2 ClosestOnSegment(Vector2 a, Vector2 b, Vector2 p)
@@ -270,76 +287,59 @@ public sealed class NavMesh
         return a + ab * t;
     }
 
-    private void Push(int r, float key)
-    {
-        int i = _heapCount++;
-        _heap[i] = r;
-        _heapKey[r] = key;
-        _heapPos[r] = i;
-        SiftUp(i);
-    }
-
-    private void DecreaseKey(int r, float key)
-    {
-        _heapKey[r] = key;
-        SiftUp(_heapPos[r]);
-    }
+    private void Push(int r, float key) => SiftUp(_heapCount++, r, key);
 
     private int Pop()
     {
-        int top = _heap[0];
-        _heapPos[top] = -1;
+        int top = _heap[0].Node;
+        _nodes[top].HeapIndex = -1;
         _heapCount--;
-        if (_heapCount > 0)
-        {
-            _heap[0] = _heap[_heapCount];
-            _heapPos[_heap[0]] = 0;
-            SiftDown(0);
-        }
+        if (_heapCount > 0) SiftDown(_heap[_heapCount]);
         return top;
     }
 
-    private void SiftUp(int i)
+    // Moves the entry for node r with this key up from slot i.
+    private void SiftUp(int i, int r, float key)
     {
-        int r = _heap[i];
-        float key = _heapKey[r];
+        var heap = _heap;
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            int pr = _heap[parent];
-            if (_heapKey[pr] <= key) break;
-            _heap[i] = pr;
-            _heapPos[pr] = i;
+            var p = heap[parent];
+            if (p.Key <= key) break;
+            heap[i] = p;
+            _nodes[p.Node].HeapIndex = i;
             i = parent;
         }
-        _heap[i] = r;
-        _heapPos[r] = i;
+        heap[i] = new HeapEntry(key, r);
+        _nodes[r].HeapIndex = i;
     }
 
-    private void SiftDown(int i)
+    // Places the entry in the root slot and moves it down.
+    private void SiftDown(HeapEntry e)
     {
-        int r = _heap[i];
-        float key = _heapKey[r];
+        var heap = _heap;
+        int i = 0;
         while (true)
         {
             int child = i * 2 + 1;
             if (child >= _heapCount) break;
-            if (child + 1 < _heapCount && _heapKey[_heap[child + 1]] < _heapKey[_heap[child]]) child++;
-            int cr = _heap[child];
-            if (_heapKey[cr] >= key) break;
-            _heap[i] = cr;
-            _heapPos[cr] = i;
+            if (child + 1 < _heapCount && heap[child + 1].Key < heap[child].Key) child++;
+            var c = heap[child];
+            if (c.Key >= e.Key) break;
+            heap[i] = c;
+            _nodes[c.Node].HeapIndex = i;
             i = child;
         }
-        _heap[i] = r;
-        _heapPos[r] = i;
+        heap[i] = e;
+        _nodes[e.Node].HeapIndex = i;
     }
 
     // Portals from start to goal, the start and the end as zero-width portals at either end.
     private int BuildPortals(int start, int goal, Vector2 startXz, Vector2 goalXz)
     {
         int count = 0;
-        for (int r = goal; r != start; r = SourceOf(_cameBy[r])) count++;
+        for (int r = goal; r != start; r = SourceOf(_nodes[r].CameBy)) count++;
         int total = count + 2;
         if (_portalLeft.Length < total)
         {
@@ -351,11 +351,11 @@ public sealed class NavMesh
         _portalLeft[0] = _portalRight[0] = startXz;
         _portalHeight[0] = _rects[start].Height;
         int i = count;
-        for (int r = goal; r != start; r = SourceOf(_cameBy[r]), i--)
+        for (int r = goal; r != start; r = SourceOf(_nodes[r].CameBy), i--)
         {
-            int l = _cameBy[r];
-            _portalLeft[i] = _linkLeft[l];
-            _portalRight[i] = _linkRight[l];
+            int l = _nodes[r].CameBy;
+            _portalLeft[i] = _links[l].Left;
+            _portalRight[i] = _links[l].Right;
             _portalHeight[i] = _rects[r].Height;
         }
         _portalLeft[count + 1] = _portalRight[count + 1] = goalXz;
@@ -363,18 +363,7 @@ public sealed class NavMesh
         return total;
     }
 
-    private int SourceOf(int link)
-    {
-        // Links are stored by source: find the owner with a binary search over the start offsets.
-        int lo = 0, hi = _rects.Length - 1;
-        while (lo < hi)
-        {
-            int mid = (lo + hi + 1) >> 1;
-            if (_linkStart[mid] <= link) lo = mid;
-            else hi = mid - 1;
-        }
-        return lo;
-    }
+    private int SourceOf(int link) => _linkSource[link];
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 

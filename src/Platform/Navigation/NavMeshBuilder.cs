@@ -220,7 +220,7 @@ internal sealed class NavMeshBuilder
 
     private bool Walkable(byte[] flags, int i) => (flags[i] & (OwnFloor | HiddenBelow | Blocked)) == OwnFloor;
 
-    // Greedy: grow each free cell along x as far as it goes, then along z while the whole run stays free.
+    // Greedy: from each free cell take the larger of two rectangles, grown along x then z, or along z then x.
     private void MergeRects(int layer)
     {
         var flags = _flags[layer];
@@ -230,17 +230,23 @@ internal sealed class NavMeshBuilder
             for (int x = 0; x < _width; x++)
             {
                 int i = z * _width + x;
-                if (!Walkable(flags, i) || _cellRect[baseIndex + i] >= 0) continue;
-                int x1 = x;
-                while (x1 + 1 < _width && Walkable(flags, i + x1 + 1 - x) && _cellRect[baseIndex + i + x1 + 1 - x] < 0) x1++;
-                int z1 = z;
-                while (z1 + 1 < _depth)
+                if (!Free(flags, baseIndex, x, z)) continue;
+
+                int ax1 = x;
+                while (ax1 + 1 < _width && Free(flags, baseIndex, ax1 + 1, z)) ax1++;
+                int az1 = z;
+                while (az1 + 1 < _depth && RowFree(flags, baseIndex, x, ax1, az1 + 1)) az1++;
+
+                int bz1 = z;
+                while (bz1 + 1 < _depth && Free(flags, baseIndex, x, bz1 + 1)) bz1++;
+                int bx1 = x;
+                while (bx1 + 1 < _width && ColumnFree(flags, baseIndex, bx1 + 1, z, bz1)) bx1++;
+
+                int x1 = ax1, z1 = az1;
+                if ((bx1 - x + 1) * (bz1 - z + 1) > (ax1 - x + 1) * (az1 - z + 1))
                 {
-                    int row = (z1 + 1) * _width;
-                    bool free = true;
-                    for (int xx = x; xx <= x1 && free; xx++) free = Walkable(flags, row + xx) && _cellRect[baseIndex + row + xx] < 0;
-                    if (!free) break;
-                    z1++;
+                    x1 = bx1;
+                    z1 = bz1;
                 }
                 int id = _rects.Count;
                 _rects.Add(new NavMesh.Rect(x, z, x1 + 1, z1 + 1, layer, _heights[layer]));
@@ -251,6 +257,26 @@ internal sealed class NavMeshBuilder
                 }
             }
         }
+    }
+
+    private bool Free(byte[] flags, int baseIndex, int x, int z)
+    {
+        int i = z * _width + x;
+        return Walkable(flags, i) && _cellRect[baseIndex + i] < 0;
+    }
+
+    private bool RowFree(byte[] flags, int baseIndex, int x0, int x1, int z)
+    {
+        for (int x = x0; x <= x1; x++)
+            if (!Free(flags, baseIndex, x, z)) return false;
+        return true;
+    }
+
+    private bool ColumnFree(byte[] flags, int baseIndex, int x, int z0, int z1)
+    {
+        for (int z = z0; z <= z1; z++)
+            if (!Free(flags, baseIndex, x, z)) return false;
+        return true;
     }
 
     private NavMesh Link()
