@@ -97,7 +97,26 @@ public sealed class NavMesh
         ArgumentNullException.ThrowIfNull(input);
         settings ??= NavMeshBuildSettings.Default;
         settings.Validate();
+        Validate(input);
         return new NavMeshBuilder(input, settings).Build();
+    }
+
+    private static void Validate(NavMeshBuildInput input)
+    {
+        for (int i = 0; i < input.Areas.Count; i++)
+        {
+            var a = input.Areas[i];
+            if (!float.IsFinite(a.Min.X) || !float.IsFinite(a.Min.Y) || !float.IsFinite(a.Max.X) || !float.IsFinite(a.Max.Y) || !float.IsFinite(a.Y))
+                throw new ArgumentException($"Areas[{i}] has a coordinate that is not a finite number (Min {a.Min}, Max {a.Max}, Y {a.Y}).", nameof(input));
+            if (a.Max.X < a.Min.X || a.Max.Y < a.Min.Y)
+                throw new ArgumentException($"Areas[{i}]: Max {a.Max} is below Min {a.Min}.", nameof(input));
+        }
+        for (int i = 0; i < input.Obstacles.Count; i++)
+        {
+            var o = input.Obstacles[i];
+            if (!float.IsFinite(o.Centre.X + o.Centre.Y + o.Centre.Z) || !float.IsFinite(o.Size.X + o.Size.Y + o.Size.Z) || !float.IsFinite(o.YawRadians))
+                throw new ArgumentException($"Obstacles[{i}] has a centre, size or yaw that is not a finite number.", nameof(input));
+        }
     }
 
     internal static NavMesh Empty(NavMeshBuildSettings settings) =>

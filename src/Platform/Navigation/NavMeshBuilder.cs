@@ -55,7 +55,7 @@ internal sealed class NavMeshBuilder
         var heights = new List<float>();
         foreach (var a in _input.Areas)
         {
-            if (!(a.Max.X > a.Min.X && a.Max.Y > a.Min.Y) || !float.IsFinite(a.Y)) continue;
+            if (!(a.Max.X > a.Min.X && a.Max.Y > a.Min.Y)) continue;
             minX = MathF.Min(minX, a.Min.X);
             minZ = MathF.Min(minZ, a.Min.Y);
             maxX = MathF.Max(maxX, a.Max.X);
@@ -94,7 +94,7 @@ internal sealed class NavMeshBuilder
         float step = _settings.StepHeightMetres, body = _settings.AgentHeightMetres;
         foreach (var a in _input.Areas)
         {
-            if (!(a.Max.X > a.Min.X && a.Max.Y > a.Min.Y) || !float.IsFinite(a.Y)) continue;
+            if (!(a.Max.X > a.Min.X && a.Max.Y > a.Min.Y)) continue;
             float dh = a.Y - h;
             byte mark = 0;
             if (MathF.Abs(dh) < 0.005f) mark |= OwnFloor;

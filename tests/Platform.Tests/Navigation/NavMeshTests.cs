@@ -217,4 +217,19 @@ public class NavMeshTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void BadInput_IsRefused_NamingTheEntry()
+    {
+        var inverted = new NavMeshBuildInput();
+        inverted.Areas.Add(new NavWalkableArea(new Vector2(0f, 0f), new Vector2(10f, 10f), 0f));
+        inverted.Areas.Add(new NavWalkableArea(new Vector2(5f, 5f), new Vector2(4f, 9f), 0f));
+        var notANumber = new NavMeshBuildInput();
+        notANumber.Areas.Add(new NavWalkableArea(new Vector2(0f, 0f), new Vector2(10f, 10f), 0f));
+        notANumber.Obstacles.Add(NavObstacle.Cylinder(new Vector3(float.NaN, 0f, 0f), 1f, 1f));
+
+        Assert.Contains("Areas[1]", Assert.Throws<ArgumentException>(() => NavMesh.Build(inverted)).Message);
+        Assert.Contains("Obstacles[0]", Assert.Throws<ArgumentException>(() => NavMesh.Build(notANumber)).Message);
+        Assert.Equal(0, NavMesh.Build(new NavMeshBuildInput()).PolygonCount);
+    }
 }
