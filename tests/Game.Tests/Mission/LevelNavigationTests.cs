@@ -39,6 +39,34 @@ public class LevelNavigationTests
             Assert.True(LevelGeometry.IsWalkable(model, on, CheckRadiusMetres), $"mission {mission}: {on} is on the mesh but not walkable");
         }
         Assert.True(onMesh > 200, $"mission {mission}: only {onMesh} of 2000 points on the mesh");
+
+        // Paths between random points stay on walkable ground from corner to corner.
+        var path = new NavMeshPath();
+        int found = 0;
+        for (int tries = 0; found < 5 && tries < 200; tries++)
+        {
+            var a = new Vector3(random.NextSingle() * size.X, 0f, random.NextSingle() * size.Y);
+            var b = new Vector3(random.NextSingle() * size.X, 0f, random.NextSingle() * size.Y);
+            if (!mesh.SamplePosition(a, 0f, out a) || !mesh.SamplePosition(b, 0f, out b) || !mesh.CalculatePath(a, b, path))
+                continue;
+            found++;
+            AssertWalkable(model, path, $"mission {mission}");
+        }
+        Assert.Equal(5, found);
+    }
+
+    private static void AssertWalkable(LevelModel model, NavMeshPath path, string where, float stepMetres = 0.1f)
+    {
+        var corners = path.Corners;
+        for (int i = 1; i < corners.Length; i++)
+        {
+            float length = Vector3.Distance(corners[i - 1], corners[i]);
+            for (float d = 0f; d <= length; d += stepMetres)
+            {
+                var p = Vector3.Lerp(corners[i - 1], corners[i], d / length);
+                Assert.True(LevelGeometry.IsWalkable(model, p, CheckRadiusMetres), $"{where}: {p} on the path is not walkable");
+            }
+        }
     }
 
     [Fact]
@@ -51,18 +79,9 @@ public class LevelNavigationTests
 
         Assert.True(mesh.CalculatePath(new Vector3(10, 0, 4), new Vector3(10, 0, 26), path));
 
-        var corners = path.Corners;
-        Assert.Equal(new Vector3(10, 0, 4), corners[0]);
-        Assert.Equal(new Vector3(10, 0, 26), corners[^1]);
-        for (int i = 1; i < corners.Length; i++)
-        {
-            float length = Vector3.Distance(corners[i - 1], corners[i]);
-            for (float d = 0f; d <= length; d += 0.05f)
-            {
-                var p = Vector3.Lerp(corners[i - 1], corners[i], d / length);
-                Assert.True(LevelGeometry.IsWalkable(model, p, CheckRadiusMetres), $"{p} on the path is not walkable");
-            }
-        }
+        Assert.Equal(new Vector3(10, 0, 4), path.Corners[0]);
+        Assert.Equal(new Vector3(10, 0, 26), path.Corners[^1]);
+        AssertWalkable(model, path, "mission 1", 0.05f);
     }
 
     [Theory]
