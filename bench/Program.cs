@@ -29,6 +29,7 @@ var results = new List<FrameBenchmark.Result>();
 }
 
 results.AddRange(PlayerBenchmark.Run());
+results.AddRange(GuardBenchmark.Run());
 
 Console.WriteLine($"{"scene",-60} {"µs/frame",10} {"bytes/frame",12} {"frames",8}");
 foreach (var r in results)

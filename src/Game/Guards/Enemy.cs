@@ -175,10 +175,12 @@ public sealed class Enemy : Behaviour
     protected override void FixedUpdate()
     {
         if (_enemyDeath) return;
+        _drove = false;
         _isCastHitting = canSeePlayer() || _enemyCollided || Noise > InputHandler.HearingThreshold || _localAlertStatus;
         handlePathtoPlayer();
         enemySight();
         patrol();
+        if (!_drove) Halt();
     }
 
     /// <summary>The sight update and the movement dispatch, without the line-of-sight pre-pass and the re-path timer.</summary>
@@ -409,7 +411,31 @@ public sealed class Enemy : Behaviour
         var forward = Transform.Forward;
         if (Vector3.Dot(forward, u) < _minfaceValueforMovement) return;
         SetSpeed(_animatonWalkingSpeed);
-        Transform.Position += forward * (_movementSpeed * Dt);
+        Drive(forward * _movementSpeed);
+    }
+
+    private bool _drove;
+
+    // The step along the facing is handed to the body as this step's velocity: the world moves it by exactly that
+    // much in the open, and walls and other bodies still stop it. Without a body the transform is moved directly.
+    private void Drive(Vector3 velocity)
+    {
+        _drove = true;
+        var rb = _localRigidbody;
+        if (rb == null || rb.IsKinematic || !rb.SceneObject.ActiveInHierarchy)
+        {
+            Transform.Position += velocity * Dt;
+            return;
+        }
+        rb.Velocity = new Vector3(velocity.X, rb.Velocity.Y, velocity.Z);
+    }
+
+    private void Halt()
+    {
+        var rb = _localRigidbody;
+        if (rb == null || rb.IsKinematic) return;
+        var v = rb.Velocity;
+        if (v.X != 0f || v.Z != 0f) rb.Velocity = new Vector3(0f, v.Y, 0f);
     }
 
     private void SetSpeed(float value) => _localAnimator?.SetFloat(SpeedId, value);

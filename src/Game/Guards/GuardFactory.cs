@@ -39,23 +39,20 @@ public static class GuardFactory
         var rb = obj.AddComponent<Rigidbody>();
         rb.Mass = GuardMassKg;
         rb.Constraints = RigidbodyConstraints.FreezeRotation;
-        rb.Drag = 8f;
+        rb.Drag = 0f;
         var capsule = obj.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.3f;
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0f, 0.9f, 0f);
-        var head = obj.AddComponent<SphereCollider>();
-        head.IsTrigger = true;
-        head.Radius = 0.4f;
-        head.Center = new Vector3(0f, 1.2f, 0f);
-
-        // Not tagged as a guard: the prisoner's take-down reach must meet the body, not this wider volume.
-        var fov = new SceneObject("FOV Trigger") { Layer = Platform.Physics.Physics.IgnoreRaycastLayer };
+        // The guard's one sphere collider is his view trigger: a small volume before the face, on its own layer and
+        // off the guard's tag, so the prisoner's take-down reach meets the body and not this volume. Every extra
+        // shape on a guard costs broad-phase work in a crowd, so there is no other.
+        var fov = new SceneObject("FOV Trigger") { Layer = SecurityLayers.GuardSense };
         fov.Transform.SetParent(obj.Transform, false);
         var fovTrigger = fov.AddComponent<SphereCollider>();
         fovTrigger.IsTrigger = true;
-        fovTrigger.Radius = 0.9f;
-        fovTrigger.Center = new Vector3(0f, 1f, 0.6f);
+        fovTrigger.Radius = 0.45f;
+        fovTrigger.Center = new Vector3(0f, 1.5f, 0.45f);
 
         var cone = new SceneObject("View Cone");
         cone.Transform.SetParent(obj.Transform, false);
@@ -122,7 +119,7 @@ public static class GuardFactory
         enemy._generalEnemyAudioSource = generalSource;
         enemy._localAnimator = animator;
         enemy._localCapsuleCollider = capsule;
-        enemy._localSphereCollider = head;
+        enemy._localSphereCollider = fovTrigger;
         enemy._localRigidbody = rb;
         cone.AddComponent<GuardViewCone>().Bind(enemy, sprite);
 
@@ -146,12 +143,12 @@ public static class GuardFactory
     }
 
     /// <summary>Everything but the guards themselves and the volumes that only sense.</summary>
-    public static int SightMask => ~((1 << GuardLayer) | (1 << Platform.Physics.Physics.IgnoreRaycastLayer));
+    public static int SightMask => ~((1 << GuardLayer) | (1 << SecurityLayers.Sensor) | (1 << SecurityLayers.GuardSense) | (1 << Platform.Physics.Physics.IgnoreRaycastLayer));
 
-    /// <summary>The guard's domain: a trigger box; out of bullets' and sight lines' way.</summary>
+    /// <summary>The guard's domain: a trigger box on the sensor layer.</summary>
     public static EnemyDomain CreateDomain(Enemy enemy, LevelBox box, string name, Transform? parent)
     {
-        var obj = new SceneObject($"Domain {name}") { Layer = Platform.Physics.Physics.IgnoreRaycastLayer };
+        var obj = new SceneObject($"Domain {name}") { Layer = SecurityLayers.Sensor };
         if (parent != null) obj.Transform.SetParent(parent, false);
         obj.Transform.Position = box.Centre;
         var volume = obj.AddComponent<BoxCollider>();

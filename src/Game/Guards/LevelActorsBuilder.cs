@@ -11,6 +11,7 @@ public static class LevelActorsBuilder
 
     public static Built Build(LevelActors actors, Transform root)
     {
+        SecurityLayers.Apply();
         var holder = new SceneObject("Security");
         holder.Transform.SetParent(root, false);
 

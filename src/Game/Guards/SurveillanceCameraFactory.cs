@@ -67,6 +67,7 @@ public static class SurveillanceCameraFactory
             // The view volume lies on the floor ahead of the camera's foot and turns with the pivot.
             float floor = -height;
             float near = data.ViewNear, far = data.ViewNear + data.ViewLength, half = data.ViewWidth * 0.5f;
+            pivotObj.Layer = SecurityLayers.Sensor;
             var volume = pivotObj.AddComponent<BoxCollider>();
             volume.IsTrigger = true;
             volume.Size = new Vector3(data.ViewWidth, ViewHeightMetres, data.ViewLength);

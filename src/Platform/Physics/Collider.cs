@@ -25,6 +25,8 @@ public abstract class Collider : Behaviour
     internal bool ShapeDirty;
     internal bool ShapeTrigger;
     internal Vector3 ShapeScale;
+    /// <summary>A trigger without a body whose shape is kept out of the broad phase (see PhysicsWorld).</summary>
+    internal bool Loose;
     internal Vector3 ShapePosition;
     internal Quaternion ShapeRotation;
     internal Quaternion ShapeAxis = Quaternion.Identity;

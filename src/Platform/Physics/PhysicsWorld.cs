@@ -27,6 +27,9 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    // Triggers without a rigidbody (rooms, domains) stay out of Jitter's tree: large volumes there would make every moving
+    // body re-pair with them and every ray walk through them. They are tested from their own side instead.
+    private readonly List<Collider> _looseTriggers = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<long> _scratchKeys = new();
     private readonly List<PhysicsEvent> _events = new();
@@ -282,6 +285,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         if (c.Shape != null)
         {
             _byShapeId.Remove(c.Shape.ShapeId);
+            Unloose(c);
             record.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.Shape = null;
         }
@@ -329,6 +333,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         if (c.Shape != null)
         {
             _byShapeId.Remove(c.Shape.ShapeId);
+            Unloose(c);
             body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
         }
         var inner = c.CreateShape(scale, out var axis);
@@ -344,6 +349,23 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         _byShapeId[shape.ShapeId] = c;
         record.Rigidbody?.ApplyMass(record);
+        if (record.Rigidbody == null && trigger)
+        {
+            // Never put to sleep: sleeping would ask the tree for the missing proxy.
+            body.DeactivationTime = TimeSpan.MaxValue;
+            _world.DynamicTree.RemoveProxy(shape);
+            c.Loose = true;
+            _looseTriggers.Add(c);
+        }
+    }
+
+    private void Unloose(Collider c)
+    {
+        if (!c.Loose || c.Shape == null) return;
+        _world.DynamicTree.AddProxy(c.Shape, false);
+        if (c.Record != null) c.Record.Body.DeactivationTime = TimeSpan.FromSeconds(1);
+        c.Loose = false;
+        _looseTriggers.Remove(c);
     }
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
@@ -355,8 +377,26 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         var t = record.Transform;
         var p = t.Position;
         var q = t.Rotation;
-        record.Body.Position = p;
-        record.Body.Orientation = q;
+        var body = record.Body;
+        if (record.Rigidbody == null && record.Colliders.Count > 0 && record.Colliders[0].Loose)
+        {
+            // Out of the tree, so the pose is written into the body data and the bounds refreshed by hand.
+            body.Data.Position = p;
+            body.Data.Orientation = q;
+            foreach (var loose in record.Colliders) loose.Shape?.UpdateWorldBoundingBox();
+        }
+        else if (!Near(p, body.Position) || record.Rigidbody == null)
+        {
+            body.Position = p;
+            body.Orientation = q;
+        }
+        else if (!Near(q, body.Orientation))
+        {
+            // A body only turned (a guard facing his next corner): writing the orientation straight into the body data spares
+            // re-filing it in the broad phase, which the step refreshes anyway.
+            body.Data.Orientation = q;
+            body.SetActivationState(true);
+        }
         record.SeenVersion = t.Version;
         record.PreviousPosition = record.CurrentPosition = p;
         record.PreviousRotation = record.CurrentRotation = q;
@@ -463,6 +503,21 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         bool found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin, direction, _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
             : tree.RayCast(origin, direction, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        if (_queryHitsTriggers && _looseTriggers.Count > 0)
+        {
+            float best = found ? lambda : maxDistance;
+            for (int i = 0; i < _looseTriggers.Count; i++)
+            {
+                var loose = _looseTriggers[i];
+                if (loose.Shape == null || (layerMask & (1 << loose.SceneObject.Layer)) == 0) continue;
+                if (!loose.Shape.RayCast(origin, direction, out var looseNormal, out float looseLambda) || looseLambda > best) continue;
+                best = looseLambda;
+                proxy = loose.Shape;
+                normal = looseNormal;
+                lambda = looseLambda;
+                found = true;
+            }
+        }
         if (!found || proxy is not ColliderShape shape) return false;
         Vector3 n = normal;
         hit = new RaycastHit
@@ -499,6 +554,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             _candidates.Clear();
             tree.Query(_candidates, shape.WorldBoundingBox);
             int layer = c.SceneObject.Layer;
+            bool aligned = AxisAlignedBox(c, record, out var boxMin, out var boxMax);
             for (int k = 0; k < _candidates.Count; k++)
             {
                 if (_candidates[k] is not ColliderShape otherShape || otherShape == shape) continue;
@@ -507,16 +563,24 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
                 if (otherRecord == null || otherRecord == record) continue;
                 // Static against static never pairs: level walls inside trigger volumes stay quiet.
                 if (record.Rigidbody == null && otherRecord.Rigidbody == null) continue;
-                // Two triggers find each other twice; keep the pass of the lower id.
-                if (other.ShapeTrigger && other.Id < c.Id) continue;
+                // Two triggers find each other twice; keep the pass of the lower id. A loose trigger is found by nobody
+                // else, so its own pass always counts.
+                if (other.ShapeTrigger && other.Id < c.Id && !c.Loose) continue;
                 if (!LayersCollide(layer, other.SceneObject.Layer)) continue;
                 long key = PairKey(c.Id, other.Id);
                 if (next.ContainsKey(key)) continue;
                 var bodyA = record.Body;
                 var bodyB = otherRecord.Body;
-                JQuaternion oa = bodyA.Orientation, ob = bodyB.Orientation;
-                JVector pa = bodyA.Position, pb = bodyB.Position;
-                if (!NarrowPhase.Overlap(shape, otherShape, oa, ob, pa, pb)) continue;
+                // A shape whose bounds lie inside an upright box volume surely overlaps it; only the rest need the
+                // exact test. Rooms full of bodies (guard domains) stay cheap this way.
+                bool surely = aligned ? Inside(otherShape.WorldBoundingBox, boxMin, boxMax)
+                    : AxisAlignedBox(other, otherRecord, out var otherMin, out var otherMax) && Inside(shape.WorldBoundingBox, otherMin, otherMax);
+                if (!surely)
+                {
+                    JQuaternion oa = bodyA.Orientation, ob = bodyB.Orientation;
+                    JVector pa = bodyA.Position, pb = bodyB.Position;
+                    if (!NarrowPhase.Overlap(shape, otherShape, oa, ob, pa, pb)) continue;
+                }
                 next.Add(key, new ColliderPair(c, other));
                 _events.Add(new PhysicsEvent(_triggerPairs.ContainsKey(key) ? EventKind.TriggerStay : EventKind.TriggerEnter, c, other));
             }
@@ -528,6 +592,24 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         _nextTriggerPairs = _triggerPairs;
         _triggerPairs = next;
     }
+
+    private static bool AxisAlignedBox(Collider c, BodyRecord record, out Vector3 min, out Vector3 max)
+    {
+        min = max = default;
+        if (c is not BoxCollider box) return false;
+        var body = record.Body;
+        var q = (Quaternion)body.Orientation * c.ShapeRotation;
+        if (MathF.Abs(q.W) < 0.999999f) return false;
+        var centre = (Vector3)body.Position + Vector3.Transform(c.ShapePosition, (Quaternion)body.Orientation);
+        var half = box.Size * c.ShapeScale * 0.5f;
+        min = centre - half;
+        max = centre + half;
+        return true;
+    }
+
+    private static bool Inside(in JBoundingBox bounds, Vector3 min, Vector3 max) =>
+        bounds.Min.X >= min.X && bounds.Min.Y >= min.Y && bounds.Min.Z >= min.Z &&
+        bounds.Max.X <= max.X && bounds.Max.Y <= max.Y && bounds.Max.Z <= max.Z;
 
     private void QueueTriggerExits(Collider c)
     {

@@ -3,6 +3,8 @@ using System.Numerics;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;
 
+using PhysicsApi = Kelvarin.Platform.Physics.Physics;
+
 namespace Kelvarin.Platform.Tests.Physics;
 
 public class TriggerAndCollisionTests
@@ -27,6 +29,41 @@ public class TriggerAndCollisionTests
             Assert.Equal($"TriggerExit:{other}", log.Events[^1]);
             Assert.Equal(0, log.Count("Collision"));
         }
+    }
+
+    [Fact]
+    public void StaticTriggerMovedByCode_FindsTheBodyItNowCovers_AndLeavesTheOneItLeft()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var zone = PhysicsFixture.StaticBox("Zone", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true);
+        var log = zone.SceneObject.AddComponent<EventLog>();
+        PhysicsFixture.Body<BoxCollider>("Box", new Vector3(6f, 0.5f, 0f));
+        f.Steps(100);
+        Assert.Equal(0, log.Count("TriggerEnter"));
+        zone.Transform.Position = new Vector3(6f, 1f, 0f);
+        f.Steps(2);
+        Assert.Equal(1, log.Count("TriggerEnter"));
+        zone.Transform.Position = new Vector3(-6f, 1f, 0f);
+        f.Steps(2);
+        Assert.Equal(1, log.Count("TriggerExit"));
+        Assert.True(PhysicsApi.Raycast(new Vector3(-6f, 5f, 0f), -Vector3.UnitY, out var hit, 10f, PhysicsApi.AllLayers, QueryTriggers.Collide));
+        Assert.Same(zone, hit.Collider);
+    }
+
+    [Theory]
+    [InlineData(0f, 2.3f, true)]     // upright: a body in its corner region is inside
+    [InlineData(45f, 2.3f, false)]   // turned: the same spot lies in the box's bounds but outside the box
+    public void BoxTrigger_TellsItsBoundsFromItsVolume(float yaw, float offset, bool inside)
+    {
+        var f = new PhysicsFixture();
+        var zone = PhysicsFixture.StaticBox("Zone", Vector3.Zero, new Vector3(5f, 2f, 5f), trigger: true);
+        zone.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        var log = zone.SceneObject.AddComponent<EventLog>();
+        var ball = PhysicsFixture.Body<SphereCollider>("Ball", new Vector3(offset, 0f, offset), kinematic: true);
+        ball.Radius = 0.1f;
+        f.Steps(3);
+        Assert.Equal(inside ? 1 : 0, log.Count("TriggerEnter"));
     }
 
     [Fact]
