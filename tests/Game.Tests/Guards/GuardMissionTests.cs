@@ -1,0 +1,169 @@
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Guards;
+using Kelvarin.Game.Mission;
+using Kelvarin.Game.Player;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Hosting;
+using Kelvarin.Platform.Input;
+
+namespace Kelvarin.Game.Tests.Guards;
+
+/// <summary>The roster missions played headless from the objective to the decision.</summary>
+[Collection(GameStateCollection.Name)]
+public class GuardMissionTests
+{
+    private sealed class Mission
+    {
+        public required HeadlessHost Host;
+        public required Gamemanager Manager;
+        public required Transform Player;
+        public required StateManager States;
+        public required IReadOnlyList<Enemy> Guards;
+        public required EnemyManager Roster;
+
+        public static Mission Start(int index)
+        {
+            var host = GameTestHost.Create(index, InputHandler.InputMode.Desktop);
+            host.LoadScene(SceneNames.Gameplay);
+            host.Step();
+            host.ClickButton("ObjectiveOK");
+            host.Step(2);
+            var manager = Gamemanager._gameManagerInstance!;
+            var actors = manager.LevelObject!.GetComponent<LevelContents>()!.Actors!;
+            return new Mission
+            {
+                Host = host,
+                Manager = manager,
+                Player = Gamemanager._playerTransform!,
+                States = Gamemanager._playerTransform!.SceneObject.GetComponent<StateManager>()!,
+                Guards = actors.Guards,
+                Roster = actors.Roster!,
+            };
+        }
+
+        public void Until(Func<bool> condition, float seconds, string what)
+        {
+            if (!Host.RunUntil(condition, seconds)) throw new Xunit.Sdk.XunitException($"Not within {seconds} s: {what}");
+        }
+
+        /// <summary>Puts the prisoner somewhere, at rest, facing <paramref name="forward"/>.</summary>
+        public void Place(Vector3 at, Vector3 forward)
+        {
+            Player.SetPositionAndRotation(at, Mathx.LookRotation(new Vector3(forward.X, 0f, forward.Z)));
+            Player.SceneObject.GetComponent<Platform.Physics.Rigidbody>()!.Velocity = Vector3.Zero;
+        }
+
+        /// <summary>Keeps close behind an unaware guard, crouched, until the take-down is offered; then takes him down.</summary>
+        public void TakeDownFromBehind(Enemy guard)
+        {
+            Assert.True(TryTakeDown(guard), $"the take-down is offered behind {guard.Name}");
+        }
+
+        /// <summary>Takes the guard out: from behind while he is unaware, with the bat once he knows.</summary>
+        public void TakeOut(Enemy guard)
+        {
+            if (!TryTakeDown(guard)) BeatWithTheBat(guard);
+        }
+
+        private bool TryTakeDown(Enemy guard)
+        {
+            if (guard._playerInSight || guard._localAlertStatus) return false;
+            if (!States._crouching) Host.Input.Tap(Key.C);
+            bool offered = Host.RunUntil(() =>
+            {
+                var forward = guard.Transform.Forward;
+                Place(guard.Transform.Position - forward * 0.75f, forward);
+                return States._canTakeDown || guard._playerInSight;
+            }, 8f);
+            if (!offered || !States._canTakeDown) return false;
+            Host.Input.Tap(Key.E);
+            Until(() => guard._enemyDeath, 0.5f, $"{guard.Name} is taken down");
+            Until(() => !States._takingDown, 4f, "the neck-break ends");
+            return true;
+        }
+
+        /// <summary>Faces the guard and swings the bat until he falls.</summary>
+        public void BeatWithTheBat(Enemy guard)
+        {
+            if (States._crouching) Host.Input.Tap(Key.C);
+            Host.Step();
+            if (!States._batEquipped) Host.Input.Tap(Key.Q);
+            bool down = Host.RunUntil(() =>
+            {
+                var toGuard = guard.Transform.Position - Player.Position;
+                if (toGuard.Length() > 1.2f) Place(guard.Transform.Position - Vector3.Normalize(toGuard) * 1.0f, toGuard);
+                else Player.Rotation = Mathx.LookRotation(new Vector3(toGuard.X, 0f, toGuard.Z));
+                if (Host.Engine.Clock.FrameCount % 20 == 0) Host.Input.ClickMouse();
+                return guard._enemyDeath;
+            }, 20f);
+            Assert.True(down, $"{guard.Name} falls to the bat");
+        }
+
+        /// <summary>Closes the roster's notification, if it shows, and waits for the decision.</summary>
+        public void AwaitWin()
+        {
+            var notice = Manager._dialogs[(int)Gamemanager.Dialogs.Notification]!;
+            Until(() => Manager._gameDecision || notice.ActiveSelf, 8f, "the last guard is counted");
+            if (notice.ActiveSelf)
+            {
+                // A frame for the cursor to come free, as it does for a player.
+                Host.Step(2);
+                Host.ClickButton("NotificationOK");
+            }
+            Until(() => Manager._gameDecision, 3f, $"the win (notice {notice.ActiveSelf}, time scale {Time.TimeScale}, count {Roster._currentKillCount}/{Roster._enemiesToKill}, status {PrefKeys.CheckStatus.Get()})");
+            Assert.Equal("winn", PrefKeys.CheckStatus.Get());
+        }
+    }
+
+    [Fact]
+    public void ExerciseYard_TakeDownOne_SeenAndChasedByTheOther_ThenWonWithTheBat()
+    {
+        var m = Mission.Start(1);
+        var yard = m.Guards.Single(g => g.Name.Contains("yardGuard"));
+        var post = m.Guards.Single(g => g.Name.Contains("postGuard"));
+        Assert.Equal("0/2", m.Manager._enemiesKillCount!.Text);
+
+        m.TakeDownFromBehind(yard);
+        m.Until(() => m.Roster._currentKillCount == 1, 6f, "the yard guard is counted 5 s later");
+        Assert.Equal("1/2", m.Manager._enemiesKillCount!.Text);
+
+        // Stand up in the post guard's view, clear of the crates: he sees the prisoner and runs at him.
+        m.Host.Input.Tap(Key.C);
+        m.Place(post.Transform.Position + new Vector3(-5f, 0f, 0f), Vector3.UnitX);
+        m.Until(() => post._playerInSight, 1f, $"the post guard sees the prisoner (domain {post._playerInDomain}, cone {post.isPlayerInSight()}, at {m.Player.Position}, guard {post.Transform.Position})");
+        float gap = Vector3.Distance(post.Transform.Position, m.Player.Position);
+        m.Until(() => Vector3.Distance(post.Transform.Position, m.Player.Position) < gap - 2f, 3f, "the post guard chases");
+
+        m.BeatWithTheBat(post);
+        m.AwaitWin();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(10)]
+    [InlineData(11)]
+    public void RosterMission_IsWon_ByTakingOutItsGuards(int index)
+    {
+        var m = Mission.Start(index);
+        Assert.Equal(m.Roster._enemiesToKill, m.Guards.Count(g => g._sendDeathMessage));
+        foreach (var guard in m.Guards) m.TakeOut(guard);
+        m.AwaitWin();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(11)]
+    public void RosterMission_IsLost_ToTheGuardsFists(int index)
+    {
+        var m = Mission.Start(index);
+        var guard = m.Guards[0];
+        m.Place(guard.Transform.Position + guard.Transform.Forward * 3f, -guard.Transform.Forward);
+        m.Until(() => m.Manager._gameDecision, 60f, "the guard beats the prisoner down");
+        Assert.Equal("losee", PrefKeys.CheckStatus.Get());
+        Assert.Equal(0f, PlayerHealthManager._instance!._currentHealth);
+    }
+}
