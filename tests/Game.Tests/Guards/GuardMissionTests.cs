@@ -140,6 +140,39 @@ public class GuardMissionTests
         m.AwaitWin();
     }
 
+    /// <summary>Only keys: wait in the quiet end until the guard turns his back, then crouch after him and take him down.</summary>
+    [Fact]
+    public void LightsOut_IsWon_ByAPlayerWhoCrouchesAfterTheGuard_WithKeysOnly()
+    {
+        var m = Mission.Start(0);
+        var guard = m.Guards[0];
+        var keys = new[] { Key.W, Key.A, Key.S, Key.D };
+        m.Until(() => guard._currentPatrolPointIndex == 5, 40f, "the guard walks the far side, his back to the south");
+        m.Host.Input.Tap(Key.C);
+        // The camera looks north all along, so W, S, A and D are north, south, west and east.
+        bool offered = m.Host.RunUntil(() =>
+        {
+            var goal = guard.Transform.Position - guard.Transform.Forward * 0.7f - m.Player.Position;
+            Set(m.Host, Key.W, goal.Z > 0.15f);
+            Set(m.Host, Key.S, goal.Z < -0.15f);
+            Set(m.Host, Key.D, goal.X > 0.15f);
+            Set(m.Host, Key.A, goal.X < -0.15f);
+            Assert.False(guard._playerInSight, "the guard never notices the crouching prisoner");
+            return m.States._canTakeDown;
+        }, 30f);
+        Assert.True(offered, "the take-down is offered behind the guard");
+        foreach (var key in keys) m.Host.Input.Release(key);
+        m.Host.Input.Tap(Key.E);
+        m.Until(() => guard._enemyDeath, 0.5f, "the guard is taken down");
+        m.AwaitWin();
+    }
+
+    private static void Set(HeadlessHost host, Key key, bool on)
+    {
+        if (on) host.Input.Hold(key);
+        else host.Input.Release(key);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
