@@ -191,7 +191,17 @@ internal static class LevelActorsFile
             node.Field("detectedColor").Color(),
             node.Field("alarm").Bool(),
             OptionalBool(node, "alarmLoses", true),
-            Names(node.Field("guards"), guardRefs));
+            CameraGuards(node, guardRefs));
+    }
+
+    // A camera that raises no alarm acts only through its guards: with none it would watch for nothing.
+    private static List<string> CameraGuards(JsonField node, List<(JsonField, string)> guardRefs)
+    {
+        var list = node.Field("guards");
+        var names = Names(list, guardRefs);
+        if (names.Count == 0 && !node.Field("alarm").Bool())
+            throw list.Error("names nobody: a camera without the alarm must alert at least one guard");
+        return names;
     }
 
     private static LevelRoster ReadRoster(JsonField node, List<(JsonField, string)> doorRefs)

@@ -119,6 +119,7 @@ public class LevelActorsFileTests
         { "unknown fellow", "\"fellows\": [\"postGuard\"]", "\"fellows\": [\"ghost\"]", "Bad.json: guards[0].fellows[0]: unknown guard 'ghost'" },
         { "own fellow", "\"fellows\": [\"postGuard\"]", "\"fellows\": [\"hallGuard\"]", "Bad.json: guards[0].fellows[0]: guard 'hallGuard' cannot be his own fellow" },
         { "unknown camera guard", "\"guards\": [\"hallGuard\"]", "\"guards\": [\"ghost\"]", "Bad.json: cameras[0].guards[0]: unknown guard 'ghost'" },
+        { "camera watching for nobody", "\"guards\": [\"hallGuard\"]", "\"guards\": []", "Bad.json: cameras[0].guards: names nobody" },
         { "unknown roster door", "\"door\": \"gate\"", "\"door\": \"moat\"", "Bad.json: roster.doors[0].door: unknown door 'moat'" },
         { "unknown activated door", "\"activates\": [\"exit\"]", "\"activates\": [\"exit\", \"vault\"]", "Bad.json: doors[0].activates[1]: unknown door 'vault'" },
         { "unknown deactivated door", "\"deactivates\": [\"gate\"]", "\"deactivates\": [\"hatch\"]", "Bad.json: doors[1].deactivates[0]: unknown door 'hatch'" },
