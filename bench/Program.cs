@@ -17,6 +17,18 @@ var results = new List<FrameBenchmark.Result>();
     results.Add(FrameBenchmark.Measure("1,000 idle behaviours", host));
 }
 
+foreach (var (index, what) in new[] { (11, "mission 12, eight guards on their rounds") })
+{
+    ClassState.ResetAll();
+    var host = new HeadlessHost(rethrowExceptions: true);
+    KelvarinGame.Install(host.Engine);
+    host.Engine.Prefs.SetInt("Level", index);
+    host.LoadScene("Gameplay");
+    host.Step();
+    host.ClickButton("ObjectiveOK");
+    results.Add(FrameBenchmark.Measure($"Gameplay, {what} ({host.Engine.ObjectCount} objects)", host));
+}
+
 {
     ClassState.ResetAll();
     var host = new HeadlessHost(rethrowExceptions: true);
