@@ -65,12 +65,7 @@ public static class GuardFactory
         var hitSource = obj.AddComponent<AudioSource>();
         var generalSource = obj.AddComponent<AudioSource>();
 
-        var left = new SceneObject("Take Down Left Hand");
-        left.Transform.SetParent(body.Head, false);
-        left.Transform.LocalPosition = new Vector3(-0.13f, 0f, 0.02f);
-        var right = new SceneObject("Take Down Right Hand");
-        right.Transform.SetParent(body.Head, false);
-        right.Transform.LocalPosition = new Vector3(0.13f, 0f, 0.02f);
+        var (left, right) = AddTakeDownGrips(body);
 
         var puff = SceneObject.Instantiate(EffectPrefabs.DamageEffect(EffectPrefabs.BloodColor), Vector3.Zero, Quaternion.Identity);
         // The effect sits at chest height of its own root.
@@ -85,8 +80,8 @@ public static class GuardFactory
         enemy._canbeAlertedByOthers = data.CanBeAlerted;
         enemy._canAlertFellows = data.CanAlertFellows;
         enemy._sendDeathMessage = data.SendDeathMessage;
-        enemy._enemyTakeDownLeftHand = left.Transform;
-        enemy._enemyTakeDownRightHand = right.Transform;
+        enemy._enemyTakeDownLeftHand = left;
+        enemy._enemyTakeDownRightHand = right;
         enemy._takeDownCoordiantes = new Vector3(0f, 0f, -0.5f);
         enemy._danda = HumanoidRig.AddBat(body.RightHandSocket);
         enemy._danda.SetActive(data.Baton);
@@ -140,6 +135,18 @@ public static class GuardFactory
 
         CreateDomain(enemy, data.Domain, data.Name, parent);
         return enemy;
+    }
+
+    /// <summary>The two points on either side of the head where the prisoner's hands grip for the take-down.</summary>
+    public static (Transform Left, Transform Right) AddTakeDownGrips(HumanoidBody body)
+    {
+        var left = new SceneObject("Take Down Left Hand");
+        left.Transform.SetParent(body.Head, false);
+        left.Transform.LocalPosition = new Vector3(-0.13f, 0f, 0.02f);
+        var right = new SceneObject("Take Down Right Hand");
+        right.Transform.SetParent(body.Head, false);
+        right.Transform.LocalPosition = new Vector3(0.13f, 0f, 0.02f);
+        return (left.Transform, right.Transform);
     }
 
     /// <summary>Everything but the guards themselves and the volumes that only sense.</summary>

@@ -171,18 +171,13 @@ public static class PracticeYard
         animator.Rig = body.Rig;
         var hitSource = obj.AddComponent<AudioSource>();
 
-        var left = new SceneObject("Take Down Left Hand");
-        left.Transform.SetParent(body.Head, false);
-        left.Transform.LocalPosition = new Vector3(-0.13f, 0f, 0.02f);
-        var right = new SceneObject("Take Down Right Hand");
-        right.Transform.SetParent(body.Head, false);
-        right.Transform.LocalPosition = new Vector3(0.13f, 0f, 0.02f);
+        var (left, right) = GuardFactory.AddTakeDownGrips(body);
 
         var enemy = obj.AddComponent<Enemy>();
         // A dummy keeps its spot and has no domain, so it never notices anyone.
         enemy._enemyMovementType = Enemy.EnemyMovement.Idle;
-        enemy._enemyTakeDownLeftHand = left.Transform;
-        enemy._enemyTakeDownRightHand = right.Transform;
+        enemy._enemyTakeDownLeftHand = left;
+        enemy._enemyTakeDownRightHand = right;
         enemy._takeDownCoordiantes = new Vector3(0f, 0f, -0.5f);
         enemy._enemyHealth = 100f;
         enemy._punchDemage = 15f;
