@@ -58,7 +58,7 @@ public static class GuardFactory
         cone.Transform.SetParent(obj.Transform, false);
         cone.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
         var sprite = cone.AddComponent<SpriteRenderer>();
-        sprite.Mesh = MeshShapes.Fan(t.ConeLength, t.SightAngle, 24);
+        sprite.Mesh = MeshShapes.Fan(ConeReach(t, data.Domain), t.SightAngle, 24);
         sprite.Color = ConeCalm;
 
         var animator = body.Animate(GuardAnimatorController.Build());
@@ -135,6 +135,19 @@ public static class GuardFactory
 
         CreateDomain(enemy, data.Domain, data.Name, parent);
         return enemy;
+    }
+
+    /// <summary>Longest drawn cone, metres: beyond it the fan would only cover walls and far rooms.</summary>
+    public const float LongestConeMetres = 12f;
+
+    /// <summary>
+    /// How far the floor cone reaches: a guard sees across his whole domain, so a long room or corridor gets a long
+    /// cone (half its length, up to <see cref="LongestConeMetres"/>), never shorter than the tuning's own length.
+    /// </summary>
+    public static float ConeReach(GuardTuning tuning, LevelBox domain)
+    {
+        var size = domain.Size;
+        return MathF.Max(tuning.ConeLength, MathF.Min(LongestConeMetres, 0.5f * MathF.Max(size.X, size.Z)));
     }
 
     /// <summary>The two points on either side of the head where the prisoner's hands grip for the take-down.</summary>

@@ -49,11 +49,23 @@ public static class LevelActorsBuilder
             roster._killCountToActivateDoor = new int[r.Doors.Count];
             for (int i = 0; i < r.Doors.Count; i++)
             {
-                roster._doortoActivate[i] = root.Find(r.Doors[i].Door)?.SceneObject;
+                roster._doortoActivate[i] = FindDeep(root, r.Doors[i].Door)?.SceneObject;
                 roster._killCountToActivateDoor[i] = r.Doors[i].Kills;
             }
         }
         return new Built(guards, cameras, roster);
+    }
+
+    private static Transform? FindDeep(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.SceneObject.Name == name) return child;
+            var below = FindDeep(child, name);
+            if (below != null) return below;
+        }
+        return null;
     }
 
     private static Enemy?[] Resolve(IReadOnlyList<string> names, Dictionary<string, Enemy> byName)
