@@ -58,7 +58,8 @@ public static class GuardFactory
         cone.Transform.SetParent(obj.Transform, false);
         cone.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
         var sprite = cone.AddComponent<SpriteRenderer>();
-        sprite.Mesh = MeshShapes.Fan(ConeReach(t, data.Domain), t.SightAngle, 24);
+        float reach = ConeReach(t, data.Domain);
+        sprite.Mesh = MeshShapes.Fan(reach, t.SightAngle, 24);
         sprite.Color = ConeCalm;
 
         var animator = body.Animate(GuardAnimatorController.Build());
@@ -116,7 +117,7 @@ public static class GuardFactory
         enemy._localCapsuleCollider = capsule;
         enemy._localSphereCollider = fovTrigger;
         enemy._localRigidbody = rb;
-        cone.AddComponent<GuardViewCone>().Bind(enemy, sprite);
+        cone.AddComponent<GuardViewCone>().Bind(enemy, sprite, data.Domain, reach);
 
         if (data.Patrol.Count > 0)
         {
@@ -141,8 +142,9 @@ public static class GuardFactory
     public const float LongestConeMetres = 12f;
 
     /// <summary>
-    /// How far the floor cone reaches: a guard sees across his whole domain, so a long room or corridor gets a long
-    /// cone (half its length, up to <see cref="LongestConeMetres"/>), never shorter than the tuning's own length.
+    /// How far the floor cone may reach before the domain's edge cuts it: a guard sees across his whole domain, so a
+    /// long room or corridor gets a long cone (half its length, up to <see cref="LongestConeMetres"/>), never shorter
+    /// than the tuning's own length.
     /// </summary>
     public static float ConeReach(GuardTuning tuning, LevelBox domain)
     {

@@ -6,6 +6,7 @@ using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Input;
+using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Game.Tests.Guards;
 
@@ -53,6 +54,26 @@ public class GuardTests
         guard._enemySightAngle = degrees * 2f - 0.01f;
         Assert.False(guard.isPlayerInSight());
         Assert.Equal(MathF.PI / 2f, Enemy.enemyToPlayerAngle(Vector3.UnitZ, Vector3.Zero), 5);
+    }
+
+    [Fact]
+    public void FloorCone_StopsAtTheDomainsEdge_AndTurnsRedOnceHeHasThePrisoner()
+    {
+        var domain = new LevelBox(new Vector3(2f, -0.5f, 2f), new Vector3(10f, 3f, 9f));
+        var (yard, guards) = GuardYard.Open(new Vector3(20f, 0f, 20f), 0f, GuardYard.Entry("g", Post, 0f, domain));
+        var guard = guards[0];
+        var sprite = guard._fovZone!.GetComponent<SpriteRenderer>()!;
+        yard.Wait(0.1f);
+        var rim = sprite.Mesh!.Vertices.Skip(1).ToArray();
+        // Straight ahead the domain ends 3 m away; to the sides the cone may not leave it either.
+        Assert.Equal(3f, rim.Max(v => v.Z), 2);
+        Assert.All(rim, v => Assert.InRange(v.X + Post.X, 2f - 0.01f, 10f + 0.01f));
+        Assert.Equal(GuardFactory.ConeCalm, sprite.Color);
+
+        yard.Place(new Vector3(6f, 0f, 8f), 180f);
+        yard.Until(() => guard._playerInSight, 1f, "the guard sees the prisoner");
+        yard.Wait(0.05f);
+        Assert.Equal(GuardFactory.ConeAlert, sprite.Color);
     }
 
     [Fact]
