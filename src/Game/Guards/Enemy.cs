@@ -94,11 +94,12 @@ public sealed class Enemy : Behaviour
     public AudioSource? _enemyTakeHitAudioSouce;
     public AudioSource? _generalEnemyAudioSource;
     public Animator? _localAnimator;
+    public NavMeshPath? _localNavMeshPath;
     public int _currentPatrolPointIndex = -1;
     public int _currentDestinationPathIndex = 1;
     public bool _genratePathStatus;
+    /// <summary>Corners of the current path; only the first <see cref="WaypointCount"/> are in use (the array only grows).</summary>
     public Vector3[]? _waypointsPositions;
-    public NavMeshPath? _localNavMeshPath;
     public Transform? _playerTransform;
     public bool _sightAlertAlarmStatus;
     public CapsuleCollider? _localCapsuleCollider;
