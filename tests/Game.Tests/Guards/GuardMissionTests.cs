@@ -187,6 +187,30 @@ public class GuardMissionTests
         m.AwaitWin();
     }
 
+    /// <summary>Left alone, every patrol of a roster mission keeps going: no guard stalls at a corner or on a fellow.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(10)]
+    [InlineData(11)]
+    public void RosterMission_PatrolsKeepGoing(int index)
+    {
+        var m = Mission.Start(index);
+        var patrols = m.Guards.Where(g => g._patrollingPoints.Length >= 2).ToArray();
+        Assert.NotEmpty(patrols);
+        var visited = patrols.Select(_ => new HashSet<int>()).ToArray();
+        m.Host.RunUntil(() =>
+        {
+            for (int i = 0; i < patrols.Length; i++) visited[i].Add(patrols[i]._currentPatrolPointIndex);
+            return false;
+        }, 90f);
+        for (int i = 0; i < patrols.Length; i++)
+            Assert.True(visited[i].Count == patrols[i]._patrollingPoints.Length,
+                $"mission {index + 1}: {patrols[i].Name} reached {visited[i].Count} of {patrols[i]._patrollingPoints.Length} points in 90 s");
+        Assert.DoesNotContain(m.Guards, g => g._playerInSight);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(11)]
