@@ -40,6 +40,7 @@ public static class GuardFactory
         rb.Mass = GuardMassKg;
         rb.Constraints = RigidbodyConstraints.FreezeRotation;
         rb.Drag = 0f;
+        rb.Interpolate = true;
         var capsule = obj.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.3f;
         capsule.Height = 1.8f;

@@ -89,12 +89,14 @@ public sealed class Engine
         {
             _physics = value;
             _physicsStep = value == null ? null : value.Step;
+            _physicsRestore = value == null ? null : value.BeforeFixedSteps;
         }
     }
 
     // Made once: a method group handed to Guard every step would allocate a delegate each time.
     private IPhysicsStage? _physics;
     private Action? _physicsStep;
+    private Action? _physicsRestore;
 
     /// <summary>Animation pass that runs after the delayed calls and routines (animators, events, IK).</summary>
     public IFrameStage? Animation
@@ -159,6 +161,7 @@ public sealed class Engine
 
         // 3. Fixed steps; scaled time feeds the accumulator, so time scale 0 runs none.
         clock.FixedAccumulator += scaled;
+        if (_physicsRestore != null && clock.FixedAccumulator >= Time.FixedStepSeconds - 1e-6f) Guard(_physicsRestore, this);
         while (clock.FixedAccumulator >= Time.FixedStepSeconds - 1e-6f)
         {
             clock.FixedAccumulator -= Time.FixedStepSeconds;

@@ -10,4 +10,7 @@ public interface IFrameStage
 public interface IPhysicsStage
 {
     void Step();
+
+    /// <summary>Before the fixed updates of a frame's first step: bodies drawn between steps are put back where they are.</summary>
+    void BeforeFixedSteps() { }
 }

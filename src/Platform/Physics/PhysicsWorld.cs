@@ -440,6 +440,20 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         }
     }
 
+    /// <summary>
+    /// Puts every interpolated body's transform back on the body's own pose, so the fixed updates read and write
+    /// where the body really is, not where it was drawn. A transform game code moved since keeps its new pose.
+    /// </summary>
+    public void BeforeFixedSteps()
+    {
+        for (int i = 0; i < _records.Count; i++)
+        {
+            var record = _records[i];
+            if (record.Rigidbody is not { Interpolate: true } || record.Transform.Version != record.SeenVersion) continue;
+            WriteTransform(record, record.CurrentPosition, record.CurrentRotation);
+        }
+    }
+
     internal void Interpolate(BodyRecord record)
     {
         // A transform moved by game code since the last step keeps its pose: the next step teleports the body there.

@@ -110,6 +110,38 @@ public class ColliderChangeTests
         Assert.Equal(0.04f, rb.Position.X, 3);
     }
 
+    [Fact]
+    public void Interpolated_FixedUpdatesSeeTheBodysOwnPose_AndATurnThereKeepsItsPlace()
+    {
+        var f = new PhysicsFixture();
+        f.Host.FrameSeconds = Time.FixedStepSeconds * 0.7f;
+        var rb = PhysicsFixture.Body<SphereCollider>("Ball", Vector3.Zero).AttachedRigidbody!;
+        rb.UseGravity = false;
+        rb.Interpolate = true;
+        var probe = rb.SceneObject.AddComponent<PoseProbe>();
+        probe.Body = rb;
+        rb.Velocity = new Vector3(1f, 0f, 0f);
+        f.Steps(30);
+        Assert.True(probe.Steps > 15);
+        Assert.Equal(0f, probe.WorstGap, 5);
+        // Turning the transform in every fixed update never sets the body back to a drawn pose.
+        Assert.Equal(probe.Steps * Time.FixedStepSeconds, rb.Position.X, 3);
+    }
+
+    private sealed class PoseProbe : Behaviour
+    {
+        public Rigidbody? Body;
+        public int Steps;
+        public float WorstGap;
+
+        protected override void FixedUpdate()
+        {
+            Steps++;
+            WorstGap = MathF.Max(WorstGap, Vector3.Distance(Transform.Position, Body!.Position));
+            Transform.Rotation = Mathx.Euler(0f, Steps * 3f, 0f);
+        }
+    }
+
     private sealed class EnterCounter : Behaviour
     {
         public int Enters;
