@@ -30,7 +30,8 @@ public static class LevelActorsBuilder
         foreach (var data in actors.Cameras)
         {
             var camera = SurveillanceCameraFactory.Create(data, Resolve(data.Guards, byName));
-            camera.Transform.SetParent(holder.Transform, true);
+            // The component sits on the camera's turning pivot; the whole camera goes under the level.
+            (camera.Transform.Parent ?? camera.Transform).SetParent(holder.Transform, true);
             cameras.Add(camera);
         }
 

@@ -187,6 +187,27 @@ public class GuardMissionTests
         m.AwaitWin();
     }
 
+    [Fact]
+    public void EyesOnTheWall_ACameraCallsItsGuards_AndCalmsThemFiveSecondsAfterThePrisonerLeaves()
+    {
+        var m = Mission.Start(3);
+        var cameras = m.Manager.LevelObject!.GetComponent<LevelContents>()!.Actors!.Cameras;
+        var west = cameras.Single(c => c.Transform.Parent!.SceneObject.Name.Contains("westCam"));
+        var called = west._enemiesToAlert.OfType<Enemy>().ToArray();
+        Assert.NotEmpty(called);
+        // Crouched and still on the floor the camera sweeps, outside every guard's domain.
+        m.Host.Input.Tap(Key.C);
+        m.Place(new Vector3(6.5f, 0f, 22f), Vector3.UnitX);
+        m.Until(() => west._playerSighted, 8f, "the sweep finds the prisoner");
+        m.Host.Step(2);
+        Assert.All(called, g => Assert.True(g._localAlertStatus && g._playerInSight, $"{g.Name} is called"));
+        Assert.False(Gamemanager._alarmStatus, "this camera raises no alarm");
+
+        m.Place(new Vector3(15f, 0f, 4f), Vector3.UnitZ);
+        m.Until(() => !west._playerSighted, 6f, "the camera returns to normal after the prisoner leaves");
+        Assert.All(called, g => Assert.False(g._localAlertStatus, $"{g.Name} is calmed"));
+    }
+
     /// <summary>Left alone, every patrol of a roster mission keeps going: no guard stalls at a corner or on a fellow.</summary>
     [Theory]
     [InlineData(0)]
