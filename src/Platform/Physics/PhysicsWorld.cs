@@ -393,9 +393,12 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         else if (!Near(q, body.Orientation))
         {
             // A body only turned (a guard facing his next corner): writing the orientation straight into the body data spares
-            // re-filing it in the broad phase, which the step refreshes anyway.
+            // re-filing it in the broad phase, which the step refreshes anyway. The drawn pose keeps easing from the last
+            // step's, so a turn made in fixed updates looks as smooth as one made by the solver.
             body.Data.Orientation = q;
             body.SetActivationState(true);
+            record.SeenVersion = t.Version;
+            return;
         }
         record.SeenVersion = t.Version;
         record.PreviousPosition = record.CurrentPosition = p;

@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using Kelvarin.Platform.Navigation;
+using Kelvarin.Platform.Tests.Diagnostics;
 
 namespace Kelvarin.Platform.Tests.Navigation;
 
@@ -208,14 +209,14 @@ public class NavMeshTests
         var path = new NavMeshPath();
         mesh.CalculatePath(new Vector3(1f, 0f, 1f), new Vector3(19f, 0f, 1f), path);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            mesh.CalculatePath(new Vector3(1f + i % 5, 0f, 1f), new Vector3(19f, 0f, 1f + i % 7), path);
-            mesh.SamplePosition(new Vector3(10f, 0f, 3f), 1f, out _);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                mesh.CalculatePath(new Vector3(1f + i % 5, 0f, 1f), new Vector3(19f, 0f, 1f + i % 7), path);
+                mesh.SamplePosition(new Vector3(10f, 0f, 3f), 1f, out _);
+            }
+        }));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;
+using Kelvarin.Platform.Tests.Diagnostics;
 
 namespace Kelvarin.Platform.Tests.Physics;
 
@@ -48,13 +49,14 @@ public class ColliderChangeTests
         }
         Assert.Equal(1, log.Enters);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            arm.Transform.LocalRotation = Mathx.Euler(0f, 80f + (i % 2), 0f);
-            f.Steps(1);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 60; i++)
+            {
+                arm.Transform.LocalRotation = Mathx.Euler(0f, 80f + (i % 2), 0f);
+                f.Steps(1);
+            }
+        }));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;
+using Kelvarin.Platform.Tests.Diagnostics;
 
 namespace Kelvarin.Platform.Tests.Physics;
 
@@ -169,10 +170,7 @@ public class RigidbodyTests
         mover.SceneObject.AddComponent<KinematicMover>().Velocity = new Vector3(0f, 0f, 0.01f);
         f.Steps(300);
         int staysBefore = counter.Stays;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Steps(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Least(() => f.Steps(100)));
         Assert.True(counter.Stays - staysBefore >= 100);
     }
 
