@@ -145,10 +145,7 @@ public sealed class Enemy : Behaviour
     private void Init()
     {
         if (_danda != null) _danda.SetActive(_enemyAttackType == EnemyAttackType.Danda);
-        _localAnimator ??= GetComponent<Animator>();
-        _localRigidbody ??= GetComponent<Rigidbody>();
-        _localCapsuleCollider ??= GetComponent<CapsuleCollider>();
-        _localSphereCollider ??= GetComponent<SphereCollider>();
+        // Animator, body and colliders were taken in Awake.
         _localNavMeshPath ??= new NavMeshPath();
         _playerTransform = Gamemanager._playerTransform;
         // The melee layer blends fist and baton clips; a baton guard plays the baton ones.
