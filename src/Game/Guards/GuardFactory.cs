@@ -66,6 +66,7 @@ public static class GuardFactory
         var animator = body.Animate(GuardAnimatorController.Build());
         var hitSource = obj.AddComponent<AudioSource>();
         var generalSource = obj.AddComponent<AudioSource>();
+        var stepSource = obj.AddComponent<AudioSource>();
 
         var (left, right) = AddTakeDownGrips(body);
 
@@ -119,6 +120,7 @@ public static class GuardFactory
         enemy._localSphereCollider = fovTrigger;
         enemy._localRigidbody = rb;
         cone.AddComponent<GuardViewCone>().Bind(enemy, sprite, data.Domain, reach);
+        obj.AddComponent<GuardFootsteps>().Bind(enemy, stepSource);
 
         if (data.Patrol.Count > 0)
         {

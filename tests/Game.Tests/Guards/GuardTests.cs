@@ -184,6 +184,24 @@ public class GuardTests
         Assert.Equal(health - guard._enemyPunchDemage, yard.Health._currentHealth, 3);
     }
 
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(GuardFootsteps.HeardWithinMetres + 2f, false)]
+    public void AWalkingGuardsFootsteps_AreHeardNearby_AndFadeWithDistance(float away, bool heard)
+    {
+        var tuning = GuardTuning.Standard with { PointWait = 0f };
+        var points = new[] { new Vector3(2f, 0f, 3f), new Vector3(2f, 0f, 21f) };
+        // His domain is a strip the prisoner stays out of: the guard only walks.
+        var strip = new LevelBox(new Vector3(1f, -0.5f, 1f), new Vector3(3f, 3f, 23f));
+        var (yard, _) = GuardYard.Open(new Vector3(2f + away, 0f, 12f), 0f, GuardYard.Entry("g", points[0], 0f, strip, tuning, points, loop: true));
+        yard.Host.Audio.Played.Clear();
+        yard.Wait(6f);
+        var steps = yard.Host.Audio.Played.Where(p => p.ClipName.StartsWith("Footstep", StringComparison.Ordinal)).ToList();
+        // The prisoner standing still makes no steps of his own.
+        Assert.Equal(heard, steps.Count >= 5);
+        if (heard) Assert.All(steps, p => Assert.InRange(p.Volume, 0.01f, GuardFootsteps.NearVolume));
+    }
+
     [Fact]
     public void Guard_StopsAttacking_OnceThePrisonerIsDown()
     {
