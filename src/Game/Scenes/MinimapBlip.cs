@@ -142,7 +142,10 @@ public sealed class MinimapBlip
         _markRect.AnchoredPosition = at;
         if (Kind == MinimapBlipKind.Camera) SetTurn(_markRect, HeadingDegrees);
 
-        float diameter = 2f * _coneRadiusMetres * projection.UnitsPerMetre;
+        // Nothing clips to the panel, so a cone near its edge is shortened to stay inside it.
+        var half = projection.HalfPanel;
+        float room = MathF.Max(0f, MathF.Min(half.X - MathF.Abs(at.X), half.Y - MathF.Abs(at.Y)));
+        float diameter = 2f * MathF.Min(_coneRadiusMetres * projection.UnitsPerMetre, room);
         _coneRect.AnchoredPosition = at;
         _coneRect.SizeDelta = new Vector2(diameter, diameter);
         // The sector sweeps clockwise from twelve o'clock; turning it back by half its opening centres it on the heading.

@@ -16,7 +16,11 @@ public readonly struct MinimapProjection
         float innerW = MathF.Max(panelSize.X - 2f * marginUnits, 1f), innerH = MathF.Max(panelSize.Y - 2f * marginUnits, 1f);
         UnitsPerMetre = MathF.Min(innerW / w, innerH / d);
         _levelCentre = new Vector2(w * 0.5f, d * 0.5f);
+        HalfPanel = panelSize * 0.5f;
     }
+
+    /// <summary>Half the panel's size in reference units: map points lie within ± this.</summary>
+    public Vector2 HalfPanel { get; }
 
     /// <summary>Reference units per metre of level.</summary>
     public float UnitsPerMetre { get; }

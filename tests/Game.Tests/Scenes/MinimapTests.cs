@@ -144,6 +144,21 @@ public class MinimapTests
     }
 
     [Fact]
+    public void AConeByThePanelsEdge_IsShortenedToStayInsideIt()
+    {
+        var f = new MapFixture();
+        var size = new Vector2(20f, 30f);
+        f.View.SetLevel(Model(size), size);
+        var guard = MapFixture.Target("Guard", 1f, 15f, 90f);
+        var blip = f.View.Track(guard, MinimapBlipKind.Guard, 110f, 8f);
+        f.Host.Step();
+        var half = f.View.Projection.HalfPanel;
+        float radius = blip.Cone.Rect.SizeDelta.X * 0.5f;
+        Assert.True(radius < 8f * f.View.Projection.UnitsPerMetre, "shortened near the west edge");
+        Assert.True(blip.MapPosition.X - radius >= -half.X - 0.01f, "the whole circle of the cone fits the panel");
+    }
+
+    [Fact]
     public void ThePlayerMark_FollowsThePlayer_WithItsNotchOnTheRimTowardsTheHeading()
     {
         var f = new MapFixture();
