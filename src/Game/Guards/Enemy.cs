@@ -145,8 +145,7 @@ public sealed class Enemy : Behaviour
     private void Init()
     {
         if (_danda != null) _danda.SetActive(_enemyAttackType == EnemyAttackType.Danda);
-        // Animator, body and colliders were taken in Awake.
-        _localNavMeshPath ??= new NavMeshPath();
+        // Animator, body and colliders were taken in Awake; the path object comes with the first query.
         _playerTransform = Gamemanager._playerTransform;
         // The melee layer blends fist and baton clips; a baton guard plays the baton ones.
         if (_localAnimator != null && _localAnimator.HasParameter(WeaponBlendId))
@@ -438,20 +437,17 @@ public sealed class Enemy : Behaviour
 
     private void SetSpeed(float value) => _localAnimator?.SetFloat(SpeedId, value);
 
-    // A failed query keeps the last successful corners: the copy below only runs on success.
-    private bool _lastQueryOk;
-
     private bool Query(Vector3 target)
     {
         _localNavMeshPath ??= new NavMeshPath();
-        _lastQueryOk = Navigation.CalculatePath(Transform.Position, target, _localNavMeshPath);
-        return _lastQueryOk;
+        return Navigation.CalculatePath(Transform.Position, target, _localNavMeshPath);
     }
 
+    // Copies the last query's corners; a failed query leaves the previous ones in place.
     private void TakeCorners()
     {
         if (_localNavMeshPath == null) return;
-        if (!_lastQueryOk)
+        if (_localNavMeshPath.Status != NavMeshPathStatus.Complete)
         {
             // A chase takes whatever the query produced: nothing, so the guard waits for the next re-path.
             if (_playerInSight) _waypointCount = 0;

@@ -21,6 +21,9 @@ public sealed class GuardViewCone : Behaviour
     private Vector3 _shapedAt = new(float.NaN);
     private float _shapedYaw = float.NaN;
 
+    /// <summary>The cone's length before the domain's edge cuts it, metres.</summary>
+    public float Reach => _reach;
+
     public void Bind(Enemy enemy, SpriteRenderer sprite, LevelBox domain, float reach)
     {
         _enemy = enemy;

@@ -31,8 +31,8 @@ public sealed class MissionSecurityView : Behaviour
         {
             Marks?.Track(guard);
             if (Map == null) continue;
-            var cone = guard._fovZone?.GetComponent<Platform.Rendering.SpriteRenderer>();
-            _guards.Add((guard, Map.Track(guard.Transform, MinimapBlipKind.Guard, guard._enemySightAngle, ConeLength(cone))));
+            float reach = guard._fovZone?.GetComponent<GuardViewCone>()?.Reach ?? GuardTuning.Standard.ConeLength;
+            _guards.Add((guard, Map.Track(guard.Transform, MinimapBlipKind.Guard, guard._enemySightAngle, reach)));
         }
         if (Map == null) return;
         foreach (var camera in contents.Actors.Cameras)
@@ -48,15 +48,6 @@ public sealed class MissionSecurityView : Behaviour
     public const float CameraConeDegrees = 40f;
 
     public const float CameraConeMetres = 7f;
-
-    private static float ConeLength(Platform.Rendering.SpriteRenderer? cone)
-    {
-        var mesh = cone?.Mesh;
-        if (mesh == null) return 6f;
-        float reach = 0f;
-        foreach (var v in mesh.Vertices) reach = MathF.Max(reach, MathF.Sqrt(v.X * v.X + v.Z * v.Z));
-        return reach;
-    }
 
     protected override void LateUpdate()
     {
