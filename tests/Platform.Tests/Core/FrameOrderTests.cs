@@ -48,34 +48,32 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void ObjectCreatedDuringUpdate_StartsBeforeItsFirstUpdate_NextFrame()
+    public void ObjectCreatedDuringUpdate_WakesAtOnce_AndStartsBeforeItsFirstUpdate_NextFrame()
     {
         var host = new HeadlessHost { FrameSeconds = 0.02f };
-        var log = new List<string>();
         var spawner = new SceneObject("spawner").AddComponent<Spawner>();
-        spawner.Log = log;
         host.Step();
-        Assert.Equal(new[] { "child.Awake", "child.OnEnable" }, log);
-        log.Clear();
+        var child = Assert.IsType<Recorder>(spawner.Child);
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, spawner.SeenWhenAdded);
+        // Nothing more in the frame that made it: its Start waits for the next frame.
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, child.Log);
+        child.Log.Clear();
+
         host.Step();
-        Assert.Equal(new[] { "child.Start", "child.FixedUpdate", "child.Update", "child.LateUpdate" }, log);
+        Assert.Equal(new[] { "r.Start", "r.FixedUpdate", "r.Update", "r.LateUpdate" }, child.Log);
     }
 
     private sealed class Spawner : Behaviour
     {
-        public List<string> Log = null!;
-        private bool _done;
+        public Recorder? Child;
+        public string[] SeenWhenAdded = [];
 
         protected override void Update()
         {
-            if (_done) return;
-            _done = true;
-            var child = new SceneObject("child").AddComponent<Recorder>();
-            child.Id = "child";
-            child.Log = Log;
-            // Awake ran inside AddComponent, before the log could be shared.
-            Log.Add("child.Awake");
-            Log.Add("child.OnEnable");
+            if (Child != null) return;
+            Child = new SceneObject("child").AddComponent<Recorder>();
+            // The child's own record of the hooks the engine called inside AddComponent.
+            SeenWhenAdded = Child.Log.ToArray();
         }
     }
 
