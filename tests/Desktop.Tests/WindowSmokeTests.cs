@@ -29,10 +29,14 @@ public class WindowSmokeTests
         RunAndShoot("--scene", "Gameplay", "--after", "1");
 
     [NeedsVirtualDisplayFact]
-    public void ScriptedKeys_WalkThePrisonerToTheDummy_AndTakeHimDown_InTheWindow() =>
-        RunAndShoot("--scene", "PracticeYard", "--click", "ObjectiveOK@0.5", "--keys", "W@0.6-2.6", "--keys", "E@2.8", "--after", "3.4");
+    public void ScriptedKeys_WalkThePrisonerToTheDummy_AndTakeHimDown_InTheWindow()
+    {
+        string log = RunAndShoot("--scene", "PracticeYard", "--click", "ObjectiveOK@0.5", "--keys", "W@0.6-2.6", "--keys", "E@2.8", "--after", "3.4");
+        Assert.Contains(" INFO Guard 'Practice Dummy' taken down.", log);
+    }
 
-    private static void RunAndShoot(params string[] options)
+    /// <summary>Runs the game in a virtual display until its screenshot; returns what it wrote to its console.</summary>
+    private static string RunAndShoot(params string[] options)
     {
         var work = Directory.CreateTempSubdirectory("kelvarin-smoke-");
         try
@@ -60,6 +64,7 @@ public class WindowSmokeTests
             var bytes = File.ReadAllBytes(shot);
             Assert.True(bytes.Length > 20_000, $"the screenshot is suspiciously small ({bytes.Length} bytes)");
             Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+            return log;
         }
         finally
         {

@@ -541,6 +541,7 @@ public sealed class Enemy : Behaviour
         _localAnimator?.SetTrigger(AnimatorHashes._takeDown);
         SwitchOffSenses();
         Invoke(nameof(enemyDeathConditions), RemovalDelaySeconds);
+        Log.Info($"Guard '{SceneObject.Name}' taken down.");
     }
 
     /// <summary>Removes the body from the scene and reports the kill to the roster.</summary>
