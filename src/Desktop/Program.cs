@@ -2,7 +2,6 @@ using Kelvarin.Desktop;
 using Kelvarin.Desktop.Audio;
 using Kelvarin.Desktop.Input;
 using Kelvarin.Desktop.Rendering;
-using Kelvarin.Desktop.Testing;
 using Kelvarin.Desktop.UI;
 using Kelvarin.Game;
 using Kelvarin.Game.Player;
@@ -25,8 +24,11 @@ namespace Kelvarin.Desktop
         public const int TargetFps = 60;
         public const float ScreenshotStepSeconds = 1f / 60f;
 
-        /// <summary>Runs the game; returns the process exit code (0 ok, 1 failure, 2 bad command line).</summary>
-        public static int Run(string[] args)
+        /// <summary>
+        /// Runs the game, or the scenes <paramref name="install"/> registers in its place; returns the process
+        /// exit code (0 ok, 1 failure, 2 bad command line).
+        /// </summary>
+        public static int Run(string[] args, Action<Engine>? install = null)
         {
             var options = HostOptions.Parse(args, out var error);
             if (options == null)
@@ -66,12 +68,11 @@ namespace Kelvarin.Desktop
                 ScreenHeight = options.Height,
             });
             engine.UrlOpener = UrlLauncher.Open;
-            KelvarinGame.Install(engine);
-            DesktopTestScene.Register(engine);
+            (install ?? KelvarinGame.Install)(engine);
 
             if (!engine.Scenes.Exists(options.Scene))
             {
-                var known = engine.Scenes.Names.Where(n => n != DesktopTestScene.Name).OrderBy(n => n, StringComparer.Ordinal);
+                var known = engine.Scenes.Names.OrderBy(n => n, StringComparer.Ordinal);
                 Console.Error.WriteLine($"kelvarin: there is no scene '{options.Scene}'; known scenes: {string.Join(", ", known)}");
                 return 2;
             }

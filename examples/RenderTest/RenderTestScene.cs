@@ -5,15 +5,15 @@ using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Rendering;
 using Kelvarin.Platform.UI;
 
-namespace Kelvarin.Desktop.Testing;
+namespace Kelvarin.Examples.RenderTest;
 
 /// <summary>
-/// A small hidden scene for checking the desktop host by eye: lit primitives, a point and a directional
+/// A scene for checking the desktop renderer by eye: lit primitives, a point and a directional
 /// light, glass, sparks, smoke and a glowing line, and a canvas with a rounded panel, a ring, a button and wrapped multi-colour text.
 /// </summary>
-public static class DesktopTestScene
+public static class RenderTestScene
 {
-    public const string Name = "DesktopTest";
+    public const string Name = "RenderTest";
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
 
@@ -68,7 +68,7 @@ public static class DesktopTestScene
         // Unlit view-cone style marker: a custom fan on the floor.
         var fan = Shape(null, PrimitiveMesh.Custom, new Color(1f, 0.9f, 0f, 0.4f), new Vector3(-3.2f, 0.03f, -1.5f), Vector3.One);
         fan.GetComponent<MeshRenderer>()!.Unlit = true;
-        fan.GetComponent<MeshRenderer>()!.CustomMesh = Fan(2f, 60f, 12);
+        fan.GetComponent<MeshRenderer>()!.CustomMesh = MeshShapes.Fan(2f, 60f, 12);
 
         BuildEffects();
         BuildCanvas();
@@ -143,30 +143,6 @@ public static class DesktopTestScene
         return obj;
     }
 
-    /// <summary>A flat fan on the XZ plane pointing along +Z, triangles clockwise seen from above.</summary>
-    private static Mesh Fan(float radius, float angleDegrees, int segments)
-    {
-        var verts = new Vector3[segments + 2];
-        var normals = new Vector3[segments + 2];
-        var idx = new int[segments * 3];
-        verts[0] = Vector3.Zero;
-        for (int i = 0; i <= segments; i++)
-        {
-            float a = (-angleDegrees / 2f + angleDegrees * i / segments) * MathF.PI / 180f;
-            verts[i + 1] = new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
-        }
-        for (int i = 0; i < normals.Length; i++) normals[i] = Vector3.UnitY;
-        for (int i = 0; i < segments; i++)
-        {
-            idx[i * 3] = 0;
-            idx[i * 3 + 1] = i + 1;
-            idx[i * 3 + 2] = i + 2;
-        }
-        var mesh = new Mesh { Vertices = verts, Normals = normals, Indices = idx };
-        mesh.MarkChanged();
-        return mesh;
-    }
-
     private static void BuildCanvas()
     {
         var canvasObj = new SceneObject("Canvas");
@@ -182,7 +158,7 @@ public static class DesktopTestScene
 
         var title = Ui(panel, "Title", new Vector2(0f, 0f), new Vector2(30f, 20f), new Vector2(560f, 60f));
         var titleLabel = title.AddComponent<UiLabel>();
-        titleLabel.Text = "[b]Desktop test[/b] — Kelvarin";
+        titleLabel.Text = "[b]Render test[/b] — Kelvarin";
         titleLabel.FontSize = 44f;
         titleLabel.Alignment = TextAlignment.TopLeft;
 
