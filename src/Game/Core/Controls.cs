@@ -1,0 +1,155 @@
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Input;
+
+namespace Kelvarin.Game.Core;
+
+/// <summary>What the player can ask for from the keyboard and mouse; game code reads these, never keys.</summary>
+public enum GameAction
+{
+    MoveForward,
+    MoveBack,
+    MoveLeft,
+    MoveRight,
+    Run,
+    Crouch,
+    /// <summary>A blow with the fist or the bat, while no gun is drawn.</summary>
+    Attack,
+    TakeDown,
+    SwapWeapon,
+    DrawGun,
+    Reload,
+    Aim,
+    /// <summary>The trigger, while a gun is drawn.</summary>
+    Fire,
+    Pause,
+    /// <summary>Closes an objective or notification panel.</summary>
+    Accept,
+}
+
+/// <summary>One key or one mouse button.</summary>
+public readonly record struct Binding
+{
+    private Binding(Key key, MouseButton? button)
+    {
+        Key = key;
+        Button = button;
+    }
+
+    /// <summary>The key, or <see cref="Key.None"/> for a mouse button.</summary>
+    public Key Key { get; }
+
+    /// <summary>The mouse button, or null for a key.</summary>
+    public MouseButton? Button { get; }
+
+    public static Binding Of(Key key)
+    {
+        if (key is <= Key.None or >= Key.Count) throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key that can be bound.");
+        return new Binding(key, null);
+    }
+
+    public static Binding Of(MouseButton button)
+    {
+        if (!Enum.IsDefined(button)) throw new ArgumentOutOfRangeException(nameof(button), button, "Not a mouse button.");
+        return new Binding(Key.None, button);
+    }
+
+    public static implicit operator Binding(Key key) => Of(key);
+
+    public static implicit operator Binding(MouseButton button) => Of(button);
+
+    public bool Held(InputState input) => Button is { } b ? input.GetMouseButton(b) : input.GetKey(Key);
+
+    public bool Pressed(InputState input) => Button is { } b ? input.GetMouseButtonDown(b) : input.GetKeyDown(Key);
+
+    public override string ToString() => Button is { } b ? $"Mouse {b}" : Key.ToString();
+}
+
+/// <summary>
+/// Which keys and buttons trigger each action. Starts from <see cref="Defaults"/>; a settings screen rebinds
+/// actions at run time and can put any of them, or all, back.
+/// </summary>
+public sealed class ControlBindings
+{
+    /// <summary>The bindings the game ships with: every key and mouse button it reads.</summary>
+    public static readonly IReadOnlyList<(GameAction Action, IReadOnlyList<Binding> Bindings)> Defaults =
+    [
+        (GameAction.MoveForward, [Key.W, Key.Up]),
+        (GameAction.MoveBack, [Key.S, Key.Down]),
+        (GameAction.MoveLeft, [Key.A, Key.Left]),
+        (GameAction.MoveRight, [Key.D, Key.Right]),
+        (GameAction.Run, [Key.LeftShift]),
+        (GameAction.Crouch, [Key.C]),
+        (GameAction.Attack, [MouseButton.Left]),
+        (GameAction.TakeDown, [Key.E, Key.F]),
+        (GameAction.SwapWeapon, [Key.Q]),
+        (GameAction.DrawGun, [Key.G]),
+        (GameAction.Reload, [Key.R]),
+        (GameAction.Aim, [MouseButton.Right]),
+        (GameAction.Fire, [MouseButton.Left]),
+        (GameAction.Pause, [Input.BackKey]),
+        (GameAction.Accept, [Key.Enter, Key.Space]),
+    ];
+
+    private static readonly GameAction[] Actions = Enum.GetValues<GameAction>();
+
+    private readonly Binding[][] _bindings = new Binding[Actions.Length][];
+
+    public ControlBindings() => ResetAll();
+
+    /// <summary>The keys and buttons that trigger <paramref name="action"/> now, in the order they were bound.</summary>
+    public IReadOnlyList<Binding> For(GameAction action) => _bindings[Index(action)];
+
+    /// <summary>Replaces what triggers <paramref name="action"/>; no bindings leaves it unbound.</summary>
+    public void Rebind(GameAction action, params Binding[] bindings)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        _bindings[Index(action)] = bindings.Distinct().ToArray();
+    }
+
+    /// <summary>Puts <paramref name="action"/> back on its default keys.</summary>
+    public void Reset(GameAction action) => _bindings[Index(action)] = DefaultsOf(action);
+
+    public void ResetAll()
+    {
+        foreach (var action in Actions) Reset(action);
+    }
+
+    private static Binding[] DefaultsOf(GameAction action)
+    {
+        foreach (var (a, bindings) in Defaults)
+            if (a == action) return bindings.ToArray();
+        return [];
+    }
+
+    private static int Index(GameAction action) =>
+        Enum.IsDefined(action) ? (int)action : throw new ArgumentOutOfRangeException(nameof(action), action, "Not a game action.");
+}
+
+/// <summary>The game's actions read from the current frame's input through <see cref="Bindings"/>.</summary>
+public static class Controls
+{
+    static Controls() => ClassState.Register(static () => Bindings.ResetAll());
+
+    /// <summary>The bindings in use; rebinding them takes effect on the next read.</summary>
+    public static ControlBindings Bindings { get; } = new();
+
+    private static InputState State => Engine.Current.Input;
+
+    /// <summary>Whether any binding of <paramref name="action"/> is down this frame.</summary>
+    public static bool Held(GameAction action)
+    {
+        foreach (var b in Bindings.For(action)) if (b.Held(State)) return true;
+        return false;
+    }
+
+    /// <summary>Whether a binding of <paramref name="action"/> went down this frame.</summary>
+    public static bool Pressed(GameAction action)
+    {
+        foreach (var b in Bindings.For(action)) if (b.Pressed(State)) return true;
+        return false;
+    }
+
+    /// <summary>-1, 0 or 1: <paramref name="positive"/> held counts +1, <paramref name="negative"/> held counts -1.</summary>
+    public static float Axis(GameAction negative, GameAction positive) =>
+        (Held(positive) ? 1f : 0f) - (Held(negative) ? 1f : 0f);
+}
