@@ -3,29 +3,6 @@ using Kelvarin.Platform.Input;
 
 namespace Kelvarin.Game.Core;
 
-/// <summary>What the player can ask for from the keyboard and mouse; game code reads these, never keys.</summary>
-public enum GameAction
-{
-    MoveForward,
-    MoveBack,
-    MoveLeft,
-    MoveRight,
-    Run,
-    Crouch,
-    /// <summary>A blow with the fist or the bat, while no gun is drawn.</summary>
-    Attack,
-    TakeDown,
-    SwapWeapon,
-    DrawGun,
-    Reload,
-    Aim,
-    /// <summary>The trigger, while a gun is drawn.</summary>
-    Fire,
-    Pause,
-    /// <summary>Closes an objective or notification panel.</summary>
-    Accept,
-}
-
 /// <summary>One key or one mouse button.</summary>
 public readonly record struct Binding
 {
@@ -64,12 +41,11 @@ public readonly record struct Binding
     public override string ToString() => Button is { } b ? $"Mouse {b}" : Key.ToString();
 }
 
-/// <summary>
-/// Which keys and buttons trigger each action. Starts from <see cref="Defaults"/>; a settings screen rebinds
-/// actions at run time and can put any of them, or all, back.
-/// </summary>
-public sealed class ControlBindings
+/// <summary>The game's actions read from the current frame's input through <see cref="Bindings"/>.</summary>
+public static class Controls
 {
+    static Controls() => ClassState.Register(static () => Bindings.ResetAll());
+
     /// <summary>The bindings the game ships with: every key and mouse button it reads.</summary>
     public static readonly IReadOnlyList<(GameAction Action, IReadOnlyList<Binding> Bindings)> Defaults =
     [
@@ -89,46 +65,6 @@ public sealed class ControlBindings
         (GameAction.Pause, [Input.BackKey]),
         (GameAction.Accept, [Key.Enter, Key.Space]),
     ];
-
-    private static readonly GameAction[] Actions = Enum.GetValues<GameAction>();
-
-    private readonly Binding[][] _bindings = new Binding[Actions.Length][];
-
-    public ControlBindings() => ResetAll();
-
-    /// <summary>The keys and buttons that trigger <paramref name="action"/> now, in the order they were bound.</summary>
-    public IReadOnlyList<Binding> For(GameAction action) => _bindings[Index(action)];
-
-    /// <summary>Replaces what triggers <paramref name="action"/>; no bindings leaves it unbound.</summary>
-    public void Rebind(GameAction action, params Binding[] bindings)
-    {
-        ArgumentNullException.ThrowIfNull(bindings);
-        _bindings[Index(action)] = bindings.Distinct().ToArray();
-    }
-
-    /// <summary>Puts <paramref name="action"/> back on its default keys.</summary>
-    public void Reset(GameAction action) => _bindings[Index(action)] = DefaultsOf(action);
-
-    public void ResetAll()
-    {
-        foreach (var action in Actions) Reset(action);
-    }
-
-    private static Binding[] DefaultsOf(GameAction action)
-    {
-        foreach (var (a, bindings) in Defaults)
-            if (a == action) return bindings.ToArray();
-        return [];
-    }
-
-    private static int Index(GameAction action) =>
-        Enum.IsDefined(action) ? (int)action : throw new ArgumentOutOfRangeException(nameof(action), action, "Not a game action.");
-}
-
-/// <summary>The game's actions read from the current frame's input through <see cref="Bindings"/>.</summary>
-public static class Controls
-{
-    static Controls() => ClassState.Register(static () => Bindings.ResetAll());
 
     /// <summary>The bindings in use; rebinding them takes effect on the next read.</summary>
     public static ControlBindings Bindings { get; } = new();

@@ -12,9 +12,9 @@ public class ControlBindingsTests
     [Fact]
     public void Defaults_BindEveryActionOnce_AndANewSetStartsFromThem()
     {
-        var actions = ControlBindings.Defaults.Select(d => d.Action).ToList();
+        var actions = Controls.Defaults.Select(d => d.Action).ToList();
         Assert.Equal(Enum.GetValues<GameAction>().Order(), actions.Order());
-        Assert.All(ControlBindings.Defaults, d => Assert.NotEmpty(d.Bindings));
+        Assert.All(Controls.Defaults, d => Assert.NotEmpty(d.Bindings));
 
         var set = new ControlBindings();
         Assert.Equal([Binding.Of(Key.E), Binding.Of(Key.F)], set.For(GameAction.TakeDown));
