@@ -96,8 +96,7 @@ namespace Kelvarin.Desktop
             SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
             InitWindow(options.Width, options.Height, WindowTitle);
             SetWindowMinSize(320, 240);
-            // Escape is the game's back key, not a way out of the window.
-            SetExitKey(KeyboardKey.Null);
+            RaylibInput.FreeExitKey();
             bool screenshotMode = options.ScreenshotPath != null;
             // Screenshot runs use a fixed step, so they need not wait for the display's pace.
             SetTargetFPS(screenshotMode ? 0 : TargetFps);

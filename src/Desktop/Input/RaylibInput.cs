@@ -53,6 +53,9 @@ public sealed class RaylibInput : IInputSource
         frame.Scroll = GetMouseWheelMove();
     }
 
+    /// <summary>Stops raylib closing the window on its own exit key: Escape is the game's back key.</summary>
+    public static void FreeExitKey() => SetExitKey(KeyboardKey.Null);
+
     public void SetCursorLocked(bool locked)
     {
         // DisableCursor also switches GLFW to raw mouse motion where the system offers it.

@@ -14,9 +14,6 @@ namespace Kelvarin.Game.Guards;
 /// <summary>Builds a guard of the level: body, animator, colliders, sounds, view cone, patrol points and domain.</summary>
 public static class GuardFactory
 {
-    /// <summary>Layer of the guards' bodies. Their own sight line skips it, so guards never hide the player from each other.</summary>
-    public const int GuardLayer = 10;
-
     /// <summary>A heavy body: the prisoner bumps a guard, he does not shove him across the room.</summary>
     public const float GuardMassKg = 70f;
 
@@ -30,7 +27,7 @@ public static class GuardFactory
     public static Enemy Create(LevelGuard data, Transform? parent)
     {
         var t = data.Tuning;
-        var obj = new SceneObject($"Guard {data.Name}") { Tag = Tags.Enemy, Layer = GuardLayer };
+        var obj = new SceneObject($"Guard {data.Name}") { Tag = Tags.Enemy, Layer = Layers.Guard };
         if (parent != null) obj.Transform.SetParent(parent, false);
         obj.Transform.Position = data.Position;
         obj.Transform.EulerAngles = new Vector3(0f, data.Yaw, 0f);
@@ -48,7 +45,7 @@ public static class GuardFactory
         // The guard's one sphere collider is his view trigger: a small volume before the face, on its own layer and
         // off the guard's tag, so the prisoner's take-down reach meets the body and not this volume. Every extra
         // shape on a guard costs broad-phase work in a crowd, so there is no other.
-        var fov = new SceneObject("FOV Trigger") { Layer = SecurityLayers.GuardSense };
+        var fov = new SceneObject("FOV Trigger") { Layer = Layers.GuardSense };
         fov.Transform.SetParent(obj.Transform, false);
         var fovTrigger = fov.AddComponent<SphereCollider>();
         fovTrigger.IsTrigger = true;
@@ -168,12 +165,12 @@ public static class GuardFactory
     }
 
     /// <summary>Everything but the guards themselves and the volumes that only sense.</summary>
-    public static int SightMask => ~((1 << GuardLayer) | (1 << SecurityLayers.Sensor) | (1 << SecurityLayers.GuardSense) | (1 << Platform.Physics.Physics.IgnoreRaycastLayer));
+    public static int SightMask => ~LayerMask.Of(Layers.Guard, Layers.Sensor, Layers.GuardSense, Layers.IgnoreRaycast);
 
     /// <summary>The guard's domain: a trigger box on the sensor layer.</summary>
     public static EnemyDomain CreateDomain(Enemy enemy, LevelBox box, string name, Transform? parent)
     {
-        var obj = new SceneObject($"Domain {name}") { Layer = SecurityLayers.Sensor };
+        var obj = new SceneObject($"Domain {name}") { Layer = Layers.Sensor };
         if (parent != null) obj.Transform.SetParent(parent, false);
         obj.Transform.Position = box.Centre;
         var volume = obj.AddComponent<BoxCollider>();

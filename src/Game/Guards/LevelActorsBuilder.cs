@@ -1,3 +1,4 @@
+using Kelvarin.Game.Core;
 using Kelvarin.Game.Mission;
 using Kelvarin.Platform.Core;
 
@@ -11,7 +12,7 @@ public static class LevelActorsBuilder
 
     public static Built Build(LevelActors actors, Transform root)
     {
-        SecurityLayers.Apply();
+        Layers.Apply();
         var holder = new SceneObject("Security");
         holder.Transform.SetParent(root, false);
 

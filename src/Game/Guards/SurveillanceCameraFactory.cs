@@ -1,5 +1,6 @@
 using System.Numerics;
 
+using Kelvarin.Game.Core;
 using Kelvarin.Game.Mission;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;
@@ -67,7 +68,7 @@ public static class SurveillanceCameraFactory
             // The view volume lies on the floor ahead of the camera's foot and turns with the pivot.
             float floor = -height;
             float near = data.ViewNear, far = data.ViewNear + data.ViewLength, half = data.ViewWidth * 0.5f;
-            pivotObj.Layer = SecurityLayers.Sensor;
+            pivotObj.Layer = Layers.Sensor;
             var volume = pivotObj.AddComponent<BoxCollider>();
             volume.IsTrigger = true;
             volume.Size = new Vector3(data.ViewWidth, ViewHeightMetres, data.ViewLength);

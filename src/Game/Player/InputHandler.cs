@@ -1,5 +1,6 @@
 using System.Numerics;
 
+using Kelvarin.Game.Core;
 using Kelvarin.Game.Guards;
 using Kelvarin.Game.Mission;
 using Kelvarin.Platform.Animation;
@@ -128,7 +129,7 @@ public sealed class InputHandler : Behaviour
     {
         // Key presses are seen per frame; the physics step that reads them may run zero or two times in a
         // frame, so a press is latched here and consumed once.
-        if (_currentInputMode == InputMode.Desktop && Input.GetKeyDown(Key.C)) _crouchKeyLatched = true;
+        if (_currentInputMode == InputMode.Desktop && Controls.Pressed(GameAction.Crouch)) _crouchKeyLatched = true;
 
         if (_states != null && _states._takingDown && TakeDownTarget != null) HoldAtTakeDownPoint(TakeDownTarget);
         if (_states != null && !_states._takingDown && TakeDownTarget != null && !IsTakeDownPlaying()) TakeDownTarget = null;
@@ -147,8 +148,8 @@ public sealed class InputHandler : Behaviour
         }
         else
         {
-            _horizontal = Input.GetAxis("Horizontal");
-            _vertical = Input.GetAxis("Vertical");
+            _horizontal = Controls.Axis(GameAction.MoveLeft, GameAction.MoveRight);
+            _vertical = Controls.Axis(GameAction.MoveBack, GameAction.MoveForward);
             if (_crouchKeyLatched) _states._crouching = !_states._crouching;
             _mouse1 = Input.GetAxis("Fire1");
             _mouse2 = Input.GetAxis("Fire2");

@@ -1,3 +1,4 @@
+using Kelvarin.Game.Core;
 using Kelvarin.Game.Mission;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Input;
@@ -12,13 +13,6 @@ namespace Kelvarin.Game.Player;
 public sealed class PlayerDesktopControls : Behaviour
 {
     public InputHandler.InputMode Mode = InputHandler.InputMode.Desktop;
-
-    public const Key SwitchWeaponKey = Key.Q;
-    public const Key GunKey = Key.G;
-    public const Key ReloadKey = Key.R;
-    public const Key RunKey = Key.LeftShift;
-    public const Key TakeDownKey = Key.E;
-    public const Key TakeDownKeyAlt = Key.F;
 
     private InputHandler? _input;
     private StateManager? _states;
@@ -53,18 +47,18 @@ public sealed class PlayerDesktopControls : Behaviour
 
         var manager = Gamemanager._gameManagerInstance;
         bool gun = _states._gunEquipped;
-        _input.AimRequested = gun && Input.GetMouseButton(MouseButton.Right);
-        _input.FireRequested = gun && Input.GetMouseButton(MouseButton.Left);
-        if (!gun && Input.GetMouseButtonDown(MouseButton.Left))
+        _input.AimRequested = gun && Controls.Held(GameAction.Aim);
+        _input.FireRequested = gun && Controls.Held(GameAction.Fire);
+        if (!gun && Controls.Pressed(GameAction.Attack))
         {
             if (manager != null) manager.OnWeapon();
             else HandleAnimations._instance?.handleWeapons();
         }
-        if (Input.GetKeyDown(SwitchWeaponKey)) manager?.OnSwitchWeapon();
-        if (Input.GetKeyDown(GunKey)) ToggleGun();
-        if (Input.GetKeyDown(ReloadKey)) _shooting?.ManualReload();
-        if (Input.GetKeyDown(RunKey)) manager?.OnRunning();
-        if (Input.GetKeyDown(TakeDownKey) || Input.GetKeyDown(TakeDownKeyAlt)) _input.takeingDownEnemy();
+        if (Controls.Pressed(GameAction.SwapWeapon)) manager?.OnSwitchWeapon();
+        if (Controls.Pressed(GameAction.DrawGun)) ToggleGun();
+        if (Controls.Pressed(GameAction.Reload)) _shooting?.ManualReload();
+        if (Controls.Pressed(GameAction.Run)) manager?.OnRunning();
+        if (Controls.Pressed(GameAction.TakeDown)) _input.takeingDownEnemy();
         SyncCrouchTint();
     }
 
@@ -78,7 +72,7 @@ public sealed class PlayerDesktopControls : Behaviour
         if (next == PlayerWeaponManager.WeaponType.Gun) _states?._audioManager?.playEffect(CharacterAudioManager.Effects.Aim);
     }
 
-    // The C key flips the crouch flag inside the input handler; the crouch button's tint follows it here.
+    // The crouch key flips the crouch flag inside the input handler; the crouch button's tint follows it here.
     private void SyncCrouchTint()
     {
         if (_states == null || _states._crouching == _lastCrouch) return;

@@ -15,9 +15,6 @@ namespace Kelvarin.Game.Player;
 /// <summary>Builds the prisoner with all his components, the follow camera rig and the effect pools.</summary>
 public static class PlayerFactory
 {
-    /// <summary>Layer of the player's own colliders: his casts skip it.</summary>
-    public const int PlayerLayer = 9;
-
     /// <summary>Mass chosen so the running force of 30 against the ground drag of 4/s tops out at 5 m/s.</summary>
     public const float BodyMassKg = 1.5f;
 
@@ -43,7 +40,7 @@ public static class PlayerFactory
 
     public static Parts Create(InputHandler.InputMode mode)
     {
-        var player = new SceneObject("Player") { Tag = Tags.Player, Layer = PlayerLayer };
+        var player = new SceneObject("Player") { Tag = Tags.Player, Layer = Layers.Player };
         var body = HumanoidRig.Build(player, CharacterLook.Prisoner);
 
         var rb = player.AddComponent<Rigidbody>();
@@ -92,7 +89,7 @@ public static class PlayerFactory
         var input = player.AddComponent<InputHandler>();
         input._currentInputMode = mode;
         input._playerLineCastPoint = Child(player, "Line Cast Point", new Vector3(0f, 1.2f, 0f)).Transform;
-        input._cameraDetectionMask = LayerMask.AllExcept(PlayerLayer);
+        input._cameraDetectionMask = LayerMask.AllExcept(Layers.Player);
         input._fovValuesHandler = new[]
         {
             new InputHandler.CameraFOVHandler { _yLimits = CameraPivotStanding.Y, _zlimits = CameraPivotStanding.Z },
@@ -259,7 +256,7 @@ public static class PlayerFactory
 
     private static void HandTrigger(Transform hand, string name)
     {
-        var obj = new SceneObject(name) { Layer = PlayerLayer, Tag = Tags.Player };
+        var obj = new SceneObject(name) { Layer = Layers.Player, Tag = Tags.Player };
         obj.Transform.SetParent(hand, false);
         obj.Transform.LocalPosition = new Vector3(0f, -0.06f, 0f);
         var c = obj.AddComponent<SphereCollider>();

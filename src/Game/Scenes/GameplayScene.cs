@@ -6,6 +6,7 @@ using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 using Kelvarin.Platform.UI;
 
@@ -14,9 +15,6 @@ namespace Kelvarin.Game.Scenes;
 /// <summary>The prison mission scene: sound player, player, camera, alert light, mission manager and its screen.</summary>
 public static class GameplayScene
 {
-    /// <summary>Layer of the lock mini-games' own objects, the only one the camera sees while a lock is open.</summary>
-    public const int LockLayer = 8;
-
     public static void Build() => BuildMission(BuildMissionTable(), levelIndexOverride: null);
 
     /// <summary>The practice yard: the mission scene with one entry, its yard level and the practice props.</summary>
@@ -50,8 +48,8 @@ public static class GameplayScene
         manager._alertColor = new Color(1f, 0.12f, 0.06f);
         manager._alertIntensityMax = 1.4f;
         manager._damping = 2.2f;
-        manager._normalState = ~(1 << LockLayer);
-        manager._lockPickingState = 1 << LockLayer;
+        manager._normalState = ~LayerMask.Of(Layers.Lock);
+        manager._lockPickingState = LayerMask.Of(Layers.Lock);
         manager._levels = levels;
         manager.LevelIndexOverride = levelIndexOverride;
         manager._buttonClickSound = SoundLibrary.Click;

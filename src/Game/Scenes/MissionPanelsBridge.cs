@@ -1,7 +1,6 @@
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Mission;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Input;
 
 namespace Kelvarin.Game.Scenes;
 
@@ -50,16 +49,16 @@ public sealed class MissionPanelsBridge : Behaviour
         return panel != null && panel.ActiveSelf;
     }
 
-    // Keyboard shortcuts for the dialogs: Enter accepts, Escape pauses and resumes.
+    // Keyboard shortcuts for the dialogs: accept closes a panel, pause pauses and resumes.
     private void HandleKeys()
     {
         var m = Manager!;
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
+        if (Controls.Pressed(GameAction.Accept))
         {
             if (IsOpen(Gamemanager.Dialogs.Objective)) m.OnObjectiveOK();
             else if (IsOpen(Gamemanager.Dialogs.Notification)) m.OnNotificationOK();
         }
-        if (Input.GetKeyDown(Input.BackKey))
+        if (Controls.Pressed(GameAction.Pause))
         {
             if (IsOpen(Gamemanager.Dialogs.Pause))
             {

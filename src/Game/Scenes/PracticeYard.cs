@@ -101,7 +101,7 @@ public static class PracticeYard
     /// <summary>An instructor in grey behind a dummy, showing the take-down on a loop with his own grab and sound.</summary>
     public static void CreateDemonstration(Vector3 position, float yaw)
     {
-        var victim = new SceneObject("Demonstration Dummy") { Layer = 10 };
+        var victim = new SceneObject("Demonstration Dummy") { Layer = Layers.Guard };
         victim.Transform.Position = position;
         victim.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         var victimBody = HumanoidRig.Build(victim, CharacterLook.Guard);
@@ -110,7 +110,7 @@ public static class PracticeYard
         var left = GrabPoint(victimBody.Head, "Grab Left", -0.13f);
         var right = GrabPoint(victimBody.Head, "Grab Right", 0.13f);
 
-        var instructor = new SceneObject("Instructor") { Layer = 10 };
+        var instructor = new SceneObject("Instructor") { Layer = Layers.Guard };
         var rotation = Mathx.Euler(0f, yaw, 0f);
         instructor.Transform.SetPositionAndRotation(position + Vector3.Transform(new Vector3(0f, 0f, -0.5f), rotation), rotation);
         var body = HumanoidRig.Build(instructor, InstructorLook);
@@ -151,7 +151,7 @@ public static class PracticeYard
     /// <summary>A guard-shaped dummy that stands still, takes hits and can be taken down.</summary>
     public static Enemy CreateDummy(Vector3 position, float yaw)
     {
-        var obj = new SceneObject("Practice Dummy") { Tag = Tags.Enemy, Layer = 10 };
+        var obj = new SceneObject("Practice Dummy") { Tag = Tags.Enemy, Layer = Layers.Guard };
         obj.Transform.Position = position;
         obj.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         var body = HumanoidRig.Build(obj, CharacterLook.Guard);

@@ -33,6 +33,7 @@ public class SoundLibraryTests
         { nameof(SoundLibrary.Hit2), 0.2f, 0.6f },
         { nameof(SoundLibrary.MetalImpact), 0.3f, 1f },
         { nameof(SoundLibrary.WoodImpact), 0.1f, 0.4f },
+        { nameof(SoundLibrary.GuardAlerted), 0.5f, 1f },
     };
 
     /// <summary>The character's sounds: short one-shots played many times a minute.</summary>
@@ -79,14 +80,20 @@ public class SoundLibraryTests
     }
 
     [Fact]
-    public void Clips_AreCachedAndAllAreListedOnce()
+    public void Clips_AreCachedAndEveryOneIsListedOnceUnderItsOwnName()
     {
         Assert.Same(SoundLibrary.Click, SoundLibrary.Click);
-        Assert.Same(SoundLibrary.GameplayMusic, SoundLibrary.All().Single(c => c.Name == nameof(SoundLibrary.GameplayMusic)));
-        Assert.Same(SoundLibrary.WoodImpact, SoundLibrary.All()[^1]);
+        Assert.Same(SoundLibrary.GameplayMusic, ByName(nameof(SoundLibrary.GameplayMusic)));
+        Assert.Same(SoundLibrary.GuardAlerted, ByName(nameof(SoundLibrary.GuardAlerted)));
+
         var names = SoundLibrary.All().Select(c => c.Name).ToList();
-        Assert.Equal(Clips.Count(), names.Distinct().Count());
+        Assert.Equal(SoundLibrary.Names, names);
         Assert.Equal(names.Count, names.Distinct().Count());
+        // Every clip the library declares is checked above, so a new one needs its bounds in the table.
+        var clipProperties = typeof(SoundLibrary).GetProperties()
+            .Where(p => p.PropertyType == typeof(AudioClip)).Select(p => p.Name).Order(StringComparer.Ordinal);
+        Assert.Equal(clipProperties, names);
+        Assert.Equal(Clips.Select(row => (string)row[0]).Order(StringComparer.Ordinal), names);
     }
 
     [Fact]
@@ -105,6 +112,7 @@ public class SoundLibraryTests
     [InlineData(nameof(SoundLibrary.CompletedSecond))]
     [InlineData(nameof(SoundLibrary.StarClick))]
     [InlineData(nameof(SoundLibrary.RingClick))]
+    [InlineData(nameof(SoundLibrary.GuardAlerted))]
     [MemberData(nameof(CharacterSounds))]
     public void OneShot_DiesAwayBeforeItsEnd(string name)
     {
