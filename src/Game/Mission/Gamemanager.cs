@@ -86,6 +86,9 @@ public sealed class Gamemanager : Behaviour
     /// <summary>Plays this entry of the table whatever the saved mission is (the practice yard's single entry).</summary>
     public int? LevelIndexOverride;
 
+    /// <summary>Places the level of this number in the scene; set by the scene builder, which knows how levels are built.</summary>
+    public Func<string, SceneObject?>? LoadLevel;
+
     /// <summary>The level object built for this mission (null when its resource is missing).</summary>
     public SceneObject? LevelObject { get; private set; }
 
@@ -126,8 +129,7 @@ public sealed class Gamemanager : Behaviour
         }
         displayObjectiveDialog(entry._gameObjective);
         _timer = entry._timeLimit;
-        var template = Resources.Load(SceneNames.LevelResourcePrefix + entry._levelNumber);
-        if (template != null) LevelObject = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        LevelObject = LoadLevel?.Invoke(entry._levelNumber);
     }
 
     private Levels? CurrentEntry()
