@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kelvarin.Game.Core;
+using Kelvarin.Game.Guards;
 
 namespace Kelvarin.Game.Levels;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvarin.Game.Core;
 
 namespace Kelvarin.Game.Levels;
 

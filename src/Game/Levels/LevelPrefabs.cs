@@ -2,7 +2,6 @@ using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Guards;
-using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Navigation;

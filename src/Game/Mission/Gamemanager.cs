@@ -3,7 +3,6 @@ using System.Numerics;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Locks;
-using Kelvarin.Game.Player;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
@@ -271,43 +270,11 @@ public sealed class Gamemanager : Behaviour
         DialogWindow(Dialogs.Notification, false);
     }
 
-    public void OnWeapon() => HandleAnimations._instance?.handleWeapons();
-
-    public void OnSwitchWeapon()
-    {
-        Click();
-        var weapons = PlayerWeaponManager._instance;
-        var current = weapons?._playerWeaponType ??
-                      (_batButton != null && _batButton.ActiveSelf ? PlayerWeaponManager.WeaponType.Bat : PlayerWeaponManager.WeaponType.Fist);
-        // The gun, if equipped, also gives way to the bat.
-        var next = current == PlayerWeaponManager.WeaponType.Bat ? PlayerWeaponManager.WeaponType.Fist : PlayerWeaponManager.WeaponType.Bat;
-        ShowMeleeButton(next == PlayerWeaponManager.WeaponType.Bat);
-        weapons?.stateSetup(next);
-    }
-
     /// <summary>Shows the bat's attack button or the fists'.</summary>
     public void ShowMeleeButton(bool bat)
     {
         _punchButton?.SetActive(!bat);
         _batButton?.SetActive(bat);
-    }
-
-    public void OnCrouching()
-    {
-        Click();
-        var states = StateManager._instance;
-        if (states == null) return;
-        states._crouching = !states._crouching;
-        if (_crouchingSprite != null) _crouchingSprite.DefaultColor = states._crouching ? Color.Red : Color.White;
-    }
-
-    public void OnRunning()
-    {
-        Click();
-        var states = StateManager._instance;
-        if (states == null) return;
-        states._walk = !states._walk;
-        if (_runningSprite != null) _runningSprite.DefaultColor = states._walk ? Color.White : Color.Red;
     }
 
     public void OnPause()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kelvarin.Game.Core;
+using Kelvarin.Game.Guards;
 using Kelvarin.Game.Levels;
 using Kelvarin.Game.Mission;
 

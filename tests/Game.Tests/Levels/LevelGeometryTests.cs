@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvarin.Game.Core;
 using Kelvarin.Game.Levels;
 using Kelvarin.Game.Mission;
 
