@@ -18,7 +18,7 @@ public sealed class PracticeDummySpawner : Behaviour
     {
         _dummies = new Enemy?[Spots.Length];
         _goneFor = new float[Spots.Length];
-        for (int i = 0; i < Spots.Length; i++) _dummies[i] = PracticeYard.CreateDummy(Spots[i].Position, Spots[i].Yaw);
+        for (int i = 0; i < Spots.Length; i++) _dummies[i] = GuardFactory.CreateDummy(Spots[i].Position, Spots[i].Yaw);
     }
 
     protected override void Update()
@@ -30,7 +30,7 @@ public sealed class PracticeDummySpawner : Behaviour
             _goneFor[i] += Time.DeltaTime;
             if (_goneFor[i] < RespawnSeconds) continue;
             if (d != null) SceneObject.Destroy(d.SceneObject);
-            _dummies[i] = PracticeYard.CreateDummy(Spots[i].Position, Spots[i].Yaw);
+            _dummies[i] = GuardFactory.CreateDummy(Spots[i].Position, Spots[i].Yaw);
             _goneFor[i] = 0f;
         }
     }
