@@ -2,7 +2,6 @@ using System.Numerics;
 
 using Kelvarin.Game.Characters;
 using Kelvarin.Game.Core;
-using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player.Effects;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Audio;

@@ -2,7 +2,6 @@ using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Levels;
-using Kelvarin.Game.Mission;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
 

@@ -1,5 +1,4 @@
 using Kelvarin.Game.Guards;
-using Kelvarin.Game.Mission;
 using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game.Levels;
