@@ -53,25 +53,4 @@ public static class RigPreviewScene
         animator.SetFloat("Weapon Blend", bat ? 1f : 0f);
         if (punch) root.AddComponent<ComboDriver>().Bat = bat;
     }
-
-    /// <summary>Keeps pressing the combo so the preview cycles jab, cross and hook.</summary>
-    private sealed class ComboDriver : Behaviour
-    {
-        private const float PressIntervalSeconds = 0.3f;
-
-        private Animator? _animator;
-        private float _untilPress;
-
-        public bool Bat { get; set; }
-
-        protected override void Start() => _animator = SceneObject.GetComponent<Animator>();
-
-        protected override void Update()
-        {
-            _untilPress -= Time.DeltaTime;
-            if (_untilPress > 0f || _animator == null) return;
-            _untilPress = PressIntervalSeconds;
-            _animator.SetTrigger(Bat ? "Bat Combo" : "Punch Combo");
-        }
-    }
 }
