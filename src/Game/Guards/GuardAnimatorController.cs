@@ -1,5 +1,4 @@
 using Kelvarin.Game.Characters;
-using Kelvarin.Game.Guards;
 using Kelvarin.Platform.Animation;
 
 namespace Kelvarin.Game.Guards;

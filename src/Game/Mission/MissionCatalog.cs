@@ -1,5 +1,4 @@
 using Kelvarin.Game.Core;
-using Kelvarin.Game.Mission;
 
 namespace Kelvarin.Game.Mission;
 

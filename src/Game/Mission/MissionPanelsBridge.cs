@@ -1,5 +1,4 @@
 using Kelvarin.Game.Core;
-using Kelvarin.Game.Mission;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Input;
 
