@@ -1,9 +1,11 @@
 using System.Numerics;
 
-using Kelvarin.Game;
+using Kelvarin.Game.Core;
 using Kelvarin.Game.Guards;
+using Kelvarin.Game.Levels;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player;
+using Kelvarin.Game;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Hosting;
@@ -42,6 +44,7 @@ public static class GuardBenchmark
         var data = Field();
         var model = LevelGeometry.Build(data);
         var level = LevelPrefabs.Build("Bench", data, model, LevelNavigation.Build(model));
+        LevelPrefabs.Install(level);
         host.Step(2);
 
         var player = Gamemanager._playerTransform!;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 
 using Kelvarin.Game.Core;
+using Kelvarin.Game.Levels;
 using Kelvarin.Game.Mission;
 using Kelvarin.Platform.Navigation;
 

@@ -1,5 +1,6 @@
 using Kelvarin.Game.Characters;
 using Kelvarin.Game.Core;
+using Kelvarin.Game.Levels;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Scenes;
 using Kelvarin.Platform.Core;

@@ -17,4 +17,7 @@ public static class SceneNames
 
     /// <summary>Prefix of the mission level resources: "Level/1" … "Level/15".</summary>
     public const string LevelResourcePrefix = "Level/";
+
+    /// <summary>The resource of level <paramref name="levelNumber"/> ("1" … "15", or "Practice"): the one place the name is made.</summary>
+    public static string LevelResource(string levelNumber) => LevelResourcePrefix + levelNumber;
 }

@@ -7,4 +7,9 @@ public static class Tags
     public const string Enemy = "Enemy";
     public const string MainCamera = "MainCamera";
     public const string PlayerTest = "Playertest";
+
+    // Surface tags on level geometry: a bullet's hit shows sparks on metal and dust on wood and ground.
+    public const string Metal = "Metal";
+    public const string Wood = "Wood";
+    public const string Ground = "Ground";
 }

@@ -18,7 +18,7 @@ namespace Kelvarin.Game.Guards;
 /// domain, chases along navigation paths and attacks in melee; dies to hits or a take-down and is removed,
 /// and counted by the roster, five seconds later.
 /// </summary>
-public sealed class Enemy : Behaviour
+public sealed class Enemy : Behaviour, IPlayerTarget
 {
     public enum EnemyType
     {
@@ -558,4 +558,13 @@ public sealed class Enemy : Behaviour
         if (_enemyFOVTrigger != null) _enemyFOVTrigger.Enabled = false;
         _fovZone?.SetActive(false);
     }
+
+    // As the prisoner's blows and take-down see him.
+    bool IPlayerTarget.Unaware => !_playerInSight && !_enemyDeath;
+
+    Vector3 IPlayerTarget.TakeDownPoint => _takeDownCoordiantes;
+
+    Transform? IPlayerTarget.TakeDownLeftHand => _enemyTakeDownLeftHand;
+
+    Transform? IPlayerTarget.TakeDownRightHand => _enemyTakeDownRightHand;
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 
 using Kelvarin.Game.Characters;
 using Kelvarin.Game.Core;
-using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player.Effects;
+using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;
@@ -150,6 +150,49 @@ public static class GuardFactory
     {
         var size = domain.Size;
         return MathF.Max(tuning.ConeLength, MathF.Min(LongestConeMetres, 0.5f * MathF.Max(size.X, size.Z)));
+    }
+
+    /// <summary>A guard-shaped dummy that stands still, takes hits and can be taken down.</summary>
+    public static Enemy CreateDummy(Vector3 position, float yaw)
+    {
+        var obj = new SceneObject("Practice Dummy") { Tag = Tags.Enemy, Layer = Layers.Guard };
+        obj.Transform.Position = position;
+        obj.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        var body = HumanoidRig.Build(obj, CharacterLook.Guard);
+        var rb = obj.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var capsule = obj.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 0.4f;
+        sphere.Center = new Vector3(0f, 1.2f, 0f);
+
+        var animator = obj.AddComponent<Animator>();
+        animator.Controller = GuardAnimatorController.Build();
+        animator.Rig = body.Rig;
+        var hitSource = obj.AddComponent<AudioSource>();
+
+        var (left, right) = AddTakeDownGrips(body);
+
+        var enemy = obj.AddComponent<Enemy>();
+        // A dummy keeps its spot and has no domain, so it never notices anyone.
+        enemy._enemyMovementType = Enemy.EnemyMovement.Idle;
+        enemy._enemyTakeDownLeftHand = left;
+        enemy._enemyTakeDownRightHand = right;
+        enemy._takeDownCoordiantes = new Vector3(0f, 0f, -0.5f);
+        enemy._enemyHealth = 100f;
+        enemy._punchDemage = 15f;
+        enemy._batDemage = 30f;
+        enemy._enemyTakeHitClips = new AudioClip?[] { SoundLibrary.Punch };
+        enemy._enemyTakeHitAudioSouce = hitSource;
+        enemy._localAnimator = animator;
+        enemy._localCapsuleCollider = capsule;
+        enemy._localSphereCollider = sphere;
+        enemy._localRigidbody = rb;
+        return enemy;
     }
 
     /// <summary>The two points on either side of the head where the prisoner's hands grip for the take-down.</summary>

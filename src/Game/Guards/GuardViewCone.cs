@@ -1,6 +1,5 @@
 using System.Numerics;
 
-using Kelvarin.Game.Mission;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Rendering;
 

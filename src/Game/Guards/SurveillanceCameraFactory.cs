@@ -1,7 +1,6 @@
 using System.Numerics;
 
 using Kelvarin.Game.Core;
-using Kelvarin.Game.Mission;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;

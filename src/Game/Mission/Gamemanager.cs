@@ -3,7 +3,6 @@ using System.Numerics;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Locks;
-using Kelvarin.Game.Player;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
@@ -86,6 +85,9 @@ public sealed class Gamemanager : Behaviour
     /// <summary>Plays this entry of the table whatever the saved mission is (the practice yard's single entry).</summary>
     public int? LevelIndexOverride;
 
+    /// <summary>Places the level of this number in the scene; set by the scene builder, which knows how levels are built.</summary>
+    public Func<string, SceneObject?>? LoadLevel;
+
     /// <summary>The level object built for this mission (null when its resource is missing).</summary>
     public SceneObject? LevelObject { get; private set; }
 
@@ -126,8 +128,7 @@ public sealed class Gamemanager : Behaviour
         }
         displayObjectiveDialog(entry._gameObjective);
         _timer = entry._timeLimit;
-        var template = Resources.Load(SceneNames.LevelResourcePrefix + entry._levelNumber);
-        if (template != null) LevelObject = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        LevelObject = LoadLevel?.Invoke(entry._levelNumber);
     }
 
     private Levels? CurrentEntry()
@@ -269,43 +270,11 @@ public sealed class Gamemanager : Behaviour
         DialogWindow(Dialogs.Notification, false);
     }
 
-    public void OnWeapon() => HandleAnimations._instance?.handleWeapons();
-
-    public void OnSwitchWeapon()
-    {
-        Click();
-        var weapons = PlayerWeaponManager._instance;
-        var current = weapons?._playerWeaponType ??
-                      (_batButton != null && _batButton.ActiveSelf ? PlayerWeaponManager.WeaponType.Bat : PlayerWeaponManager.WeaponType.Fist);
-        // The gun, if equipped, also gives way to the bat.
-        var next = current == PlayerWeaponManager.WeaponType.Bat ? PlayerWeaponManager.WeaponType.Fist : PlayerWeaponManager.WeaponType.Bat;
-        ShowMeleeButton(next == PlayerWeaponManager.WeaponType.Bat);
-        weapons?.stateSetup(next);
-    }
-
     /// <summary>Shows the bat's attack button or the fists'.</summary>
     public void ShowMeleeButton(bool bat)
     {
         _punchButton?.SetActive(!bat);
         _batButton?.SetActive(bat);
-    }
-
-    public void OnCrouching()
-    {
-        Click();
-        var states = StateManager._instance;
-        if (states == null) return;
-        states._crouching = !states._crouching;
-        if (_crouchingSprite != null) _crouchingSprite.DefaultColor = states._crouching ? Color.Red : Color.White;
-    }
-
-    public void OnRunning()
-    {
-        Click();
-        var states = StateManager._instance;
-        if (states == null) return;
-        states._walk = !states._walk;
-        if (_runningSprite != null) _runningSprite.DefaultColor = states._walk ? Color.White : Color.Red;
     }
 
     public void OnPause()

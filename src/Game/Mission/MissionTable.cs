@@ -1,3 +1,5 @@
+using Kelvarin.Game.Core;
+
 namespace Kelvarin.Game.Mission;
 
 /// <summary>Reads and checks the campaign's mission table (Assets/Missions.json), indexed by mission index.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 
+using Kelvarin.Game.Core;
 using Kelvarin.Game.Player.Pools;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;
@@ -16,10 +17,6 @@ public sealed class Bullet : Behaviour
     public Vector3 _currentPosition;
     public RaycastHit _hit;
     public LineRenderer? _lineRenderer;
-
-    public const string MetalTag = "Metal";
-    public const string WoodTag = "Wood";
-    public const string GroundTag = "Ground";
 
     private static readonly Vector3 ShortTracer = new(0f, 0f, -0.1f);
     private static readonly Vector3 LongTracer = new(0f, 0f, -0.8f);
@@ -41,8 +38,8 @@ public sealed class Bullet : Behaviour
             var pools = PoolInstanceManager._poolReferences;
             var tag = _hit.SceneObject.Tag;
             Pool? effect = null;
-            if (tag == MetalTag) effect = pools?[(int)PoolInstanceManager.PoolType.MetalImpact];
-            else if (tag == WoodTag || tag == GroundTag) effect = pools?[(int)PoolInstanceManager.PoolType.WoodImpact];
+            if (tag == Tags.Metal) effect = pools?[(int)PoolInstanceManager.PoolType.MetalImpact];
+            else if (tag == Tags.Wood || tag == Tags.Ground) effect = pools?[(int)PoolInstanceManager.PoolType.WoodImpact];
             effect?.firePoolEffect(_hit.Point, _hit.Normal);
             SceneObject.SetActive(false);
             return;

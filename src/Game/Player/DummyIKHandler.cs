@@ -1,4 +1,3 @@
-using Kelvarin.Game.Guards;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
@@ -12,7 +11,6 @@ public sealed class DummyIKHandler : Behaviour
     public Transform? _rightHandIKTarget;
     public float _leftHandIKWeight;
     public float _rightHandIKWeight;
-    public Enemy? _enemy;
     public Transform? _killingCoordiantes;
     public AudioClip? _neckBreakAudioClip;
     public AudioSource? _localAudioSource;

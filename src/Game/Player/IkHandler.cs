@@ -1,6 +1,5 @@
 using System.Numerics;
 
-using Kelvarin.Game.Guards;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
 
@@ -58,8 +57,8 @@ public sealed class IkHandler : Behaviour
             if (!breakNeck) return;
             var enemy = _localIputHandler?.TakeDownTarget ?? _localIputHandler?._enemyReference;
             if (enemy == null) return;
-            Grab(IkGoal.LeftHand, enemy._enemyTakeDownLeftHand, _anim.GetFloat(AnimatorHashes._leftHandIKWeight));
-            Grab(IkGoal.RightHand, enemy._enemyTakeDownRightHand, _anim.GetFloat(AnimatorHashes._rightHandIKWeight));
+            Grab(IkGoal.LeftHand, enemy.TakeDownLeftHand, _anim.GetFloat(AnimatorHashes._leftHandIKWeight));
+            Grab(IkGoal.RightHand, enemy.TakeDownRightHand, _anim.GetFloat(AnimatorHashes._rightHandIKWeight));
             return;
         }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 
 using Kelvarin.Game.Core;
-using Kelvarin.Game.Guards;
 using Kelvarin.Game.Mission;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
@@ -68,7 +67,7 @@ public sealed class InputHandler : Behaviour
     public Transform? _aimingPistolCoordinates;
     public Transform? _idlePistolCoordiantes;
     public Transform? _playerLineCastPoint;
-    public Enemy? _enemyReference;
+    public IPlayerTarget? _enemyReference;
     public UiImage? _footStepsHandling;
     public int _cameraDetectionMask = Physics.DefaultRaycastLayers;
     /// <summary>The player's noise level, 0 to 1; guards hear him above <see cref="HearingThreshold"/>.</summary>
@@ -85,14 +84,14 @@ public sealed class InputHandler : Behaviour
     public const float LookDistance = 200f;
 
     /// <summary>The guard being taken down, kept until the neck-break ends even after it leaves reach.</summary>
-    public Enemy? TakeDownTarget { get; private set; }
+    public IPlayerTarget? TakeDownTarget { get; private set; }
 
     /// <summary>What the aiming and firing inputs ask for this step; the desktop mouse or the on-screen gun buttons set them.</summary>
     public bool AimRequested { get; set; }
     public bool FireRequested { get; set; }
 
     private bool _crouchKeyLatched;
-    private Enemy? _lastHitEnemy;
+    private IPlayerTarget? _lastHitEnemy;
     private int _lastHitLayer = -1;
     private int _lastHitState;
     private float _lastHitTime;
@@ -234,19 +233,19 @@ public sealed class InputHandler : Behaviour
     protected override void OnTriggerStay(Collider other)
     {
         if (other.SceneObject.Tag != Core.Tags.Enemy || _states == null) return;
-        var enemy = other.GetComponentInParent<Enemy>();
+        var enemy = other.GetComponentInParent<IPlayerTarget>();
         if (enemy == null) return;
         bool can = PlayerGeneralFunctions.canTakeDownEnemy(
             _playerLineCastPoint != null ? _playerLineCastPoint.Position : Transform.Position + Vector3.UnitY,
             Transform.Position, enemy.Transform.Forward, enemy.Transform.Position, _layerMask, Core.Tags.Enemy, TakeDownThreshold);
         if (_enemyReference != enemy) _enemyReference = enemy;
-        _states._canTakeDown = can && !enemy._playerInSight && !enemy._enemyDeath;
+        _states._canTakeDown = can && enemy.Unaware;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (other.SceneObject.Tag != Core.Tags.Enemy || other is CapsuleCollider || _states == null) return;
-        var enemy = other.GetComponentInParent<Enemy>();
+        var enemy = other.GetComponentInParent<IPlayerTarget>();
         if (enemy == null || enemy != _enemyReference) return;
         _states._canTakeDown = false;
         _enemyReference = null;
@@ -255,7 +254,7 @@ public sealed class InputHandler : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (other is not CapsuleCollider || _localAnimator == null) return;
-        var enemy = other.GetComponentInParent<Enemy>();
+        var enemy = other.GetComponentInParent<IPlayerTarget>();
         if (enemy == null) return;
         if (_localAnimator.LayerCount > 3 && !_localAnimator.GetCurrentAnimatorStateInfo(3).IsName("Idle"))
         {
@@ -271,7 +270,7 @@ public sealed class InputHandler : Behaviour
 
     // Both fists, the bat and the reach volume can meet the same body in one swing; it lands once. A swing is
     // one play of a combo state: the same state at a later point of its clip is the same swing.
-    private bool NewSwing(Enemy enemy, int layer)
+    private bool NewSwing(IPlayerTarget enemy, int layer)
     {
         var info = _localAnimator!.GetCurrentAnimatorStateInfo(layer);
         bool same = enemy == _lastHitEnemy && layer == _lastHitLayer && info.NameHash == _lastHitState && info.NormalizedTime >= _lastHitTime;
@@ -299,9 +298,9 @@ public sealed class InputHandler : Behaviour
         if (_states != null) _states._canTakeDown = false;
     }
 
-    private void HoldAtTakeDownPoint(Enemy enemy)
+    private void HoldAtTakeDownPoint(IPlayerTarget enemy)
     {
-        var point = enemy.Transform.TransformPoint(enemy._takeDownCoordiantes);
+        var point = enemy.Transform.TransformPoint(enemy.TakeDownPoint);
         var body = GetComponent<Rigidbody>();
         if (body == null)
         {

@@ -2,8 +2,10 @@ using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
+using Kelvarin.Game.Levels;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player;
+using Kelvarin.Game.Practice;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;
@@ -52,6 +54,8 @@ public static class GameplayScene
         manager._lockPickingState = LayerMask.Of(Layers.Lock);
         manager._levels = levels;
         manager.LevelIndexOverride = levelIndexOverride;
+        // The level comes with its navigation mesh and lighting, installed in this scene as it is placed.
+        manager.LoadLevel = LevelPrefabs.Place;
         manager._buttonClickSound = SoundLibrary.Click;
 
         var bridge = managerObject.AddComponent<MissionPanelsBridge>();

@@ -1,4 +1,5 @@
 using Kelvarin.Game.Characters;
+using Kelvarin.Game.Guards;
 using Kelvarin.Platform.Animation;
 
 namespace Kelvarin.Game.Tests.Characters;

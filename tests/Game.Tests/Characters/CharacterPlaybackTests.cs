@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using Kelvarin.Game.Characters;
+using Kelvarin.Game.Guards;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Hosting;

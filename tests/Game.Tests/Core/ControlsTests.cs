@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 
 using Kelvarin.Game.Core;
-using Kelvarin.Game.Tests.Player;
+using Kelvarin.Game.Tests.Practice;
 using Kelvarin.Platform.Hosting;
 using Kelvarin.Platform.Input;
 

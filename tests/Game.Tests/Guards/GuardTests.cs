@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using Kelvarin.Game.Guards;
+using Kelvarin.Game.Levels;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;

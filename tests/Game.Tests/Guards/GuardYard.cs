@@ -1,8 +1,9 @@
 using System.Numerics;
 
 using Kelvarin.Game.Guards;
+using Kelvarin.Game.Levels;
 using Kelvarin.Game.Mission;
-using Kelvarin.Game.Tests.Player;
+using Kelvarin.Game.Tests.Practice;
 using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game.Tests.Guards;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Levels;
 using Kelvarin.Game.Mission;
+using Kelvarin.Game.Tests.Levels;
 
 namespace Kelvarin.Game.Tests.Mission;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using Kelvarin.Game.Core;
+using Kelvarin.Game.Levels;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player;
 

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Kelvarin.Game.Guards;
+
+namespace Kelvarin.Game.Levels;
+
+// The living part of a level file: guards, cameras, the roster, doors, the patrol car and the chasers.
+// Every section is optional in the file and reads as empty (or null) when absent. References between
+// objects are by name and are checked when the file is loaded.
+
+/// <summary>Everything in a level that acts: read from the optional sections of its file.</summary>
+public sealed record LevelActors(
+    IReadOnlyList<LevelGuard> Guards,
+    IReadOnlyList<LevelCamera> Cameras,
+    LevelRoster? Roster,
+    IReadOnlyList<LevelDoor> Doors,
+    LevelPoliceCar? PoliceCar,
+    IReadOnlyList<LevelChaser> Chasers)
+{
+    public static readonly LevelActors None = new(
+        Array.Empty<LevelGuard>(), Array.Empty<LevelCamera>(), null, Array.Empty<LevelDoor>(), null, Array.Empty<LevelChaser>());
+
+    /// <summary>The guard with this name, or null.</summary>
+    public LevelGuard? FindGuard(string name)
+    {
+        foreach (var guard in Guards)
+        {
+            if (guard.Name == name)
+                return guard;
+        }
+        return null;
+    }
+}
+
+/// <summary>The guard roster: the kill target, door thresholds in order, the notification and the win.</summary>
+public sealed record LevelRoster(
+    int Target,
+    IReadOnlyList<LevelRosterDoor> Doors,
+    string? Notification,
+    bool WinsMission);
+
+/// <summary>A door (by name) activated when the kill count reaches <see cref="Kills"/>.</summary>
+public sealed record LevelRosterDoor(string Door, int Kills);
+
+/// <summary>How a door opens.</summary>
+public enum LevelDoorLock
+{
+    None,
+    Picking,
+    Keypad,
+}
+
+/// <summary>A door: its lock, its time, whether it starts active, what it wins or switches when it opens.</summary>
+public sealed record LevelDoor(
+    string Name,
+    Vector3 Position,
+    float Yaw,
+    float Width,
+    float Height,
+    LevelDoorLock Lock,
+    float Seconds,
+    bool StartsActive,
+    bool WinsMission,
+    IReadOnlyList<string> Activates,
+    IReadOnlyList<string> Deactivates);
+
+/// <summary>The patrol car: its looped route, speed, view, alarm and the guards of its squad.</summary>
+public sealed record LevelPoliceCar(
+    IReadOnlyList<Vector3> Route,
+    float Speed,
+    float ViewLength,
+    float ViewWidth,
+    bool RaisesAlarm,
+    bool AlarmLoses,
+    IReadOnlyList<string> Squad);
+
+/// <summary>A chaser (a dog): asleep at its spot until the prisoner comes within <see cref="WakeRadius"/>.</summary>
+public sealed record LevelChaser(string Name, Vector3 Position, float Yaw, float WakeRadius, float Speed, float Damage);

@@ -1,0 +1,79 @@
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Guards;
+using Kelvarin.Platform.Core;
+
+namespace Kelvarin.Game.Levels;
+
+/// <summary>Places a level's guards, cameras and roster under the level's root and links them by name.</summary>
+public static class LevelActorsBuilder
+{
+    /// <summary>What was built, for the screen (minimap, sight marks) and for tests.</summary>
+    public sealed record Built(IReadOnlyList<Enemy> Guards, IReadOnlyList<CCTV_Camera> Cameras, EnemyManager? Roster);
+
+    public static Built Build(LevelActors actors, Transform root)
+    {
+        Layers.Apply();
+        var holder = new SceneObject("Security");
+        holder.Transform.SetParent(root, false);
+
+        var guards = new List<Enemy>(actors.Guards.Count);
+        var byName = new Dictionary<string, Enemy>(actors.Guards.Count);
+        foreach (var data in actors.Guards)
+        {
+            var guard = GuardFactory.Create(data, holder.Transform);
+            guards.Add(guard);
+            byName[data.Name] = guard;
+        }
+        for (int i = 0; i < guards.Count; i++)
+            guards[i]._fellowsToAlert = Resolve(actors.Guards[i].Fellows, byName);
+
+        var cameras = new List<CCTV_Camera>(actors.Cameras.Count);
+        foreach (var data in actors.Cameras)
+        {
+            var camera = SurveillanceCameraFactory.Create(data, Resolve(data.Guards, byName));
+            // The component sits on the camera's turning pivot; the whole camera goes under the level.
+            (camera.Transform.Parent ?? camera.Transform).SetParent(holder.Transform, true);
+            cameras.Add(camera);
+        }
+
+        EnemyManager? roster = null;
+        if (actors.Roster is { } r)
+        {
+            var obj = new SceneObject("Guard Roster");
+            obj.Transform.SetParent(holder.Transform, false);
+            roster = obj.AddComponent<EnemyManager>();
+            roster._enemiesToKill = r.Target;
+            roster._displayNotification = r.Notification != null;
+            roster._notificationMessage = r.Notification;
+            roster._sendWinMessage = r.WinsMission;
+            // Doors are placed by the door builder; a threshold naming a door not in the scene activates nothing.
+            roster._doortoActivate = new SceneObject?[r.Doors.Count];
+            roster._killCountToActivateDoor = new int[r.Doors.Count];
+            for (int i = 0; i < r.Doors.Count; i++)
+            {
+                roster._doortoActivate[i] = FindDeep(root, r.Doors[i].Door)?.SceneObject;
+                roster._killCountToActivateDoor[i] = r.Doors[i].Kills;
+            }
+        }
+        return new Built(guards, cameras, roster);
+    }
+
+    private static Transform? FindDeep(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.SceneObject.Name == name) return child;
+            var below = FindDeep(child, name);
+            if (below != null) return below;
+        }
+        return null;
+    }
+
+    private static Enemy?[] Resolve(IReadOnlyList<string> names, Dictionary<string, Enemy> byName)
+    {
+        var result = new Enemy?[names.Count];
+        for (int i = 0; i < names.Count; i++) result[i] = byName.GetValueOrDefault(names[i]);
+        return result;
+    }
+}

@@ -1,0 +1,18 @@
+using Kelvarin.Game.Core;
+
+namespace Kelvarin.Game.Mission;
+
+/// <summary>The mission table, read once from its data file.</summary>
+public static class MissionCatalog
+{
+    private static IReadOnlyList<MissionEntry>? _entries;
+    private static readonly object Gate = new();
+
+    public static IReadOnlyList<MissionEntry> Entries
+    {
+        get
+        {
+            lock (Gate) return _entries ??= MissionTable.Load(GameAssets.MissionTablePath);
+        }
+    }
+}
