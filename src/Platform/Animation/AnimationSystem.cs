@@ -33,7 +33,7 @@ public sealed class AnimationSystem : IFrameStage
             int count = _animators.SlotCount;
             for (int i = 0; i < count; i++)
             {
-                var a = _animators[i];
+                var a = _animators.Items[i];
                 if (a == null || !a.IsActiveAndEnabled) continue;
                 try { a.Update(dt); }
                 catch (Exception ex) { _engine.ReportException(ex, a); }

@@ -208,7 +208,7 @@ public sealed partial class Engine
         int count = list.SlotCount;
         for (int i = 0; i < count; i++)
         {
-            var b = list[i];
+            var b = list.Items[i];
             if (b == null) continue;
             try
             {

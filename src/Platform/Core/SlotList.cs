@@ -8,14 +8,20 @@ namespace Kelvarin.Platform.Core;
 public sealed class SlotList<T> where T : class
 {
     private readonly Action<T, int>? _moved;
-    private T?[] _items;
     private int _holes;
+
+    /// <summary>
+    /// The backing array, for the engine's hottest loops: a field, so even code not yet optimised reads it without a call.
+    /// Slots from <see cref="SlotCount"/> on are null. Adding may replace it, so a loop whose items can add reads it
+    /// afresh for every item.
+    /// </summary>
+    internal T?[] Items;
 
     /// <summary>An empty list; <paramref name="moved"/> hears of each item compaction moves, with its new slot.</summary>
     public SlotList(Action<T, int>? moved = null, int capacity = 16)
     {
         _moved = moved;
-        _items = new T?[Math.Max(1, capacity)];
+        Items = new T?[Math.Max(1, capacity)];
     }
 
     /// <summary>Slots in use, holes included: the end of a loop over the list.</summary>
@@ -25,28 +31,28 @@ public sealed class SlotList<T> where T : class
     public int Count => SlotCount - _holes;
 
     /// <summary>The item at a slot, or null for a hole.</summary>
-    public T? this[int slot] => (uint)slot < (uint)SlotCount ? _items[slot] : null;
+    public T? this[int slot] => (uint)slot < (uint)SlotCount ? Items[slot] : null;
 
     /// <summary>Appends an item and returns its slot. A loop bounded by an earlier <see cref="SlotCount"/> does not reach it.</summary>
     public int Add(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        if (SlotCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        _items[SlotCount] = item;
+        if (SlotCount == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+        Items[SlotCount] = item;
         return SlotCount++;
     }
 
     /// <summary>Leaves a hole at <paramref name="slot"/>; a slot out of range or already empty is ignored.</summary>
     public bool RemoveAt(int slot)
     {
-        if ((uint)slot >= (uint)SlotCount || _items[slot] == null) return false;
-        _items[slot] = null;
+        if ((uint)slot >= (uint)SlotCount || Items[slot] == null) return false;
+        Items[slot] = null;
         _holes++;
         return true;
     }
 
     /// <summary>Removes <paramref name="item"/> if it sits at <paramref name="slot"/>; a stale slot is ignored.</summary>
-    public bool Remove(T item, int slot) => (uint)slot < (uint)SlotCount && ReferenceEquals(_items[slot], item) && RemoveAt(slot);
+    public bool Remove(T item, int slot) => (uint)slot < (uint)SlotCount && ReferenceEquals(Items[slot], item) && RemoveAt(slot);
 
     /// <summary>Squeezes the holes out, keeping the order. Call it only where no loop over the list is running.</summary>
     public void Compact()
@@ -55,16 +61,16 @@ public sealed class SlotList<T> where T : class
         int w = 0;
         for (int r = 0; r < SlotCount; r++)
         {
-            var item = _items[r];
+            var item = Items[r];
             if (item == null) continue;
             if (w != r)
             {
-                _items[w] = item;
+                Items[w] = item;
                 _moved?.Invoke(item, w);
             }
             w++;
         }
-        Array.Clear(_items, w, SlotCount - w);
+        Array.Clear(Items, w, SlotCount - w);
         SlotCount = w;
         _holes = 0;
     }
