@@ -6,13 +6,12 @@ namespace Kelvarin.Platform.Animation;
 public sealed class AnimationSystem : IFrameStage
 {
     private readonly Engine _engine;
-    private readonly List<IAnimated?> _animators = new();
-    private int _holes;
+    private readonly SlotList<IAnimated> _animators = new(static (a, slot) => a.SystemSlot = slot);
 
     private AnimationSystem(Engine engine) => _engine = engine;
 
     /// <summary>Number of animators and clip players taking part (enabled, on active objects).</summary>
-    public int Count => _animators.Count - _holes;
+    public int Count => _animators.Count;
 
     /// <summary>The engine's animation system, attached as its animation stage on first use.</summary>
     public static AnimationSystem Of(Engine engine)
@@ -31,46 +30,29 @@ public sealed class AnimationSystem : IFrameStage
         if (dt > 0f)
         {
             // Animators that join during the pass wait for the next frame; those that leave are skipped.
-            int count = _animators.Count;
+            int count = _animators.SlotCount;
             for (int i = 0; i < count; i++)
             {
-                var a = _animators[i];
+                var a = _animators.Items[i];
                 if (a == null || !a.IsActiveAndEnabled) continue;
                 try { a.Update(dt); }
                 catch (Exception ex) { _engine.ReportException(ex, a); }
             }
         }
-        Compact();
+        _animators.Compact();
     }
 
     internal void Add(IAnimated animator)
     {
         if (animator.System == this && animator.SystemSlot >= 0) return;
         animator.System = this;
-        animator.SystemSlot = _animators.Count;
-        _animators.Add(animator);
+        animator.SystemSlot = _animators.Add(animator);
     }
 
     internal void Remove(IAnimated animator)
     {
         if (animator.System != this || animator.SystemSlot < 0) return;
-        _animators[animator.SystemSlot] = null;
+        _animators.RemoveAt(animator.SystemSlot);
         animator.SystemSlot = -1;
-        _holes++;
-    }
-
-    private void Compact()
-    {
-        if (_holes == 0) return;
-        int w = 0;
-        for (int r = 0; r < _animators.Count; r++)
-        {
-            var a = _animators[r];
-            if (a == null) continue;
-            a.SystemSlot = w;
-            _animators[w++] = a;
-        }
-        _animators.RemoveRange(w, _animators.Count - w);
-        _holes = 0;
     }
 }

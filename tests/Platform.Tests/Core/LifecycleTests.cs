@@ -221,4 +221,50 @@ public class LifecycleTests
     }
 
     private sealed class Idle : Behaviour { }
+
+    [Fact]
+    public void ABehaviourDisabledDuringThePass_GetsNoUpdate_EvenWhenThePassGrowsTheUpdateList()
+    {
+        var host = new HeadlessHost();
+        var toggler = new SceneObject("toggler").AddComponent<Toggler>();
+        var woken = new SceneObject("woken").AddComponent<Counter>();
+        for (int i = 0; i < 61; i++) new SceneObject("filler").AddComponent<Counter>();
+        var victim = new SceneObject("victim").AddComponent<Counter>();
+        host.Step();
+        // The list's first 64 slots are exactly full once "woken" has left and a last filler has joined.
+        woken.Enabled = false;
+        host.Step();
+        new SceneObject("filler").AddComponent<Counter>();
+        host.Step();
+        Assert.Equal(64, host.Engine.UpdateHookCount);
+
+        toggler.Wake = woken;
+        toggler.Stop = victim;
+        int before = victim.Updates;
+        host.Step();
+        Assert.False(victim.Enabled);
+        Assert.Equal(before, victim.Updates);
+        Assert.Equal(64, host.Engine.UpdateHookCount);
+    }
+
+    private class Counter : Behaviour
+    {
+        public int Updates;
+
+        protected override void Update() => Updates++;
+    }
+
+    // Re-enabling a started behaviour puts it in the update list at once, growing the list in the middle of the pass.
+    private sealed class Toggler : Counter
+    {
+        public Behaviour? Wake, Stop;
+
+        protected override void Update()
+        {
+            if (Wake == null || Stop == null) return;
+            Wake.Enabled = true;
+            Stop.Enabled = false;
+            Wake = Stop = null;
+        }
+    }
 }
