@@ -1,4 +1,5 @@
 using Kelvarin.Desktop;
+using Kelvarin.Desktop.Ads;
 using Kelvarin.Desktop.Audio;
 using Kelvarin.Desktop.Input;
 using Kelvarin.Desktop.Rendering;
@@ -67,6 +68,7 @@ namespace Kelvarin.Desktop
             });
             engine.UrlOpener = UrlLauncher.Open;
             KelvarinGame.Install(engine);
+            DesktopAds.Attach(engine);
             DesktopTestScene.Register(engine);
 
             if (!engine.Scenes.Exists(options.Scene))
