@@ -33,7 +33,7 @@ public static class AdsPreviewScene
         title.Bold = true;
         title.Color = UiKit.Accent;
 
-        var grid = UiKit.Element("Buttons", canvas.Transform, UiKit.Center, new Vector2(120f, 40f), new Vector2(1400f, 520f)).Transform;
+        var grid = UiKit.Element("Buttons", canvas.Transform, UiKit.Center, new Vector2(200f, 40f), new Vector2(1400f, 520f)).Transform;
         Column(grid, 0,
             ("Show Interstitial", "Interstitial", () => AdsManager.Instance?.ShowInterstitial()),
             ("Show Rewarded", "Rewarded (free cash)", FreeCash),

@@ -188,11 +188,22 @@ internal sealed class AdOverlayView
         {
             Label(name + " Title", Element(name + " Title Box", strip.Transform, new Vector2(0f, 0.5f), new Vector2(72f, -14f), new Vector2(size.X - 190f, 40f)).Transform,
                 ad.Title, 30f, White, TextAlignment.Left, bold: true);
-            Label(name + " Tagline", Element(name + " Tagline Box", strip.Transform, new Vector2(0f, 0.5f), new Vector2(72f, 20f), new Vector2(size.X - 190f, 30f)).Transform,
-                ad.Tagline, 20f, White, TextAlignment.Left);
+            // A strip has room for one line: a longer tagline is cut at a word with an ellipsis.
+            float width = size.X - 190f;
+            Label(name + " Tagline", Element(name + " Tagline Box", strip.Transform, new Vector2(0f, 0.5f), new Vector2(72f, 20f), new Vector2(width, 30f)).Transform,
+                FitLine(ad.Tagline, (int)(width / (20f * 0.52f))), 20f, White, TextAlignment.Left).WordWrap = false;
             var cta = Panel(name + " Action", strip.Transform, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(100f, 48f), ad.Accent, 10f);
             Label(name + " Action Caption", cta.Transform, ad.CallToAction, 22f, ad.Background, bold: true);
         }
+    }
+
+    /// <summary>The text cut at the last word that fits in <paramref name="maxChars"/>, with an ellipsis.</summary>
+    internal static string FitLine(string text, int maxChars)
+    {
+        if (text.Length <= maxChars || maxChars < 2) return text;
+        int cut = text.LastIndexOf(' ', maxChars - 1);
+        if (cut <= 0) cut = maxChars - 1;
+        return text[..cut].TrimEnd(',', ';', ':', ' ') + "…";
     }
 
     // ---- Building blocks -------------------------------------------------------------------------
