@@ -22,7 +22,9 @@ public sealed class AdHost
     /// <summary>Runs frames until every callback raised so far (and those they raise) has been handled on the main thread.</summary>
     public void Settle()
     {
-        for (int i = 0; i < 100; i++)
+        // One frame first: components created by a scene load make their requests in their first frame.
+        Host.Step();
+        for (int i = 0; i < 200; i++)
         {
             Assert.True(Ads.Worker.WaitUntilQueued(), "the ad worker did not hand its callbacks over");
             if (Ads.Worker.InFlight == 0 && Host.Engine.PostedCount == 0) return;
