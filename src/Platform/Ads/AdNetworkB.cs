@@ -123,6 +123,8 @@ public sealed class AdNetworkB
         };
         if (!_services.Screen.ShowFullScreen(shown))
         {
+            // Nothing was played, so the placement stays loaded.
+            lock (_gate) _loaded.Add(placementId);
             Deliver(() => listener?.OnShowFailure(placementId, ShowError.AlreadyShowing, "Another advert is showing."));
             return;
         }

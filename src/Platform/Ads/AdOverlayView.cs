@@ -191,7 +191,7 @@ internal sealed class AdOverlayView
             // A strip has room for one line: a longer tagline is cut at a word with an ellipsis.
             float width = size.X - 190f;
             Label(name + " Tagline", Element(name + " Tagline Box", strip.Transform, new Vector2(0f, 0.5f), new Vector2(72f, 20f), new Vector2(width, 30f)).Transform,
-                FitLine(ad.Tagline, (int)(width / (20f * 0.52f))), 20f, White, TextAlignment.Left).WordWrap = false;
+                FitLine(ad.Tagline, (int)(width / (20f * 0.45f))), 20f, White, TextAlignment.Left).WordWrap = false;
             var cta = Panel(name + " Action", strip.Transform, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(100f, 48f), ad.Accent, 10f);
             Label(name + " Action Caption", cta.Transform, ad.CallToAction, 22f, ad.Background, bold: true);
         }

@@ -112,7 +112,7 @@ public sealed class AdScreen
         var input = _services.Engine.Input;
         if (_services.ShareSheet.IsOpen)
         {
-            if (input.GetKeyDownUnblocked(Kelvarin.Platform.Input.Input.BackKey)) _services.ShareSheet.Close();
+            if (input.GetKeyDownUnblocked(Key.Escape)) _services.ShareSheet.Close();
             return;
         }
         var shown = Current;
@@ -124,7 +124,7 @@ public sealed class AdScreen
             shown.OnCountdownDone?.Invoke();
         }
         View.UpdateFullScreen(shown);
-        if (input.GetKeyDownUnblocked(Kelvarin.Platform.Input.Input.BackKey)) PressClose();
+        if (input.GetKeyDownUnblocked(Key.Escape)) PressClose();
     }
 
     private void UpdateKeyBlock() => _services.Engine.Input.KeysBlocked = Current != null || _services.ShareSheet.IsOpen;
