@@ -32,6 +32,10 @@ public class WindowSmokeTests
     public void ScriptedKeys_WalkThePrisonerToTheDummy_AndTakeHimDown_InTheWindow() =>
         RunAndShoot("--scene", "PracticeYard", "--click", "ObjectiveOK@0.5", "--keys", "W@0.6-2.6", "--keys", "E@2.8", "--after", "3.4");
 
+    [NeedsVirtualDisplayFact]
+    public void AnInterstitial_IsDrawnOverTheAdvertPreview_InTheWindow() =>
+        RunAndShoot("--scene", "AdsPreview", "--click", "Show Interstitial@1.5", "--after", "2.5");
+
     private static void RunAndShoot(params string[] options)
     {
         var work = Directory.CreateTempSubdirectory("kelvarin-smoke-");

@@ -39,6 +39,22 @@ public class SharingTests
     }
 
     [Fact]
+    public void AFullScreenAdvert_CoversTheMenu_SoNeitherItsButtonsNorItsKeysReachTheGame()
+    {
+        using var t = new AdsTestHost(scene: AdsPreviewScene.Name);
+        t.Settle();
+        AdsManager.Instance!.ShowInterstitial();
+        t.Settle();
+
+        var covered = Assert.Throws<InvalidOperationException>(() => t.Host.ClickButton("Share"));
+        Assert.Contains("covered by 'Advert'", covered.Message);
+        t.Host.Input.Tap(Kelvarin.Platform.Input.Key.Space);
+        t.Host.Step();
+        Assert.False(Kelvarin.Platform.Input.Input.GetKeyDown(Kelvarin.Platform.Input.Key.Space));
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
     public void Promotion_ShowsExactlyOnePanelAtEveryMoment_InTurn_EveryFourSeconds()
     {
         using var t = new AdsTestHost(scene: AdsPreviewScene.Name);

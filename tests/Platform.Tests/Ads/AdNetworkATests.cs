@@ -50,6 +50,8 @@ public class AdNetworkATests
         ad.Show();
         ads.Settle();
         Assert.Equal(["opened", "impression", "paid 0 USD"], events);
+        // The chime goes through the game's own audio, so the listener's mute covers it.
+        Assert.Contains(ads.Host.Audio.Played, p => p.ClipName == AdSounds.Chime.Name);
         Assert.False(ad.CanShowAd());
         Assert.Equal(0f, Time.TimeScale);
 
