@@ -26,6 +26,10 @@ public static class AdBuildSettings
     public const string NetworkBInterstitialPlacement = "Interstitial_Android";
     public const string NetworkBRewardedPlacement = "Rewarded_Android";
 
+    // How the simulated networks serve: every request filled, after a short wait.
+    public const double FillRate = 1.0;
+    public const float LoadLatencySeconds = 0.6f;
+
     // Sharing.
     public const string GameName = "Kelvarin";
     public const string StorePage = "https://store.example.com/games/kelvarin";
@@ -47,11 +51,13 @@ public static class AdBuildSettings
     /// <summary>The adverts the networks serve: the game's own modes and vehicles, then the promoted games.</summary>
     public static IReadOnlyList<HouseAdvert> HouseAdverts { get; } = BuildHouseAdverts();
 
-    /// <summary>Gives the engine's ad networks the house adverts and the rewarded placement of network B.</summary>
+    /// <summary>Gives the engine's ad networks the house adverts, their fill and latency, and network B's rewarded placement.</summary>
     public static void Apply(Engine engine)
     {
         var services = AdServices.For(engine);
         services.Catalogue = HouseAdverts;
+        services.Settings.FillRate = FillRate;
+        services.Settings.LoadLatencySeconds = LoadLatencySeconds;
         services.Settings.NetworkBRewardedPlacements.Add(NetworkBRewardedPlacement);
     }
 

@@ -102,6 +102,32 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void AfterAFallbackShow_NetworkBsInterstitialIsNotReloaded_UntilARewardedShowCompletes()
+    {
+        using var t = new AdsTestHost();
+        t.Settle();
+        AdsManager.Instance!.interstitialAd = null;
+
+        AdsManager.Instance.ShowInterstitial();
+        t.Settle();
+        Assert.Equal(AdFormat.Interstitial, t.Screen.Current!.Format);
+        t.SitOutAndClose();
+        AdsManager.Instance.ShowInterstitial();
+        t.Settle();
+        Assert.Null(t.Screen.Current);
+        Assert.Equal("OnShowFailure", t.Lines[^1]);
+
+        AdsManager.Instance.ShowNetworkBRewarded();
+        t.Settle();
+        t.SitOutAndClose();
+        t.Run(5.1f);
+        AdsManager.Instance.ShowInterstitial();
+        t.Settle();
+        Assert.Equal(AdFormat.Interstitial, t.Screen.Current!.Format);
+        Assert.Equal(["Interstitial_Android", "Interstitial_Android", "Rewarded_Android", "Interstitial_Android"], t.Ads.NetworkB.ShowRequests);
+    }
+
+    [Fact]
     public void AFailedLoad_IsNeverRetried_AndEveryLaterShowFallsBack()
     {
         using var t = new AdsTestHost(s => s.FailLoads = true);

@@ -82,6 +82,17 @@ public sealed class AdsTestHost : IDisposable
         Settle();
     }
 
+    /// <summary>Steps frames (giving the worker a moment between them) until the condition holds.</summary>
+    public void StepUntil(Func<bool> condition)
+    {
+        for (int i = 0; i < 1000 && !condition(); i++)
+        {
+            Thread.Sleep(1);
+            Host.Step();
+        }
+        Assert.True(condition(), "the condition never came true");
+    }
+
     /// <summary>Sits out the full-screen advert's countdown and presses its close button.</summary>
     public void SitOutAndClose()
     {

@@ -9,7 +9,7 @@ namespace Kelvarin.Game.Tests.Ads;
 public class AppOpenAndBannerTests
 {
     [Fact]
-    public void AppOpen_IsNotReadyInTheFirstSecond_ThenShows_AndReloadsAtOnceWhenClosed()
+    public void AppOpen_IsNotReadyInTheFirstSecond_ThenShows_AndIsRequestedAgainAtOnceWhenClosed()
     {
         using var t = new AdsTestHost();
         t.Run(0.5f);
@@ -22,10 +22,14 @@ public class AppOpenAndBannerTests
         t.Host.Engine.NotifyApplicationPause(false);
         t.Settle();
         Assert.Equal(AdFormat.AppOpen, t.Screen.Current!.Format);
-        t.SitOutAndClose();
-        Assert.Equal("no", AdsTestHost.OpenAds);
-        // The state change arrives once per load so far; the second load has just been made.
+        t.Run(t.Screen.Current.SecondsLeft + 0.1f);
+
+        // The next advert takes a while to arrive; a show request meanwhile finds none.
+        t.Ads.Settings.LoadLatencySeconds = 0.5f;
+        t.Host.ClickButton("Advert Close");
+        t.StepUntil(() => t.Lines.Contains("Loading the app open ad."));
         AppOpenAdManager.Instance!.ShowAppOpenAd();
+        Assert.Equal("no", AdsTestHost.OpenAds);
         Assert.Equal(
             [
                 "App open ad full screen content opened.",
@@ -34,11 +38,13 @@ public class AppOpenAndBannerTests
                 "App State changed to : Foreground",
                 "App open ad full screen content closed.",
                 "Loading the app open ad.",
-                "App open ad loaded with response : " + AppOpenAdManager.Instance.appOpenAd!.GetResponseInfo(),
-            ], t.Lines.Take(7));
-        t.Settle();
+                "App open ad is not ready yet.",
+            ], t.Lines);
+        t.StepUntil(() => AppOpenAdManager.Instance.appOpenAd != null);
 
+        // Two loads so far: each state change is heard twice.
         t.ClearLines();
+        t.Ads.Settings.LoadLatencySeconds = 0f;
         t.Host.Engine.NotifyApplicationPause(true);
         t.Settle();
         Assert.Equal(["App State changed to : Background", "App State changed to : Background"], t.Lines);
