@@ -58,37 +58,3 @@ public abstract class FullScreenAd
     internal void RaiseClosed() => OnAdFullScreenContentClosed?.Invoke();
     internal void RaiseFailed(AdError error) => OnAdFullScreenContentFailed?.Invoke(error);
 }
-
-/// <summary>A full-screen advert shown at a pause in the game, closable after its countdown.</summary>
-public sealed class InterstitialAd : FullScreenAd
-{
-    internal InterstitialAd(AdNetworkA network, HouseAdvert advert, ResponseInfo response)
-        : base(network, AdFormat.Interstitial, advert, response) { }
-
-    public void Show() => ShowCore(null);
-}
-
-/// <summary>A full-screen advert shown when the game comes back to the foreground.</summary>
-public sealed class AppOpenAd : FullScreenAd
-{
-    internal AppOpenAd(AdNetworkA network, HouseAdvert advert, ResponseInfo response)
-        : base(network, AdFormat.AppOpen, advert, response) { }
-
-    public void Show() => ShowCore(null);
-}
-
-/// <summary>A full-screen advert that pays a reward when the player sits it out.</summary>
-public sealed class RewardedAd : FullScreenAd
-{
-    private readonly Reward _reward;
-
-    internal RewardedAd(AdNetworkA network, HouseAdvert advert, ResponseInfo response, Reward reward)
-        : base(network, AdFormat.Rewarded, advert, response) => _reward = reward;
-
-    /// <summary>Shows the advert; <paramref name="userRewardEarnedCallback"/> runs (on the main thread) once the player has earned the reward.</summary>
-    public void Show(Action<Reward> userRewardEarnedCallback)
-    {
-        ArgumentNullException.ThrowIfNull(userRewardEarnedCallback);
-        ShowCore(() => userRewardEarnedCallback(_reward));
-    }
-}
