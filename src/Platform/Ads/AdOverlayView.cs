@@ -135,7 +135,7 @@ internal sealed class AdOverlayView
 
     public void HideFullScreen()
     {
-        if (_full != null) SceneObject.Destroy(_full);
+        if (_full != null) Remove(_full);
         _full = null;
         _countdown = null;
         _progress = null;
@@ -148,7 +148,8 @@ internal sealed class AdOverlayView
     public void RefreshBanners(IReadOnlyList<BannerView> banners)
     {
         var old = _bannerLayer.Children;
-        for (int i = old.Count - 1; i >= 0; i--) SceneObject.Destroy(old[i].SceneObject);
+        // Hidden at once, removed at the end of the frame: a replaced banner is never drawn beside its successor.
+        for (int i = old.Count - 1; i >= 0; i--) Remove(old[i].SceneObject);
         for (int i = 0; i < banners.Count; i++) BuildBanner(banners[i]);
     }
 
@@ -204,6 +205,12 @@ internal sealed class AdOverlayView
         int cut = text.LastIndexOf(' ', maxChars - 1);
         if (cut <= 0) cut = maxChars - 1;
         return text[..cut].TrimEnd(',', ';', ':', ' ') + "…";
+    }
+
+    internal static void Remove(SceneObject obj)
+    {
+        obj.SetActive(false);
+        SceneObject.Destroy(obj);
     }
 
     // ---- Building blocks -------------------------------------------------------------------------

@@ -14,6 +14,7 @@ public sealed class AdScreen
     private readonly List<BannerView> _banners = new();
     private AdOverlayView? _view;
     private float _savedTimeScale = 1f;
+    private long _upSinceFrame = -1;
 
     internal AdScreen(AdServices services) => _services = services;
 
@@ -30,6 +31,7 @@ public sealed class AdScreen
     {
         if (Current != null || _services.ShareSheet.IsOpen) return false;
         Current = shown;
+        _upSinceFrame = _services.Engine.Clock.FrameCount;
         var clock = _services.Engine.Clock;
         _savedTimeScale = clock.TimeScale;
         clock.TimeScale = 0f;
@@ -93,7 +95,11 @@ public sealed class AdScreen
         View.RefreshBanners(_banners);
     }
 
-    internal void ShareOpened() => UpdateKeyBlock();
+    internal void ShareOpened()
+    {
+        _upSinceFrame = _services.Engine.Clock.FrameCount;
+        UpdateKeyBlock();
+    }
 
     internal void ShareClosed() => UpdateKeyBlock();
 
@@ -110,9 +116,11 @@ public sealed class AdScreen
     internal void Tick(float unscaledSeconds)
     {
         var input = _services.Engine.Input;
+        // The Escape that opened a pause panel (and its advert) in this frame is not also the one that closes it.
+        bool escape = input.GetKeyDownUnblocked(Key.Escape) && _services.Engine.Clock.FrameCount != _upSinceFrame;
         if (_services.ShareSheet.IsOpen)
         {
-            if (input.GetKeyDownUnblocked(Key.Escape)) _services.ShareSheet.Close();
+            if (escape) _services.ShareSheet.Close();
             return;
         }
         var shown = Current;
@@ -124,7 +132,7 @@ public sealed class AdScreen
             shown.OnCountdownDone?.Invoke();
         }
         View.UpdateFullScreen(shown);
-        if (input.GetKeyDownUnblocked(Key.Escape)) PressClose();
+        if (escape) PressClose();
     }
 
     private void UpdateKeyBlock() => _services.Engine.Input.KeysBlocked = Current != null || _services.ShareSheet.IsOpen;

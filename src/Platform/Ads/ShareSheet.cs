@@ -81,7 +81,7 @@ public sealed class ShareSheet
     {
         if (!IsOpen) return;
         IsOpen = false;
-        if (_panel != null) SceneObject.Destroy(_panel);
+        if (_panel != null) AdOverlayView.Remove(_panel);
         _panel = null;
         _status = null;
         _services.Screen.ShareClosed();

@@ -91,6 +91,35 @@ public class AdNetworkATests
         Assert.False(ads.Screen.FullScreenUp);
     }
 
+    private sealed class ShowsOnEscape : Behaviour
+    {
+        public RewardedAd? Ad;
+
+        protected override void Update()
+        {
+            if (Kelvarin.Platform.Input.Input.GetKeyDown(Key.Escape)) Ad?.Show(_ => { });
+        }
+    }
+
+    [Fact]
+    public void TheEscapeThatBroughtAnAdvertUp_DoesNotAlsoCloseIt()
+    {
+        var ads = new AdHost();
+        var ad = Load<RewardedAd>(ads, cb => ads.Ads.NetworkA.LoadRewardedAd("unit", new AdRequest(), cb), out _);
+        // Created before the overlay (which a banner brings up), so the overlay's update runs after it in the frame.
+        new SceneObject("pause key").AddComponent<ShowsOnEscape>().Ad = ad;
+        ads.Host.Step();
+        ads.Ads.NetworkA.CreateBannerView("unit", AdSize.Banner, AdPosition.Top).LoadAd(new AdRequest());
+        ads.Settle();
+
+        ads.Host.Input.Tap(Key.Escape);
+        ads.Host.Step();
+        Assert.True(ads.Screen.FullScreenUp);
+        ads.Host.Input.Tap(Key.Escape);
+        ads.Host.Step();
+        Assert.False(ads.Screen.FullScreenUp);
+    }
+
     [Fact]
     public void Show_FailsToOpen_WhenShowsFail_OrAnotherAdvertIsUp_OrTheAdvertWasUsed()
     {
