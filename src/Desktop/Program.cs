@@ -1,4 +1,5 @@
 using Kelvarin.Desktop;
+using Kelvarin.Desktop.Ads;
 using Kelvarin.Desktop.Audio;
 using Kelvarin.Desktop.Input;
 using Kelvarin.Desktop.Rendering;
@@ -69,6 +70,7 @@ namespace Kelvarin.Desktop
             });
             engine.UrlOpener = UrlLauncher.Open;
             (install ?? KelvarinGame.Install)(engine);
+            DesktopAds.Attach(engine);
 
             if (!engine.Scenes.Exists(options.Scene))
             {

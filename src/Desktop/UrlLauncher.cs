@@ -4,14 +4,14 @@ using Kelvarin.Platform.Diagnostics;
 
 namespace Kelvarin.Desktop;
 
-/// <summary>Opens http and https links in the user's browser through xdg-open, never through a shell.</summary>
+/// <summary>Opens http, https and mailto links through xdg-open with an argument list, never through a shell.</summary>
 public static class UrlLauncher
 {
     public static void Open(Uri uri)
     {
-        if (!uri.IsAbsoluteUri || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!uri.IsAbsoluteUri || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeMailto))
         {
-            Log.Error($"Refused to open link '{uri}': only http and https links are opened.");
+            Log.Error($"Refused to open link '{uri}': only http, https and mailto links are opened.");
             return;
         }
         try

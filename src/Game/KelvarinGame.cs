@@ -1,3 +1,4 @@
+using Kelvarin.Game.Ads;
 using Kelvarin.Game.Characters;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Levels;
@@ -20,6 +21,8 @@ public static class KelvarinGame
         engine.Scenes.Register(SceneNames.Gameplay, GameplayScene.Build);
         engine.Scenes.Register(SceneNames.PracticeYard, GameplayScene.BuildPractice);
         engine.Scenes.Register(RigPreviewScene.Name, RigPreviewScene.Build);
+        engine.Scenes.Register(AdsPreviewScene.Name, AdsPreviewScene.Build);
         engine.Resources.RegisterLoader(SceneNames.LevelResourcePrefix, LevelPrefabs.Load);
+        AdBuildSettings.Apply(engine);
     }
 }

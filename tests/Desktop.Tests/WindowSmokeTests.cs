@@ -35,6 +35,10 @@ public class WindowSmokeTests
         Assert.Contains(" INFO Guard 'Practice Dummy' taken down.", log);
     }
 
+    [NeedsVirtualDisplayFact]
+    public void AnInterstitial_IsDrawnOverTheAdvertPreview_InTheWindow() =>
+        RunAndShoot("--scene", "AdsPreview", "--click", "Show Interstitial@1.5", "--after", "2.5");
+
     /// <summary>Runs the game in a virtual display until its screenshot; returns what it wrote to its console.</summary>
     private static string RunAndShoot(params string[] options)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 
+using Kelvarin.Game.Ads;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Platform.Core;
@@ -16,6 +17,7 @@ public static class SplashScene
     public static void Build()
     {
         SoundPlayerFactory.Create();
+        AdsObjects.Create();
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
         camera.AddComponent<Camera>().ClearColor = new Color(0.05f, 0.05f, 0.07f);
 

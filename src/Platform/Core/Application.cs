@@ -8,15 +8,22 @@ public static class Application
     /// <summary>Asks the host to close the game after this frame.</summary>
     public static void Quit() => Engine.Current.RequestQuit();
 
-    /// <summary>Opens an http or https link in the user's browser; any other link is refused and logged.</summary>
+    /// <summary>Opens an http or https link in the user's browser, or a mailto address in the mail program; any other link is refused and logged.</summary>
     public static bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!IsOpenable(url, out var uri))
         {
-            Diagnostics.Log.Error($"Refused to open link '{url}': only http and https links are opened.");
+            Diagnostics.Log.Error($"Refused to open link '{url}': only http, https and mailto links are opened.");
             return false;
         }
-        Engine.Current.UrlOpener?.Invoke(uri);
+        Engine.Current.UrlOpener?.Invoke(uri!);
         return true;
+    }
+
+    /// <summary>Whether <paramref name="url"/> is an absolute http, https or mailto link, the only kinds the game opens.</summary>
+    public static bool IsOpenable(string? url, out Uri? uri)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out uri)) return false;
+        return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto;
     }
 }

@@ -118,7 +118,14 @@ public sealed partial class Engine
     }
 
     /// <summary>Calls a hook on every started behaviour that overrides it (application pause and focus).</summary>
-    public void NotifyApplicationPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused));
+    public void NotifyApplicationPause(bool paused)
+    {
+        Broadcast(b => b.OnApplicationPause(paused));
+        ApplicationPaused?.Invoke(paused);
+    }
+
+    /// <summary>Raised after the pause notification reached the behaviours (engine services such as the ad networks listen).</summary>
+    public event Action<bool>? ApplicationPaused;
 
     public void NotifyApplicationFocus(bool focused) => Broadcast(b => b.OnApplicationFocus(focused));
 

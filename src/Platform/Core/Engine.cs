@@ -129,6 +129,9 @@ public sealed partial class Engine
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Actions queued by <see cref="Post"/> that have not run yet.</summary>
+    public int PostedCount => _posted.Count;
+
     /// <summary>Queues an action from any thread; it runs on the main thread at the start of the next frame.</summary>
     public void Post(Action action) => _posted.Enqueue(action ?? throw new ArgumentNullException(nameof(action)));
 

@@ -84,11 +84,17 @@ public sealed class InputState
         else _touchCount = 0;
     }
 
-    public bool GetKey(Key key) => _held[(int)key];
+    /// <summary>While set, the game reads no key at all (a full-screen overlay has the keyboard).</summary>
+    public bool KeysBlocked { get; set; }
 
-    public bool GetKeyDown(Key key) => _pressed[(int)key];
+    public bool GetKey(Key key) => !KeysBlocked && _held[(int)key];
 
-    public bool GetKeyUp(Key key) => !_held[(int)key] && (_wasHeld[(int)key] || _pressed[(int)key]);
+    public bool GetKeyDown(Key key) => !KeysBlocked && _pressed[(int)key];
+
+    public bool GetKeyUp(Key key) => !KeysBlocked && !_held[(int)key] && (_wasHeld[(int)key] || _pressed[(int)key]);
+
+    /// <summary>A key press read past <see cref="KeysBlocked"/>, for the overlay that holds the keyboard.</summary>
+    public bool GetKeyDownUnblocked(Key key) => _pressed[(int)key];
 
     public bool GetMouseButton(MouseButton b) => _mouseHeld[(int)b];
 
@@ -122,6 +128,7 @@ public sealed class InputState
     private float KeyAxis(Key pos, Key pos2, Key neg, Key neg2)
     {
         float v = 0f;
+        if (KeysBlocked) return v;
         if (_held[(int)pos] || _held[(int)pos2]) v += 1f;
         if (_held[(int)neg] || _held[(int)neg2]) v -= 1f;
         return v;

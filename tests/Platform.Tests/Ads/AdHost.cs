@@ -1,0 +1,42 @@
+using Kelvarin.Platform.Ads;
+using Kelvarin.Platform.Hosting;
+
+namespace Kelvarin.Platform.Tests.Ads;
+
+/// <summary>A headless engine whose ad networks answer at once (latency 0) and a way to let their callbacks land.</summary>
+public sealed class AdHost
+{
+    public AdHost()
+    {
+        Host = new HeadlessHost();
+        Ads = AdServices.For(Host.Engine);
+        Ads.Settings.LoadLatencySeconds = 0f;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public AdServices Ads { get; }
+
+    public AdScreen Screen => Ads.Screen;
+
+    /// <summary>Runs frames until every callback raised so far (and those they raise) has been handled on the main thread.</summary>
+    public void Settle()
+    {
+        // One frame first: components created by a scene load make their requests in their first frame.
+        Host.Step();
+        for (int i = 0; i < 200; i++)
+        {
+            Assert.True(Ads.Worker.WaitUntilQueued(), "the ad worker did not hand its callbacks over");
+            if (Ads.Worker.InFlight == 0 && Host.Engine.PostedCount == 0) return;
+            Host.Step();
+        }
+        throw new InvalidOperationException("The ad callbacks never settled.");
+    }
+
+    /// <summary>Runs real-time frames (the countdowns run on unscaled time) and lets the callbacks land.</summary>
+    public void RunSeconds(float seconds)
+    {
+        Host.RunSeconds(seconds);
+        Settle();
+    }
+}
