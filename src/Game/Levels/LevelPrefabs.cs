@@ -123,7 +123,7 @@ public static class LevelPrefabs
         sunLight.Color = ToColor(lighting.SunColor);
         sunLight.Intensity = lighting.SunIntensity;
 
-        var built = LevelActorsBuilder.Build(data.Actors, root.Transform);
+        var built = LevelActorsBuilder.Build(data.Actors, root.Transform, Path.GetFileName(GameAssets.LevelPath(levelNumber)));
         var contents = root.AddComponent<LevelContents>();
         contents.Data = data;
         contents.Model = model;
