@@ -90,6 +90,9 @@ public sealed class PlayHistory(int window) : IReadOnlyList<PlayRecord>
 
     public PlayRecord this[int index] => _records[index];
 
+    /// <summary>Forgets the window (the total stays).</summary>
+    public void Clear() => _records.Clear();
+
     internal void Add(PlayRecord record)
     {
         if (_records.Count >= Window) _records.RemoveRange(0, Window / 2);
