@@ -128,7 +128,7 @@ public sealed class Enemy : Behaviour, IPlayerTarget
     private static readonly int DeathId = Animator.StringToHash("Death");
     private static readonly int WeaponBlendId = Animator.StringToHash("Weapon Blend");
 
-    private static readonly Random Dice = new(7);
+    private static readonly Dice Dice = new(7);
 
     private int _waypointCount;
 

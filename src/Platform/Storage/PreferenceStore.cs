@@ -35,6 +35,17 @@ public sealed class PreferenceStore
     /// <summary>A store that lives only in memory and never touches the disk.</summary>
     public static PreferenceStore InMemory() => new(null);
 
+    /// <summary>An in-memory store holding what <paramref name="bytes"/> (from <see cref="ToBytes"/>) holds: a replay's saved progress.</summary>
+    public static PreferenceStore InMemoryFrom(byte[] bytes)
+    {
+        var store = new PreferenceStore(null);
+        PreferenceFileFormat.Parse(bytes, store._values);
+        return store;
+    }
+
+    /// <summary>Every value in the file's own form, for a recording of the run.</summary>
+    public byte[] ToBytes() => PreferenceFileFormat.Serialize(_values);
+
     /// <summary>
     /// A store backed by <paramref name="filePath"/>, loaded from it when it exists. A corrupt file is set aside as
     /// "&lt;file&gt;.corrupt-&lt;UTC time&gt;" and an unreadable one is left alone; either way the store starts empty and the problem is logged.

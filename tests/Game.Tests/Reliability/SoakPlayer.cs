@@ -103,6 +103,14 @@ public sealed class SoakPlayer
         return figures;
     }
 
+    /// <summary>Drives an already started <paramref name="host"/> for <paramref name="seconds"/>.</summary>
+    public static Figures Drive(HeadlessHost host, float seconds, int seed)
+    {
+        var figures = new Figures();
+        new SoakPlayer(host, figures, seed).Play(seconds);
+        return figures;
+    }
+
     private void Play(float seconds)
     {
         int frames = (int)(seconds / _host.FrameSeconds);
