@@ -16,9 +16,15 @@ public sealed class InputRecording
     private const int MaxText = 4096;
     private const int MaxPrefsBytes = 1024 * 1024;
 
-    /// <summary>One frame of input as the engine polled it, the step it ran and the hash it reached.</summary>
+    /// <summary>
+    /// One frame of input as the engine polled it, the step it ran, the on-screen buttons pressed by name after it
+    /// (scripted clicks), and the hash it reached once those were pressed.
+    /// </summary>
     public sealed record Frame(float Step, int Width, int Height, Key[] Held, Key[] Pressed, byte MouseHeld, byte MousePressed,
-        Vector2 MousePosition, Vector2 MouseDelta, float Scroll, ulong Hash);
+        Vector2 MousePosition, Vector2 MouseDelta, float Scroll, ulong Hash)
+    {
+        public string[] Clicks { get; init; } = [];
+    }
 
     public int Seed { get; init; }
 
@@ -60,6 +66,8 @@ public sealed class InputRecording
                 w.Write(f.MouseDelta.X);
                 w.Write(f.MouseDelta.Y);
                 w.Write(f.Scroll);
+                w.Write((ushort)f.Clicks.Length);
+                foreach (var click in f.Clicks) w.Write(click);
                 w.Write(f.Hash);
             }
             w.Flush();
@@ -98,7 +106,14 @@ public sealed class InputRecording
                 float scroll = r.ReadSingle();
                 if (!float.IsFinite(position.X + position.Y + delta.X + delta.Y + scroll))
                     throw new InvalidDataException($"frame {i}: a mouse value is not a finite number");
-                recording.Frames.Add(new Frame(step, width, height, held, pressed, mouseHeld, mousePressed, position, delta, scroll, r.ReadUInt64()));
+                int clickCount = r.ReadUInt16();
+                if (clickCount > 64) throw new InvalidDataException($"frame {i}: {clickCount} clicks");
+                var clicks = new string[clickCount];
+                for (int c = 0; c < clickCount; c++) clicks[c] = Text(r, "button name");
+                recording.Frames.Add(new Frame(step, width, height, held, pressed, mouseHeld, mousePressed, position, delta, scroll, r.ReadUInt64())
+                {
+                    Clicks = clicks,
+                });
             }
             if (stream.Position != stream.Length) throw new InvalidDataException("bytes after the last frame");
             return recording;
@@ -164,10 +179,10 @@ public sealed class InputRecorder(IInputSource inner, InputRecording recording) 
     }
 
     /// <summary>Closes the frame just run: its step, the screen it ran on and the state hash it reached.</summary>
-    public void EndFrame(float step, int width, int height, ulong hash)
+    public void EndFrame(float step, int width, int height, ulong hash, string[]? clicks = null)
     {
         var f = _pending ?? new InputRecording.Frame(0f, 1, 1, [], [], 0, 0, Vector2.Zero, Vector2.Zero, 0f, 0);
-        Recording.Frames.Add(f with { Step = step, Width = width, Height = height, Hash = hash });
+        Recording.Frames.Add(f with { Step = step, Width = width, Height = height, Hash = hash, Clicks = clicks ?? [] });
         _pending = null;
     }
 
