@@ -71,7 +71,7 @@ public sealed class SoakPlayer
         void Capture(LogLevel level, string message)
         {
             if (level != LogLevel.Error) return;
-            // A patroller with too few points is accepted on purpose; nothing in the shipped levels does it.
+            // The shipped levels log nothing in play, so every error line counts.
             if (message.StartsWith("Exception in", StringComparison.Ordinal)) figures.Exceptions++;
             else figures.Errors++;
             figures.Problem(message.Length > 300 ? message[..300] : message);
