@@ -24,6 +24,9 @@ public sealed class HostOptions
         "                        Look:200,0@1-2 moves the mouse 200 pixels right over that second\n" +
         "  --input MODE          control the prisoner with 'desktop' (keyboard and mouse) or 'mobile'\n" +
         "                        (on-screen stick and buttons) for this run\n" +
+        "  --record FILE         record this run's input and random seed to FILE, to replay it later\n" +
+        "  --replay FILE         play a recorded run back (its scene, saved progress and input); exit 0 when\n" +
+        "                        every frame reaches the recorded state, 3 when one does not\n" +
         "  --help                show this text";
 
     public string Scene { get; private set; } = DefaultScene;
@@ -42,6 +45,12 @@ public sealed class HostOptions
     public float ScreenshotAfterSeconds { get; private set; } = DefaultScreenshotAfterSeconds;
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Full path of the recording to write, or null.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>Full path of the recording to play back, or null.</summary>
+    public string? ReplayPath { get; private set; }
 
     /// <summary>Scripted keys, buttons and mouse movement.</summary>
     public List<Input.ScriptedKeys.Entry> Keys { get; } = new();
@@ -132,6 +141,21 @@ public sealed class HostOptions
                     if (!Input.ScriptedKeys.TryParse(keys, out var entry, out error)) return null;
                     o.Keys.Add(entry);
                     break;
+                case "--record" or "--replay":
+                    if (!TakeValue(args, ref i, a, out var recordFile, out error)) return null;
+                    string full;
+                    try
+                    {
+                        full = Path.GetFullPath(recordFile);
+                    }
+                    catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+                    {
+                        error = $"{a}: '{recordFile}' is not a usable file path";
+                        return null;
+                    }
+                    if (a == "--record") o.RecordPath = full;
+                    else o.ReplayPath = full;
+                    break;
                 case "--input":
                     if (!TakeValue(args, ref i, a, out var mode, out error)) return null;
                     if (mode != "desktop" && mode != "mobile")
@@ -149,6 +173,11 @@ public sealed class HostOptions
         if (sawAfter && o.ScreenshotPath == null)
         {
             error = "--after needs --screenshot FILE";
+            return null;
+        }
+        if (o.ReplayPath != null && (o.RecordPath != null || o.Keys.Count > 0 || o.Clicks.Count > 0 || o.InputMode != null))
+        {
+            error = "--replay plays the recorded input, scene and mode; it takes no --record, --keys, --click or --input";
             return null;
         }
         return o;

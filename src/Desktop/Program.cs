@@ -8,6 +8,7 @@ using Kelvarin.Game;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
+using Kelvarin.Platform.Input;
 using Kelvarin.Platform.Storage;
 
 using Raylib_cs;
@@ -54,15 +55,33 @@ namespace Kelvarin.Desktop
                 Console.Error.WriteLine($"kelvarin: cannot use the profile folder{(options.ProfileDirectory != null ? $" '{options.ProfileDirectory}'" : "")}: {ex.Message}");
                 return options.ProfileDirectory != null ? 2 : 1;
             }
+            InputRecording? replayed = null;
+            if (options.ReplayPath != null)
+            {
+                try
+                {
+                    replayed = InputRecording.Load(options.ReplayPath);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+                {
+                    Console.Error.WriteLine($"kelvarin: --replay: '{options.ReplayPath}': {ex.Message}");
+                    return 2;
+                }
+            }
+
             Log.OpenFile(Path.Combine(profile, ProfileFolder.LogFileName));
-            var prefs = PreferenceStore.Open(Path.Combine(profile, ProfileFolder.PrefsFileName));
+            // A replay starts from the saved progress it was recorded with and never touches the player's own.
+            var prefs = replayed != null
+                ? PreferenceStore.InMemoryFrom(replayed.Prefs)
+                : PreferenceStore.Open(Path.Combine(profile, ProfileFolder.PrefsFileName));
 
             var input = new RaylibInput();
             var scripted = new ScriptedKeys(input, options.Keys);
+            var run = RunRecording.Start(options, replayed, scripted, prefs);
             var audio = new RaylibAudioBackend();
             var engine = new Engine(new EngineOptions
             {
-                InputSource = scripted,
+                InputSource = run.Source,
                 Prefs = prefs,
                 AudioBackend = audio,
                 ScreenWidth = options.Width,
@@ -72,10 +91,11 @@ namespace Kelvarin.Desktop
             (install ?? KelvarinGame.Install)(engine);
             DesktopAds.Attach(engine);
 
-            if (!engine.Scenes.Exists(options.Scene))
+            string startScene = run.Scene;
+            if (!engine.Scenes.Exists(startScene))
             {
                 var known = engine.Scenes.Names.OrderBy(n => n, StringComparer.Ordinal);
-                Console.Error.WriteLine($"kelvarin: there is no scene '{options.Scene}'; known scenes: {string.Join(", ", known)}");
+                Console.Error.WriteLine($"kelvarin: there is no scene '{startScene}'; known scenes: {string.Join(", ", known)}");
                 return 2;
             }
 
@@ -87,12 +107,12 @@ namespace Kelvarin.Desktop
                 return 1;
             }
 
-            Log.Info($"Starting in scene '{options.Scene}', profile '{profile}'.");
-            if (options.InputMode != null && PlayerInputSettings.TryParse(options.InputMode, out var mode)) PlayerInputSettings.CommandLineOverride = mode;
-            return RunWindow(options, engine, input, scripted, audio, prefs);
+            Log.Info($"Starting in scene '{startScene}', profile '{profile}'.");
+            if (run.InputMode is { Length: > 0 } chosen && PlayerInputSettings.TryParse(chosen, out var mode)) PlayerInputSettings.CommandLineOverride = mode;
+            return RunWindow(options, engine, input, scripted, audio, prefs, run);
         }
 
-        private static int RunWindow(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, RaylibAudioBackend audio, PreferenceStore prefs)
+        private static int RunWindow(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, RaylibAudioBackend audio, PreferenceStore prefs, RunRecording run)
         {
             SetTraceLogLevel(TraceLogLevel.Warning);
             SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
@@ -114,19 +134,20 @@ namespace Kelvarin.Desktop
                 engine.ScreenHeight = GetScreenHeight();
                 try
                 {
-                    engine.Scenes.LoadNow(options.Scene);
+                    engine.Scenes.LoadNow(run.Scene);
                 }
                 catch (Exception ex)
                 {
-                    Log.Error($"Scene '{options.Scene}' could not be built", ex);
-                    Console.Error.WriteLine($"kelvarin: scene '{options.Scene}' could not be built: {ex.Message}");
+                    Log.Error($"Scene '{run.Scene}' could not be built", ex);
+                    Console.Error.WriteLine($"kelvarin: scene '{run.Scene}' could not be built: {ex.Message}");
                     return 1;
                 }
 
-                exitCode = Loop(options, engine, input, scripted, scene, ui, screenshotMode);
+                exitCode = Loop(options, engine, input, scripted, scene, ui, screenshotMode, run);
             }
             finally
             {
+                run.Finish();
                 if (!prefs.Save()) Log.Error("The preferences could not be saved.");
                 ui.Unload();
                 scene.Unload();
@@ -137,7 +158,7 @@ namespace Kelvarin.Desktop
             return exitCode;
         }
 
-        private static int Loop(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, SceneRenderer scene, UiRenderer ui, bool screenshotMode)
+        private static int Loop(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, SceneRenderer scene, UiRenderer ui, bool screenshotMode, RunRecording run)
         {
             bool focused = IsWindowFocused();
             int framesLeft = options.ScreenshotFrames;
@@ -147,8 +168,8 @@ namespace Kelvarin.Desktop
                 engine.ScreenWidth = Math.Max(1, GetScreenWidth());
                 engine.ScreenHeight = Math.Max(1, GetScreenHeight());
 
-                // Focus changes would make screenshot runs depend on the window manager.
-                if (!screenshotMode)
+                // Focus changes would make screenshot runs, recordings and replays depend on the window manager.
+                if (!screenshotMode && !run.Deterministic)
                 {
                     bool nowFocused = IsWindowFocused();
                     if (nowFocused != focused)
@@ -161,8 +182,17 @@ namespace Kelvarin.Desktop
                 }
 
                 float step = screenshotMode ? ScreenshotStepSeconds : GetFrameTime();
+                if (run.Replay != null)
+                {
+                    // A replay runs the recorded steps on the recorded screen, and ends with the recording.
+                    if (run.Replay.Upcoming is not { } upcoming) return run.ReplayVerdict();
+                    step = upcoming.Step;
+                    engine.ScreenWidth = upcoming.Width;
+                    engine.ScreenHeight = upcoming.Height;
+                }
                 engine.Frame(step);
-                clicks.Advance(step);
+                var pressed = clicks.Advance(step);
+                if (!run.AfterFrame(engine, step, pressed)) return run.ReplayVerdict();
                 scripted.Advance(step);
 
                 BeginDrawing();

@@ -14,16 +14,30 @@ public sealed class ScriptedClicks
         _pending = clicks.OrderBy(c => c.Seconds).ToList();
 
     /// <summary>Counts real time and presses every button that is due.</summary>
-    public void Advance(float seconds)
+    /// <summary>Moves the script's clock on; gives the names of the buttons it pressed (empty when none).</summary>
+    public string[] Advance(float seconds)
     {
         _elapsed += seconds;
+        List<string>? pressed = null;
         while (_pending.Count > 0 && _pending[0].Seconds <= _elapsed)
         {
             var name = _pending[0].Button;
             _pending.RemoveAt(0);
-            var button = SceneObject.Find(name)?.GetComponent<UiButton>();
-            if (button == null) Log.Error($"Scripted click: no active button named '{name}'.");
-            else button.Click();
+            if (Press(name)) (pressed ??= new()).Add(name);
         }
+        return pressed?.ToArray() ?? [];
+    }
+
+    /// <summary>Presses the active button named <paramref name="name"/>; false (logged) when there is none.</summary>
+    public static bool Press(string name)
+    {
+        var button = SceneObject.Find(name)?.GetComponent<UiButton>();
+        if (button == null)
+        {
+            Log.Error($"Scripted click: no active button named '{name}'.");
+            return false;
+        }
+        button.Click();
+        return true;
     }
 }

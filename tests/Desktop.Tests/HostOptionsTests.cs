@@ -20,6 +20,16 @@ public class HostOptionsTests
     }
 
     [Fact]
+    public void RecordAndReplay_TakeFullPaths()
+    {
+        var record = HostOptions.Parse(["--record", "runs/a.replay"], out _);
+        var replay = HostOptions.Parse(["--replay", "runs/a.replay"], out _);
+
+        Assert.Equal(Path.GetFullPath("runs/a.replay"), record!.RecordPath);
+        Assert.Equal(Path.GetFullPath("runs/a.replay"), replay!.ReplayPath);
+    }
+
+    [Fact]
     public void EveryOption_IsRead_AndTheLastWindowModeWins()
     {
         var o = HostOptions.Parse(
@@ -55,6 +65,16 @@ public class HostOptionsTests
     [InlineData(new[] { "--keys", "W@3-1" }, "--keys: 'W@3-1' '3-1' is not a time span")]
     [InlineData(new[] { "--keys", "Look:5@1" }, "--keys: 'Look:5@1' a look needs pixels and a span")]
     [InlineData(new[] { "--input", "tilt" }, "--input: 'tilt' is not 'desktop' or 'mobile'")]
+    [InlineData(new[] { "--keys", "W@" }, "--keys: 'W@' has no time after @")]
+    [InlineData(new[] { "--keys", "@" }, "--keys: '@' has no @time")]
+    [InlineData(new[] { "--keys", "Look:NaN,0@1-2" }, "--keys: 'Look:NaN,0@1-2' a look moves at most")]
+    [InlineData(new[] { "--keys", "Look:1e40,0@1-2" }, "--keys: 'Look:1e40,0@1-2' a look moves at most")]
+    [InlineData(new[] { "--keys", "Look:0,-Infinity@1-2" }, "--keys: 'Look:0,-Infinity@1-2' a look moves at most")]
+    [InlineData(new[] { "--keys", "W@1-" }, "--keys: 'W@1-' '1-' is not a time span")]
+    [InlineData(new[] { "--keys", "W@NaN" }, "--keys: 'W@NaN' 'NaN' is not a time")]
+    [InlineData(new[] { "--record" }, "--record needs a value")]
+    [InlineData(new[] { "--replay", "a.replay", "--keys", "W@1" }, "--replay plays the recorded input")]
+    [InlineData(new[] { "--replay", "a.replay", "--record", "b.replay" }, "--replay plays the recorded input")]
     public void BadOptions_AreRefused_WithAMessageNamingThem(string[] args, string expected)
     {
         var o = HostOptions.Parse(args, out var error);

@@ -39,6 +39,45 @@ public class WindowSmokeTests
     public void AnInterstitial_IsDrawnOverTheAdvertPreview_InTheWindow() =>
         RunAndShoot("--scene", "AdsPreview", "--click", "Show Interstitial@1.5", "--after", "2.5");
 
+    [NeedsVirtualDisplayFact]
+    public void ARecordedRun_ReplaysInTheWindow_ToTheSameStateAtEveryFrame()
+    {
+        var work = Directory.CreateTempSubdirectory("kelvarin-replay-");
+        try
+        {
+            var file = Path.Combine(work.FullName, "run.replay");
+            RunAndShoot("--scene", "PracticeYard", "--click", "ObjectiveOK@0.5", "--keys", "W@0.6-2", "--keys", "Look:200,0@1-2",
+                "--keys", "Mouse1@2.2", "--after", "2.5", "--record", file);
+
+            var (code, log) = RunGame(["--replay", file, "--profile", Path.Combine(work.FullName, "profile")]);
+
+            Assert.True(code == 0, $"exit code {code}:\n{log}");
+            Assert.Contains("replay matched the recorded state at all 150 frames", log);
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
+    private static (int Code, string Log) RunGame(string[] options)
+    {
+        var start = new ProcessStartInfo(FindOnPath("xvfb-run")!)
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", Path.Combine(AppContext.BaseDirectory, "kelvarin"), "--size", "1280x720" })
+            start.ArgumentList.Add(arg);
+        foreach (var arg in options) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(3)), "the game did not quit");
+        return (process.ExitCode, stderr.Result + stdout.Result);
+    }
+
     /// <summary>Runs the game in a virtual display until its screenshot; returns what it wrote to its console.</summary>
     private static string RunAndShoot(params string[] options)
     {

@@ -15,6 +15,9 @@ public sealed class ScriptedKeys : IInputSource
     /// <summary>One scripted input: a key or button held from Start to End (a tap lasts one frame), or a mouse movement.</summary>
     public readonly record struct Entry(Key Key, int MouseButton, Vector2 Look, float Start, float End, bool Tap);
 
+    /// <summary>The most pixels a scripted look may move the mouse on either axis.</summary>
+    public const float MaxLookPixels = 100_000f;
+
     private readonly IInputSource _inner;
     private readonly List<Entry> _entries;
     private readonly bool[] _begun;
@@ -78,6 +81,7 @@ public sealed class ScriptedKeys : IInputSource
         int at = text.LastIndexOf('@');
         if (at <= 0) return Fail(text, "has no @time", out error);
         string what = text[..at], when = text[(at + 1)..];
+        if (when.Length == 0) return Fail(text, "has no time after @", out error);
         float start, end;
         bool tap;
         int dash = when.IndexOf('-', 1);
@@ -100,6 +104,9 @@ public sealed class ScriptedKeys : IInputSource
             if (parts.Length != 2 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float dx) ||
                 !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float dy) || tap)
                 return Fail(text, "a look needs pixels and a span, like Look:200,0@1-2", out error);
+            // A look beyond any screen, or not a number at all, would turn the camera into nonsense.
+            if (!(MathF.Abs(dx) <= MaxLookPixels) || !(MathF.Abs(dy) <= MaxLookPixels))
+                return Fail(text, $"a look moves at most {MaxLookPixels} pixels each way", out error);
             entry = new Entry(Key.None, -1, new Vector2(dx, dy), start, end, false);
             return true;
         }

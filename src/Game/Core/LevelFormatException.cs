@@ -8,7 +8,11 @@ public sealed class LevelFormatException : Exception
     {
         FileName = fileName;
         FieldPath = fieldPath;
+        Problem = problem;
     }
+
+    /// <summary>What is wrong with the field, without the file and path.</summary>
+    public string Problem { get; }
 
     /// <summary>Name of the offending file (no directory).</summary>
     public string FileName { get; }

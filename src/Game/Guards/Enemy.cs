@@ -70,6 +70,9 @@ public sealed class Enemy : Behaviour, IPlayerTarget
     public float _enemyPatrollingPointWait;
     public bool _loopPatrol;
     public Transform?[] _patrollingPoints = Array.Empty<Transform?>();
+
+    /// <summary>The level file this guard was read from, so a fault of his data names it.</summary>
+    public string SourceFile = "";
     public float _currentPatrollingPointWaitOffset;
     public int _enemySightMask = ~0;
     /// <summary>Full opening angle of the view cone, degrees.</summary>
@@ -125,7 +128,7 @@ public sealed class Enemy : Behaviour, IPlayerTarget
     private static readonly int DeathId = Animator.StringToHash("Death");
     private static readonly int WeaponBlendId = Animator.StringToHash("Weapon Blend");
 
-    private static readonly Random Dice = new(7);
+    private static readonly Dice Dice = new(7);
 
     private int _waypointCount;
 
@@ -163,7 +166,8 @@ public sealed class Enemy : Behaviour, IPlayerTarget
         }
         if (_patrollingPoints.Length < 2)
         {
-            Log.Error("Patrolling points should be minimum of 2.");
+            // Accepted on purpose (he keeps his post), but the level's author should hear of it.
+            Log.Error($"{(SourceFile.Length > 0 ? SourceFile : "a level")}: '{SceneObject.Name}' patrols with fewer than 2 patrol points; he stands still.");
             return;
         }
         _currentPatrolPointIndex = 0;

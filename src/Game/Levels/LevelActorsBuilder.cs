@@ -10,7 +10,8 @@ public static class LevelActorsBuilder
     /// <summary>What was built, for the screen (minimap, sight marks) and for tests.</summary>
     public sealed record Built(IReadOnlyList<Enemy> Guards, IReadOnlyList<CCTV_Camera> Cameras, EnemyManager? Roster);
 
-    public static Built Build(LevelActors actors, Transform root)
+    /// <summary>Places the actors; <paramref name="fileName"/> is the level file, named in their run-time messages.</summary>
+    public static Built Build(LevelActors actors, Transform root, string fileName = "")
     {
         Layers.Apply();
         var holder = new SceneObject("Security");
@@ -21,6 +22,7 @@ public static class LevelActorsBuilder
         foreach (var data in actors.Guards)
         {
             var guard = GuardFactory.Create(data, holder.Transform);
+            guard.SourceFile = fileName;
             guards.Add(guard);
             byName[data.Name] = guard;
         }

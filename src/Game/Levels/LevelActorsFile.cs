@@ -54,7 +54,7 @@ internal static class LevelActorsFile
             {
                 var guard = ReadGuard(item, guardRefs);
                 if (!guardNames.Add(guard.Name))
-                    throw item.Field("name").Error($"duplicate guard name '{guard.Name}'");
+                    throw item.Field("name").Error($"duplicate guard name '{JsonField.Excerpt(guard.Name)}'");
                 guards.Add(guard);
             }
         }
@@ -78,7 +78,7 @@ internal static class LevelActorsFile
             {
                 var door = ReadDoor(item, doorRefs);
                 if (!doorNames.Add(door.Name))
-                    throw item.Field("name").Error($"duplicate door name '{door.Name}'");
+                    throw item.Field("name").Error($"duplicate door name '{JsonField.Excerpt(door.Name)}'");
                 doors.Add(door);
             }
         }
@@ -97,12 +97,12 @@ internal static class LevelActorsFile
         foreach (var (node, name) in guardRefs)
         {
             if (!guardNames.Contains(name))
-                throw node.Error($"unknown guard '{name}'");
+                throw node.Error($"unknown guard '{JsonField.Excerpt(name)}'");
         }
         foreach (var (node, name) in doorRefs)
         {
             if (!doorNames.Contains(name))
-                throw node.Error($"unknown door '{name}'");
+                throw node.Error($"unknown door '{JsonField.Excerpt(name)}'");
         }
 
         return new LevelActors(guards, cameras, roster, doors, policeCar, chasers);
@@ -128,7 +128,7 @@ internal static class LevelActorsFile
             {
                 var fellow = item.NonEmptyString();
                 if (fellow == name)
-                    throw item.Error($"guard '{name}' cannot be his own fellow");
+                    throw item.Error($"guard '{JsonField.Excerpt(name)}' cannot be his own fellow");
                 guardRefs.Add((item, fellow));
                 fellows.Add(fellow);
             }
@@ -306,7 +306,7 @@ internal static class LevelActorsFile
         var word = node.String();
         var index = Array.IndexOf(allowed, word);
         if (index < 0)
-            throw node.Error($"unknown {what} '{word}' (allowed: {string.Join(", ", allowed)})");
+            throw node.Error($"unknown {what} '{JsonField.Excerpt(word)}' (allowed: {string.Join(", ", allowed)})");
         return index;
     }
 

@@ -29,6 +29,8 @@ public static class LevelFile
         var size = sizeNode.Vec2();
         if (size.X <= 0 || size.Y <= 0)
             throw sizeNode.Error("both sizes must be above 0");
+        if (size.X > JsonField.MaxSize || size.Y > JsonField.MaxSize)
+            throw sizeNode.Error($"both sizes must be at most {JsonField.MaxSize}");
 
         var floors = new List<LevelFloor>();
         foreach (var item in root.Field("floors").Items())
@@ -109,7 +111,7 @@ public static class LevelFile
         if (Vector2.DistanceSquared(from, to) < 1e-6f)
             throw toNode.Error("must differ from 'from'");
         var baseY = node.TryField("y", out var yNode) ? yNode.Number() : 0f;
-        return new LevelWall(from, to, node.Field("height").Positive(), node.Field("thickness").Positive(),
+        return new LevelWall(from, to, node.Field("height").Size(), node.Field("thickness").Size(),
             node.Field("material").Material(), baseY);
     }
 
@@ -119,15 +121,12 @@ public static class LevelFile
         var kindNode = node.Field("kind");
         var kind = kindNode.String();
         if (!LevelPalette.PropKinds.Contains(kind))
-            throw kindNode.Error($"unknown prop kind '{kind}'");
+            throw kindNode.Error($"unknown prop kind '{JsonField.Excerpt(kind)}'");
 
         Vector3? size = null;
         if (node.TryField("size", out var sizeNode))
         {
-            var value = sizeNode.Vec3();
-            if (value.X <= 0 || value.Y <= 0 || value.Z <= 0)
-                throw sizeNode.Error("all sizes must be above 0");
-            size = value;
+            size = sizeNode.SizeVec3();
         }
 
         Vector2? gap = null;
@@ -164,7 +163,7 @@ public static class LevelFile
     {
         node.OnlyFields("position", "color", "intensity", "range");
         return new LevelLight(node.Field("position").Vec3(), node.Field("color").Color(),
-            node.Field("intensity").NonNegative(), node.Field("range").Positive());
+            node.Field("intensity").NonNegative(), node.Field("range").Size());
     }
 }
 
@@ -182,7 +181,7 @@ internal static class LevelJsonFields
     {
         var name = node.String();
         if (!LevelPalette.Materials.ContainsKey(name))
-            throw node.Error($"unknown material '{name}'");
+            throw node.Error($"unknown material '{JsonField.Excerpt(name)}'");
         return name;
     }
 }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Guards;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Navigation;
 using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
@@ -13,10 +12,27 @@ namespace Kelvarin.Game.Levels;
 /// <summary>The "Level/N" resources: a mission level file read, checked and turned into a template of lit scene objects.</summary>
 public static class LevelPrefabs
 {
-    /// <summary>The template of level <paramref name="levelNumber"/>, or null (logged) when its file is missing or malformed.</summary>
+    private static readonly Dictionary<string, LevelFormatException> Faults = new(StringComparer.Ordinal);
+
+    static LevelPrefabs() => ClassState.Register(static () =>
+    {
+        lock (Faults) Faults.Clear();
+    });
+
+    /// <summary>Why level <paramref name="levelNumber"/> could not be loaded, when its file exists but is malformed; else null.</summary>
+    public static LevelFormatException? Fault(string levelNumber)
+    {
+        lock (Faults) return Faults.GetValueOrDefault(levelNumber);
+    }
+
+    /// <summary>
+    /// The template of level <paramref name="levelNumber"/>, or null when its file is missing. A malformed file is
+    /// remembered (<see cref="Fault"/>) and reported to the registry as malformed.
+    /// </summary>
     public static Prefab? Load(string levelNumber)
     {
         var path = GameAssets.LevelPath(levelNumber);
+        if (!File.Exists(path)) return null;
         LevelData data;
         try
         {
@@ -24,14 +40,10 @@ public static class LevelPrefabs
         }
         catch (LevelFormatException ex)
         {
-            Log.Error(ex.Message);
-            return null;
+            lock (Faults) Faults[levelNumber] = ex;
+            throw new ResourceMalformedException(ex.Message, ex);
         }
-        catch (IOException ex)
-        {
-            Log.Error($"Level file '{path}' cannot be read: {ex.Message}");
-            return null;
-        }
+        lock (Faults) Faults.Remove(levelNumber);
         var model = LevelGeometry.Build(data);
         // The mesh is built with the template, so every copy of the level walks the same one.
         var navigation = LevelNavigation.Build(model);
@@ -123,7 +135,7 @@ public static class LevelPrefabs
         sunLight.Color = ToColor(lighting.SunColor);
         sunLight.Intensity = lighting.SunIntensity;
 
-        var built = LevelActorsBuilder.Build(data.Actors, root.Transform);
+        var built = LevelActorsBuilder.Build(data.Actors, root.Transform, Path.GetFileName(GameAssets.LevelPath(levelNumber)));
         var contents = root.AddComponent<LevelContents>();
         contents.Data = data;
         contents.Model = model;

@@ -8,6 +8,12 @@ public static class MissionCatalog
     private static IReadOnlyList<MissionEntry>? _entries;
     private static readonly object Gate = new();
 
+    // Read again after a reset, so a fixed or replaced table is picked up.
+    static MissionCatalog() => Platform.Core.ClassState.Register(static () =>
+    {
+        lock (Gate) _entries = null;
+    });
+
     public static IReadOnlyList<MissionEntry> Entries
     {
         get

@@ -37,7 +37,7 @@ public sealed class CharacterAudioManager : Behaviour
     /// <summary>Added to the footstep counter by each physics step with movement.</summary>
     public const float StepIncrement = 0.01f;
 
-    private static readonly Random Dice = new(11);
+    private static readonly Dice Dice = new(11);
 
     static CharacterAudioManager() => ClassState.Register(static () => _playAnimatorAudioSourceInstance = null);
 

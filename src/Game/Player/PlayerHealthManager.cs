@@ -16,7 +16,7 @@ public sealed class PlayerHealthManager : Behaviour
 
     public static PlayerHealthManager? _instance;
 
-    private static readonly Random Dice = new(5);
+    private static readonly Dice Dice = new(5);
 
     static PlayerHealthManager() => ClassState.Register(static () => _instance = null);
 

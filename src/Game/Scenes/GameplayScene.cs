@@ -17,7 +17,21 @@ namespace Kelvarin.Game.Scenes;
 /// <summary>The prison mission scene: sound player, player, camera, alert light, mission manager and its screen.</summary>
 public static class GameplayScene
 {
-    public static void Build() => BuildMission(BuildMissionTable(), levelIndexOverride: null);
+    public static void Build()
+    {
+        Gamemanager.Levels[] table;
+        try
+        {
+            table = BuildMissionTable();
+        }
+        catch (LevelFormatException ex)
+        {
+            Platform.Diagnostics.Log.Error($"The mission table is malformed: {ex.Message}");
+            LoadErrorScreen.Show(ex, offerMenu: true);
+            return;
+        }
+        BuildMission(table, levelIndexOverride: null);
+    }
 
     /// <summary>The practice yard: the mission scene with one entry, its yard level and the practice props.</summary>
     public static void BuildPractice()
@@ -55,7 +69,12 @@ public static class GameplayScene
         manager._levels = levels;
         manager.LevelIndexOverride = levelIndexOverride;
         // The level comes with its navigation mesh and lighting, installed in this scene as it is placed.
-        manager.LoadLevel = LevelPrefabs.Place;
+        manager.LoadLevel = number =>
+        {
+            var level = LevelPrefabs.Place(number);
+            if (level == null && LevelPrefabs.Fault(number) is { } fault) LoadErrorScreen.Show(fault, offerMenu: true);
+            return level;
+        };
         manager._buttonClickSound = SoundLibrary.Click;
 
         var bridge = managerObject.AddComponent<MissionPanelsBridge>();

@@ -32,7 +32,17 @@ public static class MissionSelectScene
         UiKit.Label("Cash", canvas.Transform, UiKit.TopRight, new Vector2(-60f, 60f), new Vector2(420f, 80f),
             $"Cash: [b]{PrefKeys.Cash.Get()}[/b]", 40f, TextAlignment.Right);
 
-        var entries = MissionCatalog.Entries;
+        IReadOnlyList<MissionEntry> entries;
+        try
+        {
+            entries = MissionCatalog.Entries;
+        }
+        catch (LevelFormatException ex)
+        {
+            Platform.Diagnostics.Log.Error($"The mission table is malformed: {ex.Message}");
+            LoadErrorScreen.Show(ex, offerMenu: false);
+            return;
+        }
         int unlocked = Math.Min(PrefKeys.UnlockLevels.Get(), entries.Count);
         var grid = UiKit.Element("Missions", canvas.Transform, UiKit.Center, new Vector2(0f, 60f), new Vector2(1500f, 640f));
         for (int i = 0; i < entries.Count; i++)
@@ -46,7 +56,28 @@ public static class MissionSelectScene
                 () => Play(index), open ? UiKit.ButtonColor : new Color(0.12f, 0.12f, 0.14f, 0.9f), fontSize: 32f);
             b.Interactable = open;
         }
+        ShowSaveDamage(canvas.Transform);
     }
+
+    public const string SaveDamageDialog = "Save Damage Dialog";
+
+    /// <summary>Tells the player, once, that his saved progress was damaged and what was kept of it.</summary>
+    private static void ShowSaveDamage(Transform canvas)
+    {
+        if (Engine.Current.Prefs.TakeDamageReport() is not { } damage) return;
+        var dialog = UiKit.Dialog(SaveDamageDialog, canvas, "SAVED PROGRESS DAMAGED", out var body, out var panel);
+        body.Text = DamageText(damage);
+        UiKit.Button("SaveDamageOK", panel, UiKit.Bottom, new Vector2(0f, -36f), new Vector2(300f, 96f), "OK",
+            () => dialog.SetActive(false), new Color(0.95f, 0.62f, 0.12f), fontSize: 36f);
+        dialog.SetActive(true);
+    }
+
+    /// <summary>What the damage notice says: how much was kept, and the progress it holds.</summary>
+    public static string DamageText(Platform.Storage.PreferenceDamage damage) => damage.KeptEntries == 0
+        ? "The saved progress could not be read and starts again. The damaged file was kept beside the new one."
+        : $"The saved progress was damaged. Recovered {damage.KeptEntries} saved values: " +
+          $"[b]{PrefKeys.UnlockLevels.Get()}[/b] missions open, cash [b]{PrefKeys.Cash.Get()}[/b]. " +
+          "The damaged file was kept beside the new one.";
 
     private static void Play(int index)
     {

@@ -15,8 +15,8 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     private readonly List<Voice> _voices = new();
     private int _next;
 
-    /// <summary>One record per started voice, in order.</summary>
-    public List<PlayRecord> Played { get; } = new();
+    /// <summary>The most recent started voices, in order: a bounded window, so hours of play keep memory flat.</summary>
+    public PlayHistory Played { get; } = new(PlayHistory.DefaultWindow);
 
     public float MasterVolume { get; set; } = 1f;
 
@@ -69,6 +69,40 @@ public sealed class HeadlessAudioBackend : IAudioBackend
             if (_voices[i].Handle == handle) return _voices[i];
         return null;
     }
+}
+
+/// <summary>
+/// The last voices started, oldest first. When the window is full the older half is dropped; <see cref="Total"/>
+/// still counts every start.
+/// </summary>
+public sealed class PlayHistory(int window) : IReadOnlyList<PlayRecord>
+{
+    public const int DefaultWindow = 4096;
+
+    private readonly List<PlayRecord> _records = new();
+
+    public int Window { get; } = window > 1 ? window : throw new ArgumentOutOfRangeException(nameof(window));
+
+    /// <summary>Every voice started since the backend was made, including those no longer in the window.</summary>
+    public long Total { get; private set; }
+
+    public int Count => _records.Count;
+
+    public PlayRecord this[int index] => _records[index];
+
+    /// <summary>Forgets the window (the total stays).</summary>
+    public void Clear() => _records.Clear();
+
+    internal void Add(PlayRecord record)
+    {
+        if (_records.Count >= Window) _records.RemoveRange(0, Window / 2);
+        _records.Add(record);
+        Total++;
+    }
+
+    public IEnumerator<PlayRecord> GetEnumerator() => _records.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }
 
 /// <summary>A voice the headless backend started.</summary>

@@ -22,7 +22,17 @@ public sealed class ResourceRegistry
         foreach (var (prefix, loader) in _loaders)
         {
             if (!path.StartsWith(prefix, StringComparison.Ordinal)) continue;
-            var prefab = loader(path.Substring(prefix.Length));
+            Prefab? prefab;
+            try
+            {
+                prefab = loader(path.Substring(prefix.Length));
+            }
+            catch (ResourceMalformedException ex)
+            {
+                // The data is there but broken: say so, not that it is missing.
+                Log.Error($"Resource '{path}' is malformed: {ex.Message}");
+                return null;
+            }
             if (prefab == null) continue;
             _cache[path] = prefab;
             return prefab;
@@ -34,6 +44,9 @@ public sealed class ResourceRegistry
     /// <summary>Forgets loaded templates so the next load reads the data again.</summary>
     public void ClearCache() => _cache.Clear();
 }
+
+/// <summary>Thrown by a resource loader whose data exists but cannot be used; the registry logs it as malformed.</summary>
+public sealed class ResourceMalformedException(string message, Exception? inner = null) : Exception(message, inner);
 
 /// <summary>Resource loading of the current engine.</summary>
 public static class Resources

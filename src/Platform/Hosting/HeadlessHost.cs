@@ -11,13 +11,15 @@ namespace Kelvarin.Platform.Hosting;
 /// <summary>Runs the engine without a window: fixed frame steps, scripted input, recorded audio. For tests and benchmarks.</summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(int width = 1920, int height = 1080, PreferenceStore? prefs = null, bool rethrowExceptions = true)
+    /// <summary><paramref name="inputFilter"/> may wrap the scripted input (to record it) or replace it (to replay a recording).</summary>
+    public HeadlessHost(int width = 1920, int height = 1080, PreferenceStore? prefs = null, bool rethrowExceptions = true,
+        Func<ScriptedInput, IInputSource>? inputFilter = null)
     {
         Input = new ScriptedInput();
         Audio = new HeadlessAudioBackend();
         Engine = new Engine(new EngineOptions
         {
-            InputSource = Input,
+            InputSource = inputFilter != null ? inputFilter(Input) : Input,
             AudioBackend = Audio,
             Prefs = prefs ?? PreferenceStore.InMemory(),
             ScreenWidth = width,
@@ -37,9 +39,18 @@ public sealed class HeadlessHost
 
     public void LoadScene(string name) => Engine.Scenes.LoadNow(name);
 
+    /// <summary>Runs after every frame this host steps (a recorder notes the frame's hash here).</summary>
+    public event Action? FrameDone;
+
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Engine.Frame(FrameSeconds);
+        for (int i = 0; i < frames; i++) Frame();
+    }
+
+    private void Frame()
+    {
+        Engine.Frame(FrameSeconds);
+        FrameDone?.Invoke();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
@@ -56,7 +67,7 @@ public sealed class HeadlessHost
         while (t < maxSeconds)
         {
             if (condition()) return true;
-            Engine.Frame(FrameSeconds);
+            Frame();
             t += FrameSeconds;
         }
         return condition();

@@ -114,6 +114,7 @@ public sealed class Rigidbody : Behaviour
         get => Record != null ? Record.Body.Velocity : _velocity;
         set
         {
+            if (!FinitePose.Accept(value, this, "velocity")) return;
             _velocity = value;
             if (Record == null) return;
             Record.Body.Velocity = value;
@@ -127,6 +128,7 @@ public sealed class Rigidbody : Behaviour
         get => Record != null ? Record.Body.AngularVelocity : _angularVelocity;
         set
         {
+            if (!FinitePose.Accept(value, this, "angular velocity")) return;
             _angularVelocity = value;
             if (Record == null) return;
             Record.Body.AngularVelocity = value;
@@ -140,6 +142,7 @@ public sealed class Rigidbody : Behaviour
         get => Record != null ? Record.Body.Position : Transform.Position;
         set
         {
+            if (!FinitePose.Accept(value, this, "position")) return;
             Transform.Position = value;
             if (Record != null) World!.Teleport(Record);
         }
@@ -151,6 +154,7 @@ public sealed class Rigidbody : Behaviour
         get => Record != null ? Record.Body.Orientation : Transform.Rotation;
         set
         {
+            if (!FinitePose.Accept(Quaternion.Normalize(value), this, "rotation")) return;
             Transform.Rotation = value;
             if (Record != null) World!.Teleport(Record);
         }
@@ -164,6 +168,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Pushes the body: forces and accelerations act over the next step, impulses and velocity changes at once.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        if (!FinitePose.Accept(force, this, "force")) return;
         switch (mode)
         {
             case ForceMode.Force: _force += force; break;
@@ -177,6 +182,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Turns the body, with the same modes as <see cref="AddForce"/>.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
+        if (!FinitePose.Accept(torque, this, "torque")) return;
         switch (mode)
         {
             case ForceMode.Force: _torque += torque; break;
@@ -190,6 +196,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Kinematic: reaches <paramref name="position"/> at the end of the next step, carrying what rides on it. Dynamic: teleports.</summary>
     public void MovePosition(Vector3 position)
     {
+        if (!FinitePose.Accept(position, this, "position")) return;
         if (!_isKinematic || Record == null)
         {
             Position = position;
@@ -202,6 +209,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Kinematic: reaches <paramref name="rotation"/> at the end of the next step. Dynamic: teleports.</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        if (!FinitePose.Accept(Quaternion.Normalize(rotation), this, "rotation")) return;
         if (!_isKinematic || Record == null)
         {
             Rotation = rotation;

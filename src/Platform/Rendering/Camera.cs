@@ -10,7 +10,13 @@ public sealed class Camera : Behaviour
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set { if (FinitePose.Accept(value, this, "field of view")) _fieldOfView = value; }
+    }
+
+    private float _fieldOfView = 60f;
 
     public float NearClip { get; set; } = 0.1f;
 

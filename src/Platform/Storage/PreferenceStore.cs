@@ -35,6 +35,17 @@ public sealed class PreferenceStore
     /// <summary>A store that lives only in memory and never touches the disk.</summary>
     public static PreferenceStore InMemory() => new(null);
 
+    /// <summary>An in-memory store holding what <paramref name="bytes"/> (from <see cref="ToBytes"/>) holds: a replay's saved progress.</summary>
+    public static PreferenceStore InMemoryFrom(byte[] bytes)
+    {
+        var store = new PreferenceStore(null);
+        PreferenceFileFormat.Parse(bytes, store._values);
+        return store;
+    }
+
+    /// <summary>Every value in the file's own form, for a recording of the run.</summary>
+    public byte[] ToBytes() => PreferenceFileFormat.Serialize(_values);
+
     /// <summary>
     /// A store backed by <paramref name="filePath"/>, loaded from it when it exists. A corrupt file is set aside as
     /// "&lt;file&gt;.corrupt-&lt;UTC time&gt;" and an unreadable one is left alone; either way the store starts empty and the problem is logged.
@@ -131,13 +142,42 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
+    /// <summary>Saved files are a few hundred bytes; one above this is not read into memory but set aside.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>Set when the file was damaged at load: what was kept. The game shows it once (<see cref="TakeDamageReport"/>).</summary>
+    public PreferenceDamage? Damage { get; private set; }
+
+    /// <summary>The damage found at load, once: later calls give null, so the player is told one time.</summary>
+    public PreferenceDamage? TakeDamageReport()
+    {
+        var damage = Damage;
+        Damage = null;
+        return damage;
+    }
+
     private void Load()
     {
         string path = FilePath!;
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
+        // A FIFO would block the first read until someone writes to it; a device, a socket or a folder is no saved file.
+        if (!FileKind.IsRegularFile(path))
+        {
+            _saveBlockedReason = $"Preference file '{path}' is not a regular file, so it is not overwritten; changes are kept for this session only.";
+            Log.Error($"Preference file '{path}' cannot be read (it is not a regular file but a folder, FIFO, device or socket); starting from defaults and leaving it as it is.");
+            return;
+        }
+
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                SetAsideDamaged(path, $"is {length} bytes, far above any saved progress (at most {MaxFileBytes})", 0);
+                return;
+            }
+            bytes = ReadAtMost(path, MaxFileBytes);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -149,20 +189,50 @@ public sealed class PreferenceStore
             Log.Error($"Preference file '{path}' cannot be read ({ex.Message}); starting from defaults and leaving the file as it is.");
             return;
         }
+        if (bytes.Length > MaxFileBytes)
+        {
+            SetAsideDamaged(path, $"grew above {MaxFileBytes} bytes while it was read", 0);
+            return;
+        }
 
-        if (PreferenceFileFormat.TryParse(bytes, _values, out int line, out string problem)) return;
+        var report = PreferenceFileFormat.Parse(bytes, _values);
+        if (report.Clean) return;
+        if (report.Unusable) _values.Clear();
+        SetAsideDamaged(path, $"is corrupt at line {report.Line}: {report.Problem}" +
+            (report.BadLines > 1 ? $" ({report.BadLines} damaged lines in all)" : ""), report.BadLines);
+    }
 
-        _values.Clear();
+    private static byte[] ReadAtMost(string path, long limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > limit) break;
+        }
+        return buffer.ToArray();
+    }
+
+    // The damaged file is copied aside for a later look; the entries that parsed are kept and written anew at the next save.
+    private void SetAsideDamaged(string path, string problem, int badLines)
+    {
+        int kept = _values.Count;
+        string keptText = kept == 0 ? "starting from defaults" : $"keeping the {kept} entries that could be read";
         string? setAsidePath = SetAside(path, out string? moveError);
         if (setAsidePath is not null)
         {
-            Log.Error($"Preference file '{path}' is corrupt at line {line}: {problem}. It was moved to '{setAsidePath}'; starting from defaults.");
+            Log.Error($"Preference file '{path}' {problem}. It was moved to '{setAsidePath}'; {keptText}.");
+            IsDirty = kept > 0;
         }
         else
         {
             _saveBlockedReason = $"Preference file '{path}' is corrupt and could not be set aside, so it is not overwritten; changes are kept for this session only.";
-            Log.Error($"Preference file '{path}' is corrupt at line {line}: {problem}. It could not be moved aside ({moveError}), so it is left as it is and not overwritten; starting from defaults.");
+            Log.Error($"Preference file '{path}' {problem}. It could not be moved aside ({moveError}), so it is left as it is and not overwritten; {keptText}.");
         }
+        Damage = new PreferenceDamage(kept, badLines, setAsidePath);
     }
 
     private static string? SetAside(string path, out string? error)
@@ -213,3 +283,6 @@ public sealed class PreferenceStore
     private static bool IsIoError(Exception ex) =>
         ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
 }
+
+/// <summary>What was found when the saved file was damaged: the entries kept, the lines lost and where the old file went.</summary>
+public sealed record PreferenceDamage(int KeptEntries, int DamagedLines, string? SetAsidePath);

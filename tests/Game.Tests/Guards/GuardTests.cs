@@ -263,7 +263,7 @@ public class GuardTests
         var errors = new List<string>();
         void Collect(LogLevel level, string message)
         {
-            if (level == LogLevel.Error && message.Contains("Patrolling points")) lock (errors) errors.Add(message);
+            if (level == LogLevel.Error && message.Contains("patrol points")) lock (errors) errors.Add(message);
         }
         Log.Written += Collect;
         var (yard, guards) = GuardYard.Open(new Vector3(6f, 0f, 10f), 180f,
@@ -271,7 +271,7 @@ public class GuardTests
         var guard = guards[0];
         yard.Until(() => guard._playerInSight, 1f, "the guard still notices the prisoner");
         Log.Written -= Collect;
-        Assert.Equal(new[] { "Patrolling points should be minimum of 2." }, errors);
+        Assert.Equal(new[] { "Yard.json: 'Guard g' patrols with fewer than 2 patrol points; he stands still." }, errors);
         Assert.Equal(-1, guard._currentPatrolPointIndex);
     }
 }

@@ -29,7 +29,7 @@ public static class GuardYard
         foreach (var dummy in yard.Dummies()) dummy.SceneObject.SetActive(false);
         yard.Place(player, playerYaw);
         var actors = LevelActors.None with { Guards = guards };
-        var built = LevelActorsBuilder.Build(actors, new SceneObject("Test Security").Transform);
+        var built = LevelActorsBuilder.Build(actors, new SceneObject("Test Security").Transform, "Yard.json");
         yard.Host.Step(2);
         return (yard, built.Guards.ToArray());
     }

@@ -58,7 +58,75 @@ public class LevelFileTests
         { "zero-length wall", "\"to\": [10, 0]", "\"to\": [0, 0]", "Bad.json: walls[0].to: must differ from 'from'" },
         { "negative intensity", "\"intensity\": 1.2", "\"intensity\": -1", "Bad.json: lights[0].intensity: must not be negative" },
         { "not JSON", "\"name\": \"Fixture\",", "\"name\": \"Fixture\"", "Bad.json: not valid JSON" },
+        { "lone surrogate", "\"name\": \"room\"", "\"name\": \"ro\\ud800m\"", "Bad.json: floors[0].name: not valid text" },
+        { "lone surrogate in a key", "\"y\": 0,", "\"\\udc00\": 0, \"y\": 0,", "Bad.json: floors[0]: a field name is not valid text" },
+        { "duplicate key", "\"y\": 0,", "\"y\": 0, \"y\": 5,", "Bad.json: floors[0].y: duplicate field" },
+        { "coordinate past 10 km", "\"position\": [5, 0, 6]", "\"position\": [1e38, 0, 6]", "Bad.json: props[0].position: expected an array of 3 numbers, each at most 10000" },
+        { "wall 2^31 thick", "\"thickness\": 0.3", "\"thickness\": 2147483648", "Bad.json: walls[0].thickness: number out of range" },
+        { "wall over 1 km tall", "\"height\": 4", "\"height\": 1500", "Bad.json: walls[0].height: must be at most 1000" },
+        { "prop over 1 km", "\"size\": [3, 2.6, 0.06]", "\"size\": [3, 2000, 0.06]", "Bad.json: props[1].size: every size must be at most 1000" },
+        { "level over 1 km", "\"size\": [10, 12]", "\"size\": [10, 1200]", "Bad.json: size: both sizes must be at most 1000" },
+        { "huge yaw", "\"yaw\": 90", "\"yaw\": 1e30", "Bad.json: props[1].yaw: number out of range" },
+        { "number past float", "\"y\": 0", "\"y\": 1e39", "Bad.json: floors[0].y: number out of range" },
     };
+
+    [Fact]
+    public void Parse_RefusesTooManyProps_BeforeReadingThem()
+    {
+        var props = string.Join(", ", Enumerable.Repeat("{ \"kind\": \"crate\", \"position\": [5, 0, 6] }", 100_000));
+        var json = ValidLevel.Replace("\"props\": [", $"\"props\": [{props}, ");
+
+        var error = Assert.Throws<LevelFormatException>(() => LevelFile.Parse(json, "Bad.json"));
+
+        Assert.StartsWith("Bad.json: props: too many items (100002; at most 1000)", error.Message);
+    }
+
+    [Fact]
+    public void Messages_QuoteOnlyAnExcerpt_OfAHugeValue()
+    {
+        var huge = new string('m', 1_000_000);
+        var badMaterial = ValidLevel.Replace("\"material\": \"brick\"", $"\"material\": \"{huge}\"");
+        var badField = ValidLevel.Replace("\"y\": 0,", $"\"y\": 0, \"{huge}\": 1,");
+
+        foreach (var json in new[] { badMaterial, badField })
+        {
+            var error = Assert.Throws<LevelFormatException>(() => LevelFile.Parse(json, "Bad.json"));
+            Assert.InRange(error.Message.Length, 20, 200);
+        }
+    }
+
+    [Fact]
+    public void Load_RefusesInvalidUtf8_AndAFifo_NamingTheFile()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"kelvarin-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes(ValidLevel);
+            var at = ValidLevel.IndexOf("Fixture", StringComparison.Ordinal);
+            bytes[at] = 0xFF;
+            var latin = Path.Combine(folder, "Level1.json");
+            File.WriteAllBytes(latin, bytes);
+            var error = Assert.Throws<LevelFormatException>(() => LevelFile.Load(latin));
+            Assert.StartsWith("Level1.json: is not valid UTF-8 text", error.Message);
+
+            if (OperatingSystem.IsLinux())
+            {
+                var fifo = Path.Combine(folder, "Level2.json");
+                System.Diagnostics.Process.Start("mkfifo", fifo)!.WaitForExit();
+                var load = Task.Run(() => LevelFile.Load(fifo));
+                Assert.True(load.Wait(TimeSpan.FromSeconds(5)) || load.IsFaulted, "reading a FIFO hangs");
+            }
+        }
+        catch (AggregateException e) when (e.InnerException is LevelFormatException format)
+        {
+            Assert.StartsWith("Level2.json: cannot be read (not a regular file)", format.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Malformed))]

@@ -9,7 +9,7 @@ public sealed class PoolSoundManager : Behaviour
     public AudioClip?[] _localAudioClips = Array.Empty<AudioClip?>();
     public AudioSource? _localAudioSource;
 
-    private static readonly Random Dice = new(3);
+    private static readonly Dice Dice = new(3);
 
     protected override void OnEnable()
     {
