@@ -38,7 +38,7 @@ public sealed class PlayerHealthManager : Behaviour
         {
             _currentHealth = 0f;
             if (_playerHealth != null) _playerHealth.FillAmount = 0f;
-            Gamemanager._gameManagerInstance?.OnGameDecision(Gamemanager.GameStates.Lose);
+            Gamemanager._gameManagerInstance?.OnGameDecision(Gamemanager.GameStates.Lose, Gamemanager.LoseReason.Health);
         }
         else if (_playerHealth != null)
         {
