@@ -158,6 +158,11 @@ public sealed class InputHandler : Behaviour
             _mouseY = Input.GetAxis("Mouse Y");
         }
         _crouchKeyLatched = false;
+        if (_states._dead)
+        {
+            _horizontal = _vertical = 0f;
+            _states._crouching = false;
+        }
         var button = Gamemanager._gameManagerInstance?._enemyTakeDownButton;
         if (button != null && button.ActiveSelf != _states._canTakeDown) button.SetActive(_states._canTakeDown);
 
@@ -239,7 +244,7 @@ public sealed class InputHandler : Behaviour
             _playerLineCastPoint != null ? _playerLineCastPoint.Position : Transform.Position + Vector3.UnitY,
             Transform.Position, enemy.Transform.Forward, enemy.Transform.Position, _layerMask, Core.Tags.Enemy, TakeDownThreshold);
         if (_enemyReference != enemy) _enemyReference = enemy;
-        _states._canTakeDown = can && enemy.Unaware;
+        _states._canTakeDown = can && enemy.Unaware && !_states._dead;
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -284,7 +289,7 @@ public sealed class InputHandler : Behaviour
     /// <summary>Takes the guard in reach down from behind (the take-down button).</summary>
     public void takeingDownEnemy()
     {
-        if (_states == null || !_states._canTakeDown || _states._takingDown || _enemyReference == null) return;
+        if (_states == null || !_states._canTakeDown || _states._takingDown || _states._dead || _enemyReference == null) return;
         var enemy = _enemyReference;
         TakeDownTarget = enemy;
         HoldAtTakeDownPoint(enemy);
