@@ -22,8 +22,18 @@ public sealed class ScriptedClicks
             var name = _pending[0].Button;
             _pending.RemoveAt(0);
             var button = SceneObject.Find(name)?.GetComponent<UiButton>();
-            if (button == null) Log.Error($"Scripted click: no active button named '{name}'.");
+            if (button == null) Log.Error($"Scripted click: no active button named '{name}'; on screen now: {DescribeButtons(ButtonsOnScreen())}.");
             else button.Click();
         }
     }
+
+    /// <summary>The names of the buttons that can be pressed at this moment, sorted and each once.</summary>
+    public static List<string> ButtonsOnScreen()
+    {
+        var all = new List<UiButton>();
+        Engine.Current.CollectComponents(all);
+        return all.Where(b => b.IsActiveAndEnabled && b.Interactable).Select(b => b.Name).Distinct().Order(StringComparer.Ordinal).ToList();
+    }
+
+    private static string DescribeButtons(List<string> names) => names.Count == 0 ? "none" : string.Join(", ", names);
 }
