@@ -3,15 +3,17 @@ using System.Numerics;
 using Kelvarin.Game.Characters;
 using Kelvarin.Game.Guards;
 using Kelvarin.Game.Mission;
+using Kelvarin.Game.Player;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Input;
+using Kelvarin.Platform.Physics;
 
 namespace Kelvarin.Game.Tests.Practice;
 
-/// <summary>How the two bodies meet in a take-down, and how the prisoner goes down at zero health.</summary>
+/// <summary>In the yard: how the two bodies meet in a take-down, how the prisoner goes down at zero health, and the camera behind a prop.</summary>
 [Collection(GameStateCollection.Name)]
-public class TakeDownContactTests
+public class FirstPlayYardTests
 {
     private static readonly HumanBone[] Torso = { HumanBone.Hips, HumanBone.Spine, HumanBone.Chest, HumanBone.Head };
     private static readonly HumanBone[] Body =
@@ -86,5 +88,35 @@ public class TakeDownContactTests
         yard.Host.RunSeconds(0.5f);
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName(PlayerAnimatorController.DeathState), "a later blow does not stand him up");
         Assert.True(Gamemanager._gameManagerInstance._dialogs[(int)Gamemanager.Dialogs.Lose]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void PillarBetweenCameraAndPrisoner_PullsTheCameraIn_UntilHeIsInView()
+    {
+        var yard = PracticeYard.Open();
+        yard.Host.RunSeconds(0.5f);
+        var camera = yard.Rig._camTransform!;
+        var chest = yard.Player.Transform.Position + Vector3.UnitY * 1.2f;
+        var pivot = yard.Rig._pivot!.Position;
+        // A slim pillar across the line from his chest to the camera, clear of the line from the pivot over his shoulder.
+        var onChestLine = Vector3.Lerp(chest, camera.Position, 0.6f);
+        var onPivotLine = Vector3.Lerp(pivot, camera.Position, 0.6f);
+        var away = Vector3.Normalize(new Vector3(onChestLine.X - onPivotLine.X, 0f, onChestLine.Z - onPivotLine.Z));
+        var pillar = new SceneObject("Test Pillar");
+        pillar.Transform.Position = new Vector3(onChestLine.X, 1.5f, onChestLine.Z) + away * 0.05f;
+        pillar.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 3f, 0.2f);
+        yard.Host.Step();
+        bool Blocked(Vector3 from) =>
+            Physics.Raycast(from, Vector3.Normalize(camera.Position - from), out _, Vector3.Distance(from, camera.Position), LayerMask.AllExcept(Kelvarin.Game.Core.Layers.Player), QueryTriggers.Ignore);
+        Assert.False(Blocked(yard.Rig._pivot.Position), "the pillar stays off the pivot's line");
+
+        yard.Host.RunSeconds(1f);
+        chest = yard.Player.Transform.Position + Vector3.UnitY * 1.2f;
+        Assert.False(Blocked(chest), $"the camera at {camera.Position} still looks at the pillar");
+        Assert.True(Vector3.Distance(yard.Rig._pivot.Position, camera.Position) > InputHandler.NearestCameraDistance - 0.01f);
+
+        SceneObject.Destroy(pillar);
+        yard.Host.RunSeconds(1f);
+        Assert.InRange(Vector3.Distance(yard.Rig._pivot.Position, camera.Position), PlayerFactory.CameraDistance - 0.1f, PlayerFactory.CameraDistance + 0.1f);
     }
 }
