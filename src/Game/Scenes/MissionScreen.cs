@@ -156,7 +156,7 @@ public static class MissionScreen
     /// <summary>Under the button: when the setting applies, and the mode this run uses when the command line chose it.</summary>
     public static string ControlsNote(InputHandler.InputMode? commandLine) =>
         commandLine is { } used
-            ? $"This run uses {ModeName(used)} (--input); the setting applies to later runs."
+            ? $"This run uses {ModeName(used)}, as the command line asks; the setting applies to later runs."
             : "Takes effect when the mission starts again.";
 
     private static string ModeName(InputHandler.InputMode mode) =>

@@ -115,7 +115,7 @@ public class FirstPlayTests
         var caption = SceneObject.Find("ControlsButton Caption")!.GetComponent<UiLabel>()!;
         var note = SceneObject.Find("Controls Note")!.GetComponent<UiLabel>()!;
         Assert.Equal(MissionScreen.ControlsCaption(PlayerInputSettings.Saved), caption.Text);
-        Assert.Equal("This run uses the on-screen stick (--input); the setting applies to later runs.", note.Text);
+        Assert.Equal("This run uses the on-screen stick, as the command line asks; the setting applies to later runs.", note.Text);
 
         var before = PlayerInputSettings.Saved;
         host.ClickButton("ControlsButton");
