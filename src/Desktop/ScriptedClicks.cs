@@ -34,10 +34,20 @@ public sealed class ScriptedClicks
         var button = SceneObject.Find(name)?.GetComponent<UiButton>();
         if (button == null)
         {
-            Log.Error($"Scripted click: no active button named '{name}'.");
+            Log.Error($"Scripted click: no active button named '{name}'; on screen now: {DescribeButtons(ButtonsOnScreen())}.");
             return false;
         }
         button.Click();
         return true;
     }
+
+    /// <summary>The names of the buttons that can be pressed at this moment, sorted and each once.</summary>
+    public static List<string> ButtonsOnScreen()
+    {
+        var all = new List<UiButton>();
+        Engine.Current.CollectComponents(all);
+        return all.Where(b => b.IsActiveAndEnabled && b.Interactable).Select(b => b.Name).Distinct().Order(StringComparer.Ordinal).ToList();
+    }
+
+    private static string DescribeButtons(List<string> names) => names.Count == 0 ? "none" : string.Join(", ", names);
 }

@@ -1,6 +1,7 @@
 using Kelvarin.Game.Ads;
 using Kelvarin.Game.Characters;
 using Kelvarin.Game.Core;
+using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Levels;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Scenes;
@@ -16,13 +17,20 @@ public static class KelvarinGame
 
     public static void Install(Engine engine)
     {
-        engine.Scenes.Register(SceneNames.Splash, SplashScene.Build);
-        engine.Scenes.Register(SceneNames.MainMenu, MissionSelectScene.Build);
-        engine.Scenes.Register(SceneNames.Gameplay, GameplayScene.Build);
-        engine.Scenes.Register(SceneNames.PracticeYard, GameplayScene.BuildPractice);
+        engine.Scenes.Register(SceneNames.Splash, WithSaveNotice(SplashScene.Build));
+        engine.Scenes.Register(SceneNames.MainMenu, WithSaveNotice(MissionSelectScene.Build));
+        engine.Scenes.Register(SceneNames.Gameplay, WithSaveNotice(GameplayScene.Build));
+        engine.Scenes.Register(SceneNames.PracticeYard, WithSaveNotice(GameplayScene.BuildPractice));
         engine.Scenes.Register(RigPreviewScene.Name, RigPreviewScene.Build);
         engine.Scenes.Register(AdsPreviewScene.Name, AdsPreviewScene.Build);
         engine.Resources.RegisterLoader(SceneNames.LevelResourcePrefix, LevelPrefabs.Load);
         AdBuildSettings.Apply(engine);
     }
+
+    // Every scene a player sees can tell him that his progress is not being saved.
+    private static Action WithSaveNotice(Action build) => () =>
+    {
+        build();
+        SaveFailureNotice.Create();
+    };
 }

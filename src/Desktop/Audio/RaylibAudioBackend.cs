@@ -57,7 +57,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (_opened) return;
         _opened = true;
-        InitAudioDevice();
+        QuietTerminal.Run(InitAudioDevice);
         if (!IsAudioDeviceReady())
         {
             Log.Info("No audio device: the game runs silent.");

@@ -351,23 +351,26 @@ public static class CharacterClips
     private static AnimationClip BuildTakenDown()
     {
         const float L = 3f;
-        // Hands claw at the grip on the neck, the body twists, then it goes limp and drops onto its back.
+        // Hands claw at the grip on the neck and the body twists; after the snap it goes limp and topples forward,
+        // away from the man behind him, pivoting on the feet (the hips travel the leg's length forward as they
+        // pitch over), and ends face down with the feet where he stood.
         return new AnimationClip("TakenDown", L, loop: false)
-            .Move(HumanBone.Hips, M(0f, 0f, 0f, 0f), M(1.3f, 0f, -0.04f, 0f), M(1.7f, 0f, -0.3f, -0.1f), M(2.2f, 0f, -0.78f, -0.35f), M(2.4f, 0f, -0.76f, -0.36f), M(L, 0f, -0.78f, -0.36f))
-            .Rotate(HumanBone.Hips, K(0f, 0f), K(1.3f, 0f), K(1.7f, -20f, 0f, 4f), K(2.2f, -86f, 0f, 6f), K(2.4f, -82f, 0f, 6f), K(L, -88f, 0f, 6f))
-            .Rotate(HumanBone.Spine, K(0f, 0f), K(0.3f, -8f, 12f), K(0.6f, -6f, -14f), K(0.9f, -10f, 10f), K(1.2f, -8f, -8f), K(1.5f, 10f), K(L, 0f))
+            .Move(HumanBone.Hips, M(0f, 0f, 0f, 0f), M(1.3f, 0f, 0f, 0.02f), M(1.6f, 0f, -0.02f, 0.16f), M(2.0f, 0f, -0.30f, 0.65f), M(2.3f, 0f, -0.80f, 0.92f), M(2.45f, 0f, -0.78f, 0.91f), M(L, 0f, -0.80f, 0.92f))
+            .Rotate(HumanBone.Hips, K(0f, 0f), K(1.3f, 0f), K(1.6f, 10f, 0f, 2f), K(2.0f, 45f, 0f, 4f), K(2.3f, 86f, 0f, 6f), K(2.45f, 82f, 0f, 6f), K(L, 88f, 0f, 6f))
+            .Rotate(HumanBone.Spine, K(0f, 0f), K(0.3f, -8f, 12f), K(0.6f, -6f, -14f), K(0.9f, -10f, 10f), K(1.2f, -8f, -8f), K(1.6f, 8f), K(L, 0f))
             .Rotate(HumanBone.Chest, K(0f, 0f), K(0.45f, -4f, -8f), K(0.75f, -4f, 10f), K(1.2f, -4f), K(L, 0f))
             .Rotate(HumanBone.Head, K(0f, 0f), K(0.3f, -20f, 10f), K(1.2f, -20f, -10f), K(1.25f, 10f, 50f, 20f), K(L, 0f, 60f, 10f))
             .Rotate(HumanBone.LeftUpperArm, K(0f, 0f), K(0.25f, -110f, 40f, -20f), K(0.6f, -100f, 35f, -30f), K(0.9f, -115f, 40f, -18f), K(1.2f, -105f, 35f, -25f), K(1.6f, -30f, 0f, -40f), K(2.2f, -10f, 0f, -70f), K(L, -5f, 0f, -75f))
             .Rotate(HumanBone.RightUpperArm, K(0f, 0f), K(0.25f, -105f, -35f, 25f), K(0.6f, -118f, -40f, 18f), K(0.9f, -100f, -35f, 28f), K(1.2f, -112f, -40f, 20f), K(1.6f, -30f, 0f, 40f), K(2.2f, -10f, 0f, 70f), K(L, -5f, 0f, 75f))
             .Rotate(HumanBone.LeftLowerArm, K(0f, -10f), K(0.25f, -120f), K(1.2f, -120f), K(1.6f, -40f), K(L, -15f))
             .Rotate(HumanBone.RightLowerArm, K(0f, -10f), K(0.25f, -120f), K(1.2f, -120f), K(1.6f, -40f), K(L, -15f))
-            .Rotate(HumanBone.LeftUpperLeg, K(0f, 0f), K(0.5f, -15f), K(0.8f, 5f), K(1.1f, -10f), K(1.7f, -30f, 0f, -5f), K(L, -8f, 0f, -12f))
-            .Rotate(HumanBone.RightUpperLeg, K(0f, 0f), K(0.4f, 5f), K(0.7f, -18f), K(1.0f, 0f), K(1.7f, -25f, 0f, 5f), K(L, -20f, 0f, 10f))
-            .Rotate(HumanBone.LeftLowerLeg, K(0f, 0f), K(0.5f, 30f), K(1.1f, 15f), K(1.7f, 60f), K(L, 15f))
-            .Rotate(HumanBone.RightLowerLeg, K(0f, 0f), K(0.7f, 30f), K(1.7f, 50f), K(L, 35f))
-            .Rotate(HumanBone.LeftFoot, K(0f, 0f), K(L, 20f))
-            .Rotate(HumanBone.RightFoot, K(0f, 0f), K(L, 25f));
+            // The legs stay in line with the body as it goes over, so the feet never swing back into the man behind.
+            .Rotate(HumanBone.LeftUpperLeg, K(0f, 0f), K(0.5f, -15f), K(0.8f, 5f), K(1.1f, -10f), K(1.6f, 0f, 0f, -3f), K(L, 4f, 0f, -6f))
+            .Rotate(HumanBone.RightUpperLeg, K(0f, 0f), K(0.4f, 5f), K(0.7f, -18f), K(1.0f, 0f), K(1.6f, 0f, 0f, 3f), K(L, 2f, 0f, 6f))
+            .Rotate(HumanBone.LeftLowerLeg, K(0f, 0f), K(0.5f, 30f), K(1.1f, 15f), K(1.6f, 8f), K(L, 12f))
+            .Rotate(HumanBone.RightLowerLeg, K(0f, 0f), K(0.7f, 30f), K(1.6f, 8f), K(L, 18f))
+            .Rotate(HumanBone.LeftFoot, K(0f, 0f), K(L, 30f))
+            .Rotate(HumanBone.RightFoot, K(0f, 0f), K(L, 35f));
     }
 
     private static AnimationClip BuildHit()

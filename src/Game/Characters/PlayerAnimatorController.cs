@@ -2,7 +2,7 @@ using Kelvarin.Platform.Animation;
 
 namespace Kelvarin.Game.Characters;
 
-/// <summary>The prisoner's animator: locomotion and crouch, the neck-break take-down, aim and reload, and the melee combo.</summary>
+/// <summary>The prisoner's animator: locomotion and crouch, the neck-break take-down, the death fall, aim and reload, and the melee combo.</summary>
 public static class PlayerAnimatorController
 {
     public const string BaseLayer = "Base";
@@ -10,6 +10,8 @@ public static class PlayerAnimatorController
     public const string MeleeExtraLayer = "Melee Extra";
     public const string MeleeLayerName = "Melee";
     public const string BreakNeckState = "Break Neck";
+    public const string DeathState = "Death";
+    public const string DeathTrigger = "Death";
 
     /// <summary>Normalized time at which the take-down hands back to locomotion.</summary>
     public const float BreakNeckExitTime = 0.95f;
@@ -30,6 +32,7 @@ public static class PlayerAnimatorController
             .AddParameter(CharacterClips.LeftHandIkCurve, AnimatorParameterType.Float)
             .AddParameter(CharacterClips.RightHandIkCurve, AnimatorParameterType.Float)
             .AddParameter("TakeDown", AnimatorParameterType.Trigger)
+            .AddParameter(DeathTrigger, AnimatorParameterType.Trigger)
             .AddParameter(MeleeLayer.WeaponBlend, AnimatorParameterType.Float);
 
         var baseLayer = c.AddLayer(BaseLayer, 1f, null, ikPass: true);
@@ -42,6 +45,9 @@ public static class PlayerAnimatorController
         crouch.AddTransition(locomotion).When("Crouching", ConditionMode.IfNot).Duration(0.25f);
         baseLayer.AddAnyStateTransition(breakNeck).When("TakeDown", ConditionMode.If).Duration(0.15f);
         breakNeck.AddTransition(locomotion).ExitTime(BreakNeckExitTime).Duration(0.2f);
+        // At zero health he falls and stays down; nothing leaves this state.
+        var death = baseLayer.AddState(DeathState, CharacterClips.Death);
+        baseLayer.AddAnyStateTransition(death).When(DeathTrigger, ConditionMode.If).Duration(0.1f);
 
         var upper = c.AddLayer(UpperBodyLayer, 1f, CharacterMasks.UpperBody);
         var upperIdle = upper.AddState("Idle", (AnimationClip?)null);

@@ -17,6 +17,12 @@ public static class GuardFactory
     /// <summary>A heavy body: the prisoner bumps a guard, he does not shove him across the room.</summary>
     public const float GuardMassKg = 70f;
 
+    /// <summary>
+    /// How far behind a guard the prisoner stands for the take-down, root to root: the prisoner's lean into the
+    /// grab and the guard's struggle leave a hand's width between the two bodies.
+    /// </summary>
+    public const float TakeDownDistance = 0.6f;
+
     /// <summary>View-cone colour while the guard has not noticed the player.</summary>
     public static readonly Color ConeCalm = new(1f, 0.93f, 0.55f, 0.16f);
 
@@ -82,7 +88,7 @@ public static class GuardFactory
         enemy._sendDeathMessage = data.SendDeathMessage;
         enemy._enemyTakeDownLeftHand = left;
         enemy._enemyTakeDownRightHand = right;
-        enemy._takeDownCoordiantes = new Vector3(0f, 0f, -0.5f);
+        enemy._takeDownCoordiantes = new Vector3(0f, 0f, -TakeDownDistance);
         enemy._danda = HumanoidRig.AddBat(body.RightHandSocket);
         enemy._danda.SetActive(data.Baton);
         enemy._enemyHealth = t.Health;
@@ -182,7 +188,7 @@ public static class GuardFactory
         enemy._enemyMovementType = Enemy.EnemyMovement.Idle;
         enemy._enemyTakeDownLeftHand = left;
         enemy._enemyTakeDownRightHand = right;
-        enemy._takeDownCoordiantes = new Vector3(0f, 0f, -0.5f);
+        enemy._takeDownCoordiantes = new Vector3(0f, 0f, -TakeDownDistance);
         enemy._enemyHealth = 100f;
         enemy._punchDemage = 15f;
         enemy._batDemage = 30f;

@@ -24,6 +24,21 @@ public sealed class Gamemanager : Behaviour
         Lose = 1,
     }
 
+    /// <summary>Why a mission was lost; the lose panel says it in its own words.</summary>
+    public enum LoseReason
+    {
+        /// <summary>A caller that gave no reason.</summary>
+        Unknown = 0,
+        /// <summary>The clock ran out.</summary>
+        Time = 1,
+        /// <summary>The prisoner's health reached zero.</summary>
+        Health = 2,
+        /// <summary>A camera's alarm, in a mission that is lost by it.</summary>
+        Alarm = 3,
+        /// <summary>A lock mini-game failed.</summary>
+        Lock = 4,
+    }
+
     public enum Dialogs
     {
         Pause = 0,
@@ -81,6 +96,12 @@ public sealed class Gamemanager : Behaviour
     public bool _alarmLoseMessage;
     public bool _camLose;
     public static bool _nextLevel;
+
+    /// <summary>Why the mission was lost, once it was; null while it runs or after a win.</summary>
+    public LoseReason? _loseReason;
+
+    /// <summary>The win opened a mission that was locked (false on a replay of an older one).</summary>
+    public bool _openedNextMission;
 
     /// <summary>Plays this entry of the table whatever the saved mission is (the practice yard's single entry).</summary>
     public int? LevelIndexOverride;
@@ -177,7 +198,7 @@ public sealed class Gamemanager : Behaviour
         _timer -= Time.DeltaTime;
         string text = MissionRules.ClockText(_timer, out bool lost);
         if (_countDownTimerCount != null) _countDownTimerCount.Text = text;
-        if (lost) OnGameDecision(GameStates.Lose);
+        if (lost) OnGameDecision(GameStates.Lose, LoseReason.Time);
     }
 
     /// <summary>Raises the prison alarm; <paramref name="_cameraStatus"/> is the caller's own lose setting.</summary>
@@ -190,11 +211,18 @@ public sealed class Gamemanager : Behaviour
     }
 
     /// <summary>Takes the mission's one decision; every later call is ignored.</summary>
-    public void OnGameDecision(GameStates state)
+    public void OnGameDecision(GameStates state) => OnGameDecision(state, LoseReason.Unknown);
+
+    /// <summary>
+    /// Takes the mission's one decision, with the reason of a loss (ignored for a win). A door whose lock
+    /// mini-game fails calls it with <see cref="LoseReason.Lock"/>.
+    /// </summary>
+    public void OnGameDecision(GameStates state, LoseReason reason)
     {
         if (_gameDecision) return;
         if (state == GameStates.Lose)
         {
+            _loseReason = reason;
             gameplaybutton?.SetActive(false);
             PrefKeys.CheckStatus.Set("losee");
         }
@@ -203,7 +231,9 @@ public sealed class Gamemanager : Behaviour
             Bgsoundscript.instance?.hurdle_completeplay();
             int unlocked = PrefKeys.UnlockLevels.Get();
             int level = PrefKeys.Level.Get();
-            PrefKeys.UnlockLevels.Set(MissionRules.UnlockAfterWin(unlocked, level));
+            int after = MissionRules.UnlockAfterWin(unlocked, level);
+            PrefKeys.UnlockLevels.Set(after);
+            _openedNextMission = after > unlocked && MissionRules.HasNextMission(level);
             gameplaybutton?.SetActive(false);
             PrefKeys.Cash.Set(PrefKeys.Cash.Get() + MissionRules.CashPerWin);
             PrefKeys.CheckStatus.Set("winn");
@@ -213,7 +243,7 @@ public sealed class Gamemanager : Behaviour
 
     public void loseGame()
     {
-        OnGameDecision(GameStates.Lose);
+        OnGameDecision(GameStates.Lose, LoseReason.Alarm);
         gameplaybutton?.SetActive(false);
     }
 

@@ -1,5 +1,6 @@
 using Kelvarin.Game.Core;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Game.Mission;
 
@@ -10,6 +11,9 @@ namespace Kelvarin.Game.Mission;
 public sealed class MissionPanelsBridge : Behaviour
 {
     public Gamemanager? Manager;
+    /// <summary>The bodies of the win and lose panels, worded when they open.</summary>
+    public UiLabel? WinBody;
+    public UiLabel? LoseBody;
     private bool _shown;
     private float _decidedAt = -1f;
 
@@ -37,6 +41,8 @@ public sealed class MissionPanelsBridge : Behaviour
         if (_decidedAt < 0f) _decidedAt = Time.UnscaledElapsed;
         if (Time.UnscaledElapsed - _decidedAt < 1f) return;
         _shown = true;
+        if (status == "winn" && WinBody != null) WinBody.Text = MissionRules.WinText(Manager._openedNextMission);
+        if (status == "losee" && LoseBody != null) LoseBody.Text = MissionRules.LoseText(Manager._loseReason ?? Gamemanager.LoseReason.Unknown);
         PrefKeys.PausedGame.Set("done");
         Time.TimeScale = 0f;
         Manager.DialogWindow(status == "winn" ? Gamemanager.Dialogs.Win : Gamemanager.Dialogs.Lose, true);

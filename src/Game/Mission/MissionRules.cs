@@ -50,4 +50,18 @@ public static class MissionRules
 
     /// <summary>Whether the next-mission button exists for mission <paramref name="level"/>.</summary>
     public static bool HasNextMission(int level) => level < LastMissionIndex;
+
+    /// <summary>The lose panel's words for why the mission was lost.</summary>
+    public static string LoseText(Gamemanager.LoseReason reason) => reason switch
+    {
+        Gamemanager.LoseReason.Time => "Time ran out before the job was done. Try again.",
+        Gamemanager.LoseReason.Health => "The guards beat you down. Try again.",
+        Gamemanager.LoseReason.Alarm => "A camera saw you and the alarm locked the prison down. Try again.",
+        Gamemanager.LoseReason.Lock => "The lock jammed and the guards heard you. Try again.",
+        _ => "They caught you. Try again.",
+    };
+
+    /// <summary>The win panel's words: the cash, and the next mission only when this win opened it.</summary>
+    public static string WinText(bool openedNext) =>
+        openedNext ? $"[b]+{CashPerWin}[/b] cash. The next mission is open." : $"[b]+{CashPerWin}[/b] cash.";
 }

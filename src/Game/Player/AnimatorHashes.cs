@@ -19,6 +19,7 @@ public sealed class AnimatorHashes : Behaviour
     public static int _leftHandIKWeight;
     public static int _rightHandIKWeight;
     public static int _takeDown;
+    public static int _death;
     public static int _hit;
     public static int _speed;
 
@@ -47,6 +48,7 @@ public sealed class AnimatorHashes : Behaviour
         _leftHandIKWeight = Animator.StringToHash("IKWeightLeftHand");
         _rightHandIKWeight = Animator.StringToHash("IKWeightRightHand");
         _takeDown = Animator.StringToHash("TakeDown");
+        _death = Animator.StringToHash("Death");
         _hit = Animator.StringToHash("Hit");
         _speed = Animator.StringToHash("Speed");
         _weaponBlend = Animator.StringToHash("Weapon Blend");

@@ -78,7 +78,7 @@ public sealed class HandleAnimations : Behaviour
     public void handleWeapons()
     {
         if (_anim == null || _states == null) return;
-        if (_states._crouching || _states._takingDown) return;
+        if (_states._crouching || _states._takingDown || _states._dead) return;
         if (_states._batEquipped)
         {
             _anim.SetFloat(AnimatorHashes._weaponBlend, 1f);

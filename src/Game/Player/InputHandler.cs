@@ -158,6 +158,11 @@ public sealed class InputHandler : Behaviour
             _mouseY = Input.GetAxis("Mouse Y");
         }
         _crouchKeyLatched = false;
+        if (_states._dead)
+        {
+            _horizontal = _vertical = 0f;
+            _states._crouching = false;
+        }
         var button = Gamemanager._gameManagerInstance?._enemyTakeDownButton;
         if (button != null && button.ActiveSelf != _states._canTakeDown) button.SetActive(_states._canTakeDown);
 
@@ -210,6 +215,7 @@ public sealed class InputHandler : Behaviour
             {
                 _actualZ = -Vector3.Distance(from, hit.Point);
             }
+            _actualZ = KeepPrisonerInView(_actualZ);
             _currentZ += (_actualZ - _currentZ) * Mathx.Clamp01(dt * 15f);
             _camTransform.LocalPosition = new Vector3(0f, 0f, _currentZ);
         }
@@ -220,6 +226,30 @@ public sealed class InputHandler : Behaviour
             handleCameraDirection();
             handlePistolPosition();
         }
+    }
+
+    /// <summary>The camera comes no closer than this to the pivot when a prop stands in the way.</summary>
+    public const float NearestCameraDistance = 0.35f;
+
+    // The pivot sits over the shoulder, so a pillar can hide the prisoner without crossing the pivot's line to the
+    // camera: the camera also pulls in until the line from his chest is clear. Guards on that line hide him only
+    // in part and come and go, so they do not move the camera.
+    private float KeepPrisonerInView(float z)
+    {
+        if (_camPivot == null || z >= -NearestCameraDistance) return z;
+        var chest = _playerLineCastPoint != null ? _playerLineCastPoint.Position : Transform.Position + Vector3.UnitY * 1.2f;
+        int mask = _cameraDetectionMask & ~LayerMask.Of(Core.Layers.Guard);
+        for (int i = 0; i < 3; i++)
+        {
+            var eye = _camPivot.TransformPoint(new Vector3(0f, 0f, z));
+            var toward = eye - chest;
+            float length = toward.Length();
+            if (length < 1e-4f || !Physics.Raycast(chest, toward / length, out var hit, length, mask, QueryTriggers.Ignore)) break;
+            // The camera moves along the pivot's line; shrinking it by the clear share of the chest's line
+            // (less a margin) clears it in a step or two.
+            z = MathF.Min(-NearestCameraDistance, z * MathF.Max(0f, hit.Distance / length - 0.1f));
+        }
+        return z;
     }
 
     /// <summary>Noise the player makes for this movement input and stance.</summary>
@@ -239,7 +269,7 @@ public sealed class InputHandler : Behaviour
             _playerLineCastPoint != null ? _playerLineCastPoint.Position : Transform.Position + Vector3.UnitY,
             Transform.Position, enemy.Transform.Forward, enemy.Transform.Position, _layerMask, Core.Tags.Enemy, TakeDownThreshold);
         if (_enemyReference != enemy) _enemyReference = enemy;
-        _states._canTakeDown = can && enemy.Unaware;
+        _states._canTakeDown = can && enemy.Unaware && !_states._dead;
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -284,7 +314,7 @@ public sealed class InputHandler : Behaviour
     /// <summary>Takes the guard in reach down from behind (the take-down button).</summary>
     public void takeingDownEnemy()
     {
-        if (_states == null || !_states._canTakeDown || _states._takingDown || _enemyReference == null) return;
+        if (_states == null || !_states._canTakeDown || _states._takingDown || _states._dead || _enemyReference == null) return;
         var enemy = _enemyReference;
         TakeDownTarget = enemy;
         HoldAtTakeDownPoint(enemy);

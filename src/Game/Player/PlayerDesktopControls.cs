@@ -18,7 +18,8 @@ public sealed class PlayerDesktopControls : Behaviour
     private StateManager? _states;
     private PlayerWeaponManager? _weapons;
     private HandleShooting? _shooting;
-    private bool _lastCrouch;
+    private bool? _lastCrouch;
+    private bool? _lastWalk;
 
     protected override void Start()
     {
@@ -31,12 +32,9 @@ public sealed class PlayerDesktopControls : Behaviour
     protected override void Update()
     {
         if (_input == null || _states == null) return;
+        SyncTints();
         bool playing = Time.TimeScale > 0f && Gamemanager._gameManagerInstance is not { _gameDecision: true } && !(Gamemanager._gameManagerInstance?._pickingLock ?? false);
-        if (Mode != InputHandler.InputMode.Desktop)
-        {
-            SyncCrouchTint();
-            return;
-        }
+        if (Mode != InputHandler.InputMode.Desktop) return;
         if (Input.CursorLocked != playing) Input.CursorLocked = playing;
         if (!playing)
         {
@@ -59,7 +57,7 @@ public sealed class PlayerDesktopControls : Behaviour
         if (Controls.Pressed(GameAction.Reload)) _shooting?.ManualReload();
         if (Controls.Pressed(GameAction.Run)) manager?.OnRunning();
         if (Controls.Pressed(GameAction.TakeDown)) _input.takeingDownEnemy();
-        SyncCrouchTint();
+        SyncTints();
     }
 
     /// <summary>Draws or holsters the pistol, when the player has one.</summary>
@@ -72,13 +70,22 @@ public sealed class PlayerDesktopControls : Behaviour
         if (next == PlayerWeaponManager.WeaponType.Gun) _states?._audioManager?.playEffect(CharacterAudioManager.Effects.Aim);
     }
 
-    // The crouch key flips the crouch flag inside the input handler; the crouch button's tint follows it here.
-    private void SyncCrouchTint()
+    // The crouch key flips the crouch flag inside the input handler, and the prisoner starts each mission
+    // running: the buttons' tints follow the flags from the first frame (red while crouching, red while running).
+    private void SyncTints()
     {
-        if (_states == null || _states._crouching == _lastCrouch) return;
-        _lastCrouch = _states._crouching;
-        var sprite = Gamemanager._gameManagerInstance?._crouchingSprite;
-        if (sprite != null) sprite.DefaultColor = _lastCrouch ? Color.Red : Color.White;
+        if (_states == null) return;
+        var manager = Gamemanager._gameManagerInstance;
+        if (_states._crouching != _lastCrouch)
+        {
+            _lastCrouch = _states._crouching;
+            if (manager?._crouchingSprite is { } crouch) crouch.DefaultColor = _states._crouching ? Color.Red : Color.White;
+        }
+        if (_states._walk != _lastWalk)
+        {
+            _lastWalk = _states._walk;
+            if (manager?._runningSprite is { } run) run.DefaultColor = _states._walk ? Color.White : Color.Red;
+        }
     }
 
     protected override void OnDisable()

@@ -1,4 +1,5 @@
 using Kelvarin.Game.Mission;
+using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Rendering;
 using Kelvarin.Platform.UI;
@@ -38,12 +39,23 @@ public sealed class PlayerHealthManager : Behaviour
         {
             _currentHealth = 0f;
             if (_playerHealth != null) _playerHealth.FillAmount = 0f;
-            Gamemanager._gameManagerInstance?.OnGameDecision(Gamemanager.GameStates.Lose);
+            fall();
+            Gamemanager._gameManagerInstance?.OnGameDecision(Gamemanager.GameStates.Lose, Gamemanager.LoseReason.Health);
         }
         else if (_playerHealth != null)
         {
             _playerHealth.FillAmount = _playerMaxHealth > 0f ? _currentHealth / _playerMaxHealth : 0f;
         }
+    }
+
+    // He falls in the second before the lose panel opens; the first fatal blow does it, later ones change nothing.
+    private void fall()
+    {
+        var states = GetComponent<StateManager>();
+        if (states == null || states._dead) return;
+        states._dead = true;
+        states._canTakeDown = false;
+        GetComponent<Animator>()?.SetTrigger(AnimatorHashes._death);
     }
 
     protected override void OnDestroy()

@@ -11,7 +11,8 @@ public static class PlayerHud
 {
     public sealed record Parts(UiImage HealthFill, UiImage NoiseFill, MobileGunControls? Gun);
 
-    private static readonly Color BarBack = new(0.03f, 0.03f, 0.04f, 0.75f);
+    private static readonly Color BarBack = new(0.03f, 0.03f, 0.04f, 1f);
+    private static readonly Color PlateColor = new(0.07f, 0.08f, 0.10f, 1f);
     private static readonly Color HealthColor = new(0.86f, 0.16f, 0.14f);
 
     /// <summary>The drag area and the stick; built first among the controls so every button lies above them.</summary>
@@ -42,9 +43,9 @@ public static class PlayerHud
         var health = Bar(canvas, "Health", new Vector2(0f, 128f), HealthColor, "HEALTH");
         var noise = Bar(canvas, "Noise", new Vector2(0f, 170f), NoiseMeterView.Quiet, "NOISE");
         noise.FillAmount = 0f;
-        // A tick where guards begin to hear the prisoner.
+        // A tick where guards begin to hear the prisoner; it sits in the bar's back, where the fill starts.
         var tick = UiKit.Panel("Hearing Mark", noise.Transform.Parent!, UiKit.TopLeft,
-            new Vector2(BarInset + BarWidth * InputHandler.HearingThreshold - 2f, 0f), new Vector2(4f, BarHeight), UiKit.TextColor, 0f);
+            new Vector2(BarWidth * InputHandler.HearingThreshold - TickWidth / 2f, 0f), new Vector2(TickWidth, BarHeight), UiKit.TextColor, 0f);
         tick.RaycastTarget = false;
         noise.SceneObject.AddComponent<NoiseMeterView>();
 
@@ -55,13 +56,19 @@ public static class PlayerHud
 
     private const float BarWidth = 380f;
     private const float BarHeight = 26f;
+    private const float TickWidth = 4f;
     private const float BarInset = 110f;
 
     private static UiImage Bar(Transform canvas, string name, Vector2 position, Color color, string caption)
     {
-        var frame = UiKit.Element(name + " Bar", canvas, UiKit.Top, position, new Vector2(BarInset + BarWidth + 12f, BarHeight + 8f));
-        UiKit.Label(name + " Caption", frame.Transform, UiKit.TopLeft, new Vector2(0f, -2f), new Vector2(BarInset - 8f, BarHeight + 8f), caption, 22f, TextAlignment.Right, UiKit.Accent);
-        var back = UiKit.Panel(name + " Back", frame.Transform, UiKit.TopLeft, new Vector2(BarInset, 0f), new Vector2(BarWidth, BarHeight), BarBack, 6f);
+        // An opaque plate under caption and bar: lamps and a bright sky never show through, whatever the scene.
+        var plate = UiKit.Panel(name + " Bar", canvas, UiKit.Top, position, new Vector2(BarInset + BarWidth + 12f, BarHeight + 8f), PlateColor, 8f);
+        plate.RaycastTarget = false;
+        var frame = plate.SceneObject;
+        var label = UiKit.Label(name + " Caption", frame.Transform, UiKit.TopLeft, new Vector2(0f, -2f), new Vector2(BarInset - 8f, BarHeight + 8f), caption, 22f, TextAlignment.Right, UiKit.Accent);
+        label.Bold = true;
+        label.RaycastTarget = false;
+        var back = UiKit.Panel(name + " Back", frame.Transform, UiKit.TopLeft, new Vector2(BarInset, 4f), new Vector2(BarWidth, BarHeight), BarBack, 6f);
         back.OutlineColor = new Color(1f, 1f, 1f, 0.3f);
         back.OutlineWidth = 2f;
         back.RaycastTarget = false;

@@ -23,6 +23,8 @@ public sealed class StateManager : Behaviour
     public bool _fistEquipped;
     public bool _canTakeDown;
     public bool _takingDown;
+    /// <summary>Health reached zero: he lies where he fell and takes no more input.</summary>
+    public bool _dead;
     public float _horizontal;
     public float _vertical;
     /// <summary>Point 200 units ahead of the screen centre.</summary>

@@ -113,7 +113,7 @@ public static class PracticeYard
 
         var instructor = new SceneObject("Instructor") { Layer = Layers.Guard };
         var rotation = Mathx.Euler(0f, yaw, 0f);
-        instructor.Transform.SetPositionAndRotation(position + Vector3.Transform(new Vector3(0f, 0f, -0.5f), rotation), rotation);
+        instructor.Transform.SetPositionAndRotation(position + Vector3.Transform(new Vector3(0f, 0f, -GuardFactory.TakeDownDistance), rotation), rotation);
         var body = HumanoidRig.Build(instructor, InstructorLook);
         var animator = body.Animate(PlayerAnimatorController.Build());
         Block(instructor);

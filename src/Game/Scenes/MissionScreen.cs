@@ -85,13 +85,15 @@ public static class MissionScreen
         ControlsToggle(pausePanel);
 
         var win = UiKit.Dialog("Win Dialog", c, "MISSION COMPLETE", out var winBody, out var winPanel);
-        winBody.Text = $"[b]+{MissionRules.CashPerWin}[/b] cash. The next mission is open.";
+        winBody.Text = MissionRules.WinText(openedNext: false);
+        bridge.WinBody = winBody;
         m._nextButton = DialogButton("NextButton", winPanel, -330f, "NEXT", m.OnNext).SceneObject;
         DialogButton("WinRestartButton", winPanel, 0f, "RESTART", m.OnRestart);
         DialogButton("WinMainMenuButton", winPanel, 330f, "MAIN MENU", m.OnMainMenu);
 
         var lose = UiKit.Dialog("Lose Dialog", c, "MISSION FAILED", out var loseBody, out var losePanel);
-        loseBody.Text = "They caught you. Try again.";
+        loseBody.Text = MissionRules.LoseText(Gamemanager.LoseReason.Unknown);
+        bridge.LoseBody = loseBody;
         DialogButton("LoseRestartButton", losePanel, -170f, "RESTART", m.OnRestart);
         DialogButton("LoseMainMenuButton", losePanel, 170f, "MAIN MENU", m.OnMainMenu);
 
@@ -100,6 +102,8 @@ public static class MissionScreen
         string title = index >= 0 && index < entries.Count ? $"MISSION {index + 1}: {entries[index].Title.ToUpperInvariant()}" : "OBJECTIVE";
         var objective = UiKit.Dialog("Objective Dialog", c, title, out var objectiveBody, out var objectivePanel);
         m._objectiveText = objectiveBody;
+        var hint = UiKit.Label("Objective Hint", objectivePanel, UiKit.Top, new Vector2(0f, 330f), new Vector2(960f, 44f), RunHint, 28f, TextAlignment.Center, UiKit.Accent);
+        hint.RaycastTarget = false;
         DialogButton("ObjectiveOK", objectivePanel, 0f, "START", m.OnObjectiveOK);
 
         var notification = UiKit.Dialog("Notification Dialog", c, "NOTICE", out var notificationBody, out var notificationPanel);
@@ -116,6 +120,9 @@ public static class MissionScreen
         return hud;
     }
 
+    /// <summary>The first hint, under every objective: the prisoner starts running, which guards hear.</summary>
+    public const string RunHint = "You start out running. Shift or RUN switches between running and walking.";
+
     private static UiButton Action(string name, Transform parent, Vector2 position, float size, string caption, Action onClick, float fontSize = 32f)
     {
         var b = UiKit.Button(name, parent, UiKit.BottomRight, position, new Vector2(size, size), caption, onClick, ActionColor, round: true, fontSize: fontSize);
@@ -128,19 +135,32 @@ public static class MissionScreen
     private static void ControlsToggle(Transform panel)
     {
         UiLabel? caption = null;
+        UiLabel? note = null;
         var button = UiKit.Button("ControlsButton", panel, UiKit.Top, new Vector2(0f, 300f), new Vector2(640f, 76f),
             ControlsCaption(PlayerInputSettings.Saved), () =>
             {
                 var next = PlayerInputSettings.Saved == InputHandler.InputMode.Mobile ? InputHandler.InputMode.Desktop : InputHandler.InputMode.Mobile;
                 PlayerInputSettings.Save(next);
                 if (caption != null) caption.Text = ControlsCaption(next);
+                if (note != null) note.Text = ControlsNote(PlayerInputSettings.CommandLineOverride);
             }, fontSize: 28f);
-        caption = button.GetComponentInChildren<UiLabel>();
-        UiKit.Label("Controls Note", panel, UiKit.Top, new Vector2(0f, 382f), new Vector2(900f, 40f), "Takes effect when the mission starts again.", 24f, TextAlignment.Center, UiKit.TextColor * 0.8f);
+        // The panel is built hidden, so the caption is looked up among inactive children too.
+        caption = button.GetComponentInChildren<UiLabel>(includeInactive: true);
+        note = UiKit.Label("Controls Note", panel, UiKit.Top, new Vector2(0f, 382f), new Vector2(960f, 40f),
+            ControlsNote(PlayerInputSettings.CommandLineOverride), 24f, TextAlignment.Center, UiKit.TextColor * 0.8f);
     }
 
-    private static string ControlsCaption(InputHandler.InputMode mode) =>
+    public static string ControlsCaption(InputHandler.InputMode mode) =>
         mode == InputHandler.InputMode.Mobile ? "CONTROLS: ON-SCREEN STICK" : "CONTROLS: KEYBOARD AND MOUSE";
+
+    /// <summary>Under the button: when the setting applies, and the mode this run uses when the command line chose it.</summary>
+    public static string ControlsNote(InputHandler.InputMode? commandLine) =>
+        commandLine is { } used
+            ? $"This run uses {ModeName(used)}, as the command line asks; the setting applies to later runs."
+            : "Takes effect when the mission starts again.";
+
+    private static string ModeName(InputHandler.InputMode mode) =>
+        mode == InputHandler.InputMode.Mobile ? "the on-screen stick" : "keyboard and mouse";
 
     private static void KeyHint(UiButton button, string key)
     {

@@ -32,6 +32,9 @@ public sealed class PreferenceStore
     /// <summary>True when a value changed since the last load or successful save.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>The last save failed (and no later one succeeded): what is set now will not outlive the process.</summary>
+    public bool SaveFailing => _lastReportedSaveError is not null;
+
     /// <summary>A store that lives only in memory and never touches the disk.</summary>
     public static PreferenceStore InMemory() => new(null);
 

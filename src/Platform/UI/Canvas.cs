@@ -14,11 +14,15 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases draw (and take the pointer) in increasing order; higher is on top.</summary>
     public int SortOrder { get; set; }
 
-    /// <summary>Pixels per reference unit for the current window: the geometric mean of the width and height ratios.</summary>
+    /// <summary>
+    /// Pixels per reference unit for the current window: the smaller of the width and height ratios, so the
+    /// canvas is never narrower nor lower than the reference and a layout that fits at 1920×1080 fits at any size
+    /// (a squarer window gains height, a wider one width).
+    /// </summary>
     public static float ScaleFor(int screenWidth, int screenHeight)
     {
         if (screenWidth <= 0 || screenHeight <= 0) return 1f;
-        return MathF.Sqrt(screenWidth / ReferenceWidth * (screenHeight / ReferenceHeight));
+        return MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight);
     }
 
     public float Scale => ScaleFor(Engine.Current.ScreenWidth, Engine.Current.ScreenHeight);

@@ -8,7 +8,7 @@ public class CharacterControllerTests
 {
     public static TheoryData<string, int, string, bool, string[]> Layers() => new()
     {
-        { "Player", 0, "Base", true, new[] { "Locomotion", "Crouch", "Break Neck" } },
+        { "Player", 0, "Base", true, new[] { "Locomotion", "Crouch", "Break Neck", "Death" } },
         { "Player", 1, "Upper Body", false, new[] { "Idle", "Aim", "Reload" } },
         { "Player", 2, "Melee Extra", false, new[] { "Idle" } },
         { "Player", 3, "Melee", false, new[] { "Idle", "1", "2", "3" } },
