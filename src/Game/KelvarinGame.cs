@@ -17,7 +17,7 @@ public static class KelvarinGame
     public static void Install(Engine engine)
     {
         engine.Scenes.Register(SceneNames.Splash, SplashScene.Build);
-        engine.Scenes.Register(SceneNames.MainMenu, MissionSelectScene.Build);
+        engine.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
         engine.Scenes.Register(SceneNames.Gameplay, GameplayScene.Build);
         engine.Scenes.Register(SceneNames.PracticeYard, GameplayScene.BuildPractice);
         engine.Scenes.Register(RigPreviewScene.Name, RigPreviewScene.Build);

@@ -22,6 +22,7 @@ public sealed class Typetext : Behaviour
     public UiLabel? textComp;
     private string _prefix = "";
     private Routine? _typing;
+    private bool _started;
 
     /// <summary>True while letters are still to come.</summary>
     public bool Typing => _typing is { IsRunning: true };
@@ -40,6 +41,7 @@ public sealed class Typetext : Behaviour
         textComp = GetComponent<UiLabel>() ?? throw new InvalidOperationException($"{this} needs a label.");
         if (message.Length == 0) message = BriefingFor(GuiManagers.lvlNumber);
         _prefix = textComp.Text;
+        _started = true;
         _typing = StartRoutine(TypeText());
     }
 
@@ -47,10 +49,11 @@ public sealed class Typetext : Behaviour
     public void Retype(string text)
     {
         message = text;
-        if (textComp == null) return;
-        StopRoutine(_typing);
         _prefix = "";
-        textComp.Text = "";
+        (textComp ??= GetComponent<UiLabel>())!.Text = "";
+        // Before its first frame the routine starts there, from the cleared label.
+        if (!_started) return;
+        StopRoutine(_typing);
         _typing = StartRoutine(TypeText());
     }
 
