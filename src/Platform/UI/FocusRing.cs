@@ -72,19 +72,26 @@ public sealed class FocusRing : Behaviour
             Focused = TopLeft(_candidates);
             return true;
         }
-        var from = CentreOf(Focused);
+        var fromRect = RectOf(Focused);
+        var from = fromRect.Center;
         UiButton? best = null;
         float bestScore = float.MaxValue;
         var dir = Vector2.Normalize(direction);
+        bool vertical = MathF.Abs(dir.Y) >= MathF.Abs(dir.X);
         foreach (var b in _candidates)
         {
             if (b == Focused) continue;
-            var d = CentreOf(b) - from;
+            var rect = RectOf(b);
+            var d = rect.Center - from;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            // Straight ahead beats nearer but far off to the side.
-            float score = along + 2.5f * across;
+            // Buttons in line with this one (their spans overlap across the way asked for) come first, nearest
+            // first; the rest only when none is in line, straight ahead beating near but far to the side.
+            bool inLine = vertical
+                ? rect.X < fromRect.Right && rect.Right > fromRect.X
+                : rect.Y < fromRect.Bottom && rect.Bottom > fromRect.Y;
+            float score = inLine ? along + 0.1f * across : 1e6f + along + 2.5f * across;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -132,7 +139,9 @@ public sealed class FocusRing : Behaviour
         _ring.Enabled = true;
     }
 
-    private static Vector2 CentreOf(UiButton b) => b.SceneObject.GetComponent<UiRect>()!.PixelRect.Center;
+    private static ScreenRect RectOf(UiButton b) => b.SceneObject.GetComponent<UiRect>()!.PixelRect;
+
+    private static Vector2 CentreOf(UiButton b) => RectOf(b).Center;
 
     private static UiButton TopLeft(List<UiButton> buttons)
     {
