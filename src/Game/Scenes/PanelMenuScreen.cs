@@ -39,7 +39,7 @@ public static class PanelMenuScreen
         FrontEndParts.Button("ExitButton", column, UiKit.Top, new Vector2(0f, y + 120f), "EXIT", () => g.GuiButtons("Exit"));
 
         var list = UiKit.Fill("Mission List", c);
-        var listTitle = UiKit.Label("Mission List Title", list.Transform, UiKit.Top, new Vector2(0f, 150f), new Vector2(1200f, 80f), "SELECT MISSION", 60f);
+        var listTitle = UiKit.Label("Mission List Title", list.Transform, UiKit.Top, new Vector2(0f, 130f), new Vector2(1200f, 80f), "SELECT MISSION", 60f);
         listTitle.Bold = true;
         UiKit.Label("Fee Note", list.Transform, UiKit.Bottom, new Vector2(0f, -60f), new Vector2(1000f, 60f), $"Each mission costs [b]{GuiManagers.MissionFee}[/b] cash.", 36f);
         g.levelsPanel = MissionButtons(g, list.Transform, entries);
@@ -90,7 +90,7 @@ public static class PanelMenuScreen
 
     private static SceneObject MissionButtons(GuiManagers g, Transform parent, IReadOnlyList<MissionEntry> entries)
     {
-        var grid = UiKit.Element("Levels Panel", parent, UiKit.Center, new Vector2(0f, 30f), new Vector2(1600f, 760f));
+        var grid = UiKit.Element("Levels Panel", parent, UiKit.Center, new Vector2(0f, 60f), new Vector2(1600f, 760f));
         for (int i = 0; i < GuiManagers.ButtonCount; i++)
         {
             int lvl = i + 1;

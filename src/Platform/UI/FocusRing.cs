@@ -32,7 +32,8 @@ public sealed class FocusRing : Behaviour
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
         _ring = obj.AddComponent<UiImage>();
         _ring.Shape = ImageShape.RoundedRectangle;
-        _ring.Color = Color.Clear;
+        // A faint wash inside the ring: the renderer draws no outline around a fully clear shape.
+        _ring.Color = new Color(1f, 0.9f, 0.5f, 0.1f);
         _ring.OutlineColor = RingColor;
         _ring.OutlineWidth = 6f;
         _ring.RaycastTarget = false;

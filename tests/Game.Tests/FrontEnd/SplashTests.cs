@@ -127,12 +127,13 @@ public class SplashTests
     public void TheSplashScene_RunsTheBar_ShowsTheAppOpenAdvert_ThenTheMenu_AndComesBackShort()
     {
         var host = GameTestHost.Create();
+        var ads = Platform.Ads.AdServices.For(host.Engine);
+        ads.Settings.LoadLatencySeconds = 0f;
         host.LoadScene(SceneNames.Splash);
         Assert.NotNull(SceneObject.FindObjectOfType<splashloading>());
         host.Step();
         Assert.Equal(1f, PrefKeys.SoundSlider.Get());
-        var ads = Platform.Ads.AdServices.For(host.Engine);
-        Assert.True(host.RunUntil(() => ads.Screen.FullScreenUp, 8f), "no app-open advert at the bar's end");
+        Assert.True(Menus.MenuHost.RunUntil(host, () => ads.Screen.FullScreenUp, 8f), "no app-open advert at the bar's end");
         Assert.Equal(SceneNames.Splash, host.Engine.Scenes.ActiveSceneName);
         host.RunSeconds(5.5f);
         ads.Screen.PressClose();

@@ -32,6 +32,19 @@ public static class MenuHost
         throw new InvalidOperationException("The ad callbacks never settled.");
     }
 
+    /// <summary>Runs frames until <paramref name="condition"/> holds, letting advert answers land each frame.</summary>
+    public static bool RunUntil(HeadlessHost host, Func<bool> condition, float maxSeconds)
+    {
+        var ads = AdServices.For(host.Engine);
+        for (float t = 0f; t < maxSeconds; t += host.FrameSeconds)
+        {
+            if (condition()) return true;
+            host.Step();
+            ads.Worker.WaitUntilQueued();
+        }
+        return condition();
+    }
+
     public static T Find<T>() where T : class => SceneObject.FindObjectOfType<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
 
     public static bool Active(string name) => SceneObject.Find(name) != null;
