@@ -72,9 +72,9 @@ public class WindowSmokeTests
     {
         string log = RunAndShoot(new[] { "i	Unlock Levels	2", "i	Cash	250" }, SplashToMenu.Concat(new[]
         {
-            "--click", "PlayButton@13.5", "--click", "2@14", "--after", "15",
+            "--click", "PlayButton@13.5", "--click", "2@14", "--click", "DescriptionBackButton@14.6", "--after", "15",
         }).ToArray());
-        // A locked button ignores the click, and the orders with their START would be missing: an error in the log.
+        // A locked button ignores the click: the orders and their BACK would be missing, an error in the log.
         AssertRoad(log, "Splash", "MainMenu");
     }
 
