@@ -8,7 +8,8 @@ namespace Kelvarin.Platform.UI;
 /// A highlight that moves between the buttons a player can press now, so menus work from the keyboard or a
 /// gamepad as well as the mouse. A button counts while it is active, interactable and the topmost element at
 /// its own centre: buttons under a dialog are skipped without the menu saying so. The ring sits on the
-/// object's canvas, which should draw above the menu's.
+/// object's canvas, which should draw above the menu's; buttons of canvases drawn above it (adverts) are not
+/// the menu's and are never focused.
 /// </summary>
 public sealed class FocusRing : Behaviour
 {
@@ -46,9 +47,11 @@ public sealed class FocusRing : Behaviour
         into.Clear();
         _all.Clear();
         Engine.Current.CollectComponents(_all);
+        int above = GetComponentInParent<Canvas>()?.SortOrder ?? int.MaxValue;
         foreach (var b in _all)
         {
             if (b.IsDestroyed || !b.IsActiveAndEnabled || !b.Interactable) continue;
+            if ((b.GetComponentInParent<Canvas>()?.SortOrder ?? 0) >= above) continue;
             var rect = b.SceneObject.GetComponent<UiRect>();
             if (rect == null) continue;
             var hit = Engine.Current.Ui.HitTest(rect.PixelRect.Center);

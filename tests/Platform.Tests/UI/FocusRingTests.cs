@@ -81,6 +81,10 @@ public class FocusRingTests
         dialog.AddComponent<UiRect>().Stretch();
         dialog.AddComponent<UiImage>();
         m.Button("ok", 200f, 0f, dialog.Transform);
+        // A canvas over the ring's own (an advert) is not the menu's.
+        var advert = new SceneObject("advert");
+        advert.AddComponent<Canvas>().SortOrder = 100;
+        m.Button("ad", -500f, -300f, advert.Transform);
         m.Host.Step();
 
         var pressable = new List<UiButton>();
