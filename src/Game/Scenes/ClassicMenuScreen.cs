@@ -71,7 +71,7 @@ public static class ClassicMenuScreen
         m.quitpannel = UiKit.Fill("Quit Panel", c);
         m.quitpannel.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.55f);
         m.quitpannel.SetActive(false);
-        m._quitWindow = UiKit.Dialog("Quit Dialog", c, "LEAVE THE PRISON?", out var body, out var panel, new Vector2(960f, 460f));
+        m._quitWindow = FrontEndParts.Dialog("Quit Dialog", c, "LEAVE THE PRISON?", out var body, out var panel, new Vector2(960f, 460f));
         body.Text = "Your progress is saved.";
         FrontEndParts.Button("QuitYesButton", panel, UiKit.Bottom, new Vector2(-180f, -40f), "YES", m.OnQuitYes, new Vector2(300f, 100f));
         FrontEndParts.Button("QuitNoButton", panel, UiKit.Bottom, new Vector2(180f, -40f), "NO", m.OnQuitNo, new Vector2(300f, 100f), FrontEndParts.StartColor);

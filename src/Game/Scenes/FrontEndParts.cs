@@ -42,6 +42,15 @@ public static class FrontEndParts
         Vector2? size = null, Color? color = null, float fontSize = 40f) =>
         UiKit.Button(name, parent, anchor, position, size ?? new Vector2(520f, 104f), caption, onClick, color, fontSize: fontSize);
 
+    /// <summary>A menu dialog: the game's dialog with an opaque panel and a darker backdrop, so the menu under it stays quiet.</summary>
+    public static SceneObject Dialog(string name, Transform canvas, string title, out UiLabel body, out Transform panel, Vector2 size)
+    {
+        var root = UiKit.Dialog(name, canvas, title, out body, out panel, size);
+        root.GetComponent<UiImage>()!.Color = new Color(0f, 0f, 0f, 0.6f);
+        panel.SceneObject.GetComponent<UiImage>()!.Color = UiKit.PanelColor.WithAlpha(1f);
+        return root;
+    }
+
     /// <summary>The SETTINGS button, present only when a settings screen is installed.</summary>
     public static void SettingsButton(Transform parent, Vector2 anchor, Vector2 position, Vector2? size = null)
     {

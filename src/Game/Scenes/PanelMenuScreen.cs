@@ -51,7 +51,7 @@ public static class PanelMenuScreen
         g.settingpanel = LinksPanel(g, c);
         g.Cahpanel = CashPanel(g, c);
 
-        var exit = UiKit.Dialog("Exit Dialog", c, "LEAVE THE PRISON?", out var body, out var panel, new Vector2(960f, 460f));
+        var exit = FrontEndParts.Dialog("Exit Dialog", c, "LEAVE THE PRISON?", out var body, out var panel, new Vector2(960f, 460f));
         body.Text = "Your progress is saved.";
         FrontEndParts.Button("ExitYesButton", panel, UiKit.Bottom, new Vector2(-180f, -40f), "YES", () => g.GuiButtons("Yes"), new Vector2(300f, 100f));
         FrontEndParts.Button("ExitNoButton", panel, UiKit.Bottom, new Vector2(180f, -40f), "NO", () => g.GuiButtons("No"), new Vector2(300f, 100f), FrontEndParts.StartColor);
@@ -157,7 +157,7 @@ public static class PanelMenuScreen
 
     private static SceneObject LinksPanel(GuiManagers g, Transform c)
     {
-        var root = UiKit.Dialog("Links Panel", c, "MORE", out var body, out var panel, new Vector2(1000f, 560f));
+        var root = FrontEndParts.Dialog("Links Panel", c, "MORE", out var body, out var panel, new Vector2(1000f, 560f));
         body.Text = "";
         FrontEndParts.Button("RateButton", panel, UiKit.Top, new Vector2(0f, 120f), "RATE THE GAME", () => g.Openlinks("Rate"), new Vector2(560f, 90f), fontSize: 34f);
         FrontEndParts.Button("MoreGamesButton", panel, UiKit.Top, new Vector2(0f, 225f), "MORE GAMES", () => g.Openlinks("More"), new Vector2(560f, 90f), fontSize: 34f);
@@ -168,7 +168,7 @@ public static class PanelMenuScreen
 
     private static SceneObject CashPanel(GuiManagers g, Transform c)
     {
-        var root = UiKit.Dialog("Cash Panel", c, "CASH", out var body, out var panel, new Vector2(1040f, 600f));
+        var root = FrontEndParts.Dialog("Cash Panel", c, "CASH", out var body, out var panel, new Vector2(1040f, 600f));
         body.Text = "";
         var p = panel;
         UiKit.Label("Cash Panel Caption", p, UiKit.Top, new Vector2(-170f, 120f), new Vector2(300f, 80f), "YOU HAVE", 40f, TextAlignment.Right, UiKit.Accent);
