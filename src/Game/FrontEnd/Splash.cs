@@ -3,7 +3,8 @@ using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game.FrontEnd;
 
-// The all-lower-case names in this folder are the game's own; scenes know the components by them.
+// The all-lower-case names in this folder are the game's own; scenes know the components by them. "splash" shares
+// this file with "Splash": two files whose names differ only in case would clash on many file systems.
 #pragma warning disable CS8981
 
 /// <summary>The splash's timed hand-over: normal time, a screen that never dims, and the main menu after 6 s.</summary>
@@ -25,13 +26,4 @@ public sealed class Splash : Behaviour
 public sealed class splash : Behaviour
 {
     protected override void Start() => SoundDefaults.Apply();
-}
-
-/// <summary>The one place the first-run volume is written.</summary>
-public static class SoundDefaults
-{
-    public static void Apply()
-    {
-        if (!PrefKeys.SoundSlider.Exists) PrefKeys.SoundSlider.Set(1f);
-    }
 }

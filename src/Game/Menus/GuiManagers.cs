@@ -230,7 +230,7 @@ public sealed class GuiManagers : Behaviour
         }
     }
 
-    /// <summary>Mission button <paramref name="b"/> (0-based) and its open, highlight and lock marks.</summary>
+    /// <summary>Mark <paramref name="i"/> of a mission button: 0 open, 1 highlight, 2 lock.</summary>
     public static SceneObject Mark(SceneObject button, int i) => button.Transform.Children[0].Children[i].SceneObject;
 
     private void OpenButtons(int unlocked)
