@@ -88,6 +88,8 @@ namespace Kelvarin.Desktop
                 ScreenHeight = options.Height,
             });
             engine.UrlOpener = UrlLauncher.Open;
+            // Scripted runs read the road a player took from the log.
+            engine.Scenes.SceneLoaded += name => Log.Info($"Scene '{name}' loaded.");
             (install ?? KelvarinGame.Install)(engine);
             DesktopAds.Attach(engine);
 

@@ -18,7 +18,7 @@ public static class KelvarinGame
     public static void Install(Engine engine)
     {
         engine.Scenes.Register(SceneNames.Splash, WithSaveNotice(SplashScene.Build));
-        engine.Scenes.Register(SceneNames.MainMenu, WithSaveNotice(MissionSelectScene.Build));
+        engine.Scenes.Register(SceneNames.MainMenu, WithSaveNotice(MainMenuScene.Build));
         engine.Scenes.Register(SceneNames.Gameplay, WithSaveNotice(GameplayScene.Build));
         engine.Scenes.Register(SceneNames.PracticeYard, WithSaveNotice(GameplayScene.BuildPractice));
         engine.Scenes.Register(RigPreviewScene.Name, RigPreviewScene.Build);

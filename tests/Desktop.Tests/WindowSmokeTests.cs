@@ -78,13 +78,71 @@ public class WindowSmokeTests
         return (process.ExitCode, stderr.Result + stdout.Result);
     }
 
+    // The splash's escape bar ends at 5.4 s with the app-open advert, closed at 10.8 s once its close button shows;
+    // the menu comes 2 s later.
+    private static readonly string[] SplashToMenu = { "--keys", "Escape@10.8" };
+
+    [NeedsVirtualDisplayFact]
+    public void ANewPlayer_GoesFromTheSplash_ThroughTheClassicMenu_IntoMissionOne()
+    {
+        string log = RunAndShoot(null, SplashToMenu.Concat(new[]
+        {
+            "--click", "PlayButton@13.5", "--click", "1@14", "--click", "StartButton@16", "--click", "ObjectiveOK@21", "--after", "21.5",
+        }).ToArray());
+        AssertRoad(log, "Splash", "MainMenu", "Gameplay");
+    }
+
+    [NeedsVirtualDisplayFact]
+    public void ANewPlayer_GoesFromTheSplash_ThroughThePanelMenu_IntoMissionOne()
+    {
+        // The briefing's start asks for an interstitial over the loading bar: closed after its countdown, the
+        // bar runs its 5.4 s into the mission.
+        string log = RunAndShoot(new[] { "s	menulayout	panels" }, SplashToMenu.Concat(new[]
+        {
+            "--click", "PlayButton@13.5", "--click", "1@14", "--click", "BriefingStartButton@15", "--keys", "Escape@20.5",
+            "--click", "ObjectiveOK@28", "--after", "29",
+        }).ToArray());
+        AssertRoad(log, "Splash", "MainMenu", "Gameplay");
+        Assert.Contains("Interstitial ad full screen content opened", log);
+    }
+
+    [NeedsVirtualDisplayFact]
+    public void AfterMissionOneIsWon_MissionTwoIsOpenInTheList()
+    {
+        string log = RunAndShoot(new[] { "i	Unlock Levels	2", "i	Cash	250" }, SplashToMenu.Concat(new[]
+        {
+            "--click", "PlayButton@13.5", "--click", "2@14", "--click", "DescriptionBackButton@14.6", "--after", "15",
+        }).ToArray());
+        // A locked button ignores the click: the orders and their BACK would be missing, an error in the log.
+        AssertRoad(log, "Splash", "MainMenu");
+    }
+
+    private static void AssertRoad(string log, params string[] scenes)
+    {
+        int at = 0;
+        foreach (var scene in scenes)
+        {
+            int found = log.IndexOf($" INFO Scene '{scene}' loaded.", at, StringComparison.Ordinal);
+            Assert.True(found >= 0, $"scene '{scene}' was not loaded in order:\n{log}");
+            at = found;
+        }
+    }
+
     /// <summary>Runs the game in a virtual display until its screenshot; returns what it wrote to its console.</summary>
-    private static string RunAndShoot(params string[] options)
+    private static string RunAndShoot(params string[] options) => RunAndShoot(null, options);
+
+    /// <summary>As above, with saved values (lines of the preference file) in the profile beforehand.</summary>
+    private static string RunAndShoot(string[]? prefs, string[] options)
     {
         var work = Directory.CreateTempSubdirectory("kelvarin-smoke-");
         try
         {
             var shot = Path.Combine(work.FullName, "shot.png");
+            if (prefs != null)
+            {
+                Directory.CreateDirectory(Path.Combine(work.FullName, "profile"));
+                File.WriteAllLines(Path.Combine(work.FullName, "profile", "prefs.txt"), new[] { "kelvarin-prefs 1" }.Concat(prefs));
+            }
             var exe = Path.Combine(AppContext.BaseDirectory, "kelvarin");
             var start = new ProcessStartInfo(FindOnPath("xvfb-run")!)
             {

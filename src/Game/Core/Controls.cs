@@ -64,6 +64,12 @@ public static class Controls
         (GameAction.Fire, [MouseButton.Left]),
         (GameAction.Pause, [Input.BackKey]),
         (GameAction.Accept, [Key.Enter, Key.Space]),
+        (GameAction.MenuUp, [Key.Up]),
+        (GameAction.MenuDown, [Key.Down]),
+        (GameAction.MenuLeft, [Key.Left]),
+        (GameAction.MenuRight, [Key.Right]),
+        (GameAction.MenuAccept, [Key.Enter]),
+        (GameAction.MenuBack, [Input.BackKey]),
     ];
 
     /// <summary>The bindings in use; rebinding them takes effect on the next read.</summary>

@@ -21,4 +21,13 @@ public enum GameAction
     Pause,
     /// <summary>Closes an objective or notification panel.</summary>
     Accept,
+    /// <summary>Moves the menu's focus ring up.</summary>
+    MenuUp,
+    MenuDown,
+    MenuLeft,
+    MenuRight,
+    /// <summary>Presses the button under the focus ring.</summary>
+    MenuAccept,
+    /// <summary>The menus' back key: leaves a window or opens the quit dialog.</summary>
+    MenuBack,
 }

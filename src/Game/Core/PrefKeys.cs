@@ -30,6 +30,8 @@ public static class PrefKeys
     public static readonly StringKey Sound = new("Sound", "enabled");
     /// <summary>How the prisoner is controlled: "desktop" (keyboard and mouse) or "mobile" (on-screen stick and buttons).</summary>
     public static readonly StringKey PlayerInput = new("playerInput", "desktop");
+    /// <summary>Which main menu the menu scene holds: "classic" (the window stack) or "panels".</summary>
+    public static readonly StringKey MenuLayout = new("menulayout", "classic");
     /// <summary>"loadingz" while a loading screen wants its sound.</summary>
     public static readonly StringKey DogBgs = new("dogbgs");
     /// <summary>"done" while a mission is paused or decided; "no"/"NO" otherwise.</summary>

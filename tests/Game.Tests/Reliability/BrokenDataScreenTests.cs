@@ -64,7 +64,7 @@ public sealed class BrokenDataScreenTests : IDisposable
         host.ClickButton(LoadErrorScreen.MenuButton);
         host.Step(5);
         Assert.Equal(SceneNames.MainMenu, host.Engine.Scenes.ActiveSceneName);
-        Assert.NotNull(SceneObject.Find("Mission 1"));
+        Assert.NotNull(SceneObject.Find("PlayButton"));
     }
 
     [Fact]
@@ -100,14 +100,14 @@ public sealed class BrokenDataScreenTests : IDisposable
 
         host.LoadScene(SceneNames.MainMenu);
         host.Step();
-        var body = SceneObject.Find(MissionSelectScene.SaveDamageDialog + " Body")!.GetComponent<UiLabel>()!.Text;
+        var body = SceneObject.Find(SaveDamageDialog.Name + " Body")!.GetComponent<UiLabel>()!.Text;
         Assert.Contains("damaged", body);
         Assert.Contains("[b]4[/b] missions open, cash [b]700[/b]", body);
-        host.ClickButton("SaveDamageOK");
-        Assert.Null(SceneObject.Find(MissionSelectScene.SaveDamageDialog));
+        host.ClickButton(SaveDamageDialog.OkButton);
+        Assert.Null(SceneObject.Find(SaveDamageDialog.Name));
 
         host.LoadScene(SceneNames.MainMenu);
         host.Step();
-        Assert.Null(SceneObject.Find(MissionSelectScene.SaveDamageDialog));
+        Assert.Null(SceneObject.Find(SaveDamageDialog.Name));
     }
 }

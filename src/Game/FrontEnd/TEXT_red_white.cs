@@ -1,0 +1,19 @@
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.UI;
+
+namespace Kelvarin.Game.FrontEnd;
+
+#pragma warning disable CS8981
+
+/// <summary>Turns its text from red to white and back every two seconds (warnings).</summary>
+public sealed class TEXT_red_white : Behaviour
+{
+    private UiLabel? _target;
+
+    protected override void Awake() => _target = GetComponent<UiLabel>() ?? throw new InvalidOperationException($"{this} needs a label to colour.");
+
+    protected override void Update()
+    {
+        if (_target != null) _target.Color = PingPong.RedToWhite(PingPong.Wave(Time.Elapsed));
+    }
+}

@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.FrontEnd;
+using Kelvarin.Game.Menus;
+using Kelvarin.Game.Mission;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.UI;
+
+namespace Kelvarin.Game.Scenes;
+
+/// <summary>The panel menu: main panel, mission list, briefing, loading, links, cash panel and exit dialog.</summary>
+public static class PanelMenuScreen
+{
+    public static GuiManagers Build()
+    {
+        var canvas = UiKit.Canvas("Menu Canvas");
+        var c = canvas.Transform;
+        FrontEndParts.Wall(c);
+        var g = canvas.AddComponent<GuiManagers>();
+        var entries = MissionCatalog.Entries;
+        g._levels = GuiManagers.LevelsFromTable(entries);
+        Wallet(c);
+
+        var main = UiKit.Fill("Main Panel", c);
+        var name = UiKit.Label("Game Name", main.Transform, UiKit.Top, new Vector2(0f, 170f), new Vector2(1400f, 200f), "KELVARIN", 160f, TextAlignment.Center, UiKit.Accent);
+        name.Bold = true;
+        var column = UiKit.Element("Main Buttons", main.Transform, UiKit.Center, new Vector2(0f, 150f), new Vector2(560f, 600f)).Transform;
+        FrontEndParts.Button("PlayButton", column, UiKit.Top, Vector2.Zero, "PLAY", () => g.GuiButtons("Play"), new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
+        float y = 140f;
+        if (MenuHooks.OpenSettings != null)
+        {
+            FrontEndParts.SettingsButton(column, UiKit.Top, new Vector2(0f, y));
+            y += 120f;
+        }
+        FrontEndParts.Button("FreeCashButton", column, UiKit.Top, new Vector2(-135f, y), "FREE CASH", () => g.Openlinks("Rewarded"), new Vector2(250f, 100f), fontSize: 30f);
+        FrontEndParts.Button("MoreButton", column, UiKit.Top, new Vector2(135f, y), "MORE", () => g.Openlinks("Setting"), new Vector2(250f, 100f), fontSize: 30f);
+        FrontEndParts.Button("ExitButton", column, UiKit.Top, new Vector2(0f, y + 120f), "EXIT", () => g.GuiButtons("Exit"));
+
+        var list = UiKit.Fill("Mission List", c);
+        var listTitle = UiKit.Label("Mission List Title", list.Transform, UiKit.Top, new Vector2(0f, 130f), new Vector2(1200f, 80f), "SELECT MISSION", 60f);
+        listTitle.Bold = true;
+        UiKit.Label("Fee Note", list.Transform, UiKit.Bottom, new Vector2(0f, -60f), new Vector2(1000f, 60f), $"Each mission costs [b]{GuiManagers.MissionFee}[/b] cash.", 36f);
+        g.levelsPanel = MissionButtons(g, list.Transform, entries);
+        FrontEndParts.Button("ListBackButton", list.Transform, UiKit.BottomLeft, new Vector2(50f, -40f), "BACK", () => g.GuiButtons("BackFromSelection"), new Vector2(300f, 100f));
+        list.SetActive(false);
+
+        var briefing = Briefing(g, c);
+        var loadingPanel = LoadingPanel(c);
+        g.settingpanel = LinksPanel(g, c);
+        g.Cahpanel = CashPanel(g, c);
+
+        var exit = FrontEndParts.Dialog("Exit Dialog", c, "LEAVE THE PRISON?", out var body, out var panel, new Vector2(960f, 460f));
+        body.Text = "Your progress is saved.";
+        FrontEndParts.Button("ExitYesButton", panel, UiKit.Bottom, new Vector2(-180f, -40f), "YES", () => g.GuiButtons("Yes"), new Vector2(300f, 100f));
+        FrontEndParts.Button("ExitNoButton", panel, UiKit.Bottom, new Vector2(180f, -40f), "NO", () => g.GuiButtons("No"), new Vector2(300f, 100f), FrontEndParts.StartColor);
+
+        g.Guipanels = new[] { main, list, exit, loadingPanel, briefing };
+
+        // Drawn over everything, catching nothing: the dark flash of a panel change.
+        var black = UiKit.Fill("Black", c);
+        var img = black.AddComponent<UiImage>();
+        img.Color = Color.Black;
+        img.RaycastTarget = false;
+        black.AddComponent<black>().FadeOutSpeed = 3f;
+        black.SetActive(false);
+        g.black = black;
+        return g;
+    }
+
+    private static void Wallet(Transform c)
+    {
+        var box = UiKit.Panel("Wallet", c, UiKit.TopLeft, new Vector2(40f, 30f), new Vector2(520f, 100f), new Color(0f, 0f, 0f, 0.5f), 18f);
+        UiKit.Label("Wallet Caption", box.Transform, UiKit.Left, new Vector2(24f, 0f), new Vector2(150f, 70f), "CASH", 34f, TextAlignment.Left, UiKit.Accent);
+        var cash = UiKit.Label("Wallet Cash", box.Transform, UiKit.Left, new Vector2(140f, 0f), new Vector2(200f, 70f), "", 46f, TextAlignment.Left);
+        cash.Bold = true;
+        box.SceneObject.AddComponent<totalCash>().cashtotal = cash;
+        // The stars won in the flight missions, three at most.
+        var stars = UiKit.Element("Stars", box.Transform, UiKit.Right, new Vector2(-20f, 0f), new Vector2(160f, 60f));
+        for (int i = 0; i < 3; i++)
+        {
+            var dim = UiKit.Label($"Star Slot {i}", box.Transform, UiKit.Right, new Vector2(-130f + i * 50f, 0f), new Vector2(50f, 60f), "\u2605", 44f, TextAlignment.Center, new Color(1f, 1f, 1f, 0.18f));
+            dim.RaycastTarget = false;
+        }
+        for (int i = 0; i < 3; i++)
+            UiKit.Label($"Star {i}", stars.Transform, UiKit.Left, new Vector2(10f + i * 50f, 0f), new Vector2(50f, 60f), "\u2605", 44f, TextAlignment.Center, UiKit.Accent);
+        stars.AddComponent<starfilled>();
+    }
+
+    private static SceneObject MissionButtons(GuiManagers g, Transform parent, IReadOnlyList<MissionEntry> entries)
+    {
+        var grid = UiKit.Element("Levels Panel", parent, UiKit.Center, new Vector2(0f, 60f), new Vector2(1600f, 760f));
+        for (int i = 0; i < GuiManagers.ButtonCount; i++)
+        {
+            int lvl = i + 1;
+            int col = i % 5, row = i / 5;
+            var pos = new Vector2(-640f + col * 320f, -270f + row * 180f);
+            var img = UiKit.Panel(lvl.ToString(CultureInfo.InvariantCulture), grid.Transform, UiKit.Center, pos, new Vector2(290f, 160f), UiKit.ButtonColor, 18f);
+            img.OutlineColor = new Color(1f, 1f, 1f, 0.3f);
+            img.OutlineWidth = 3f;
+            var button = img.SceneObject.AddComponent<UiButton>();
+            button.Interactable = false;
+            button.OnClick.AddListener(() => g.lvlSelection(lvl));
+
+            bool inTable = i < entries.Count;
+            var marks = UiKit.Fill("Marks", img.Transform);
+            var open = UiKit.Fill("Open Mark", marks.Transform);
+            UiKit.FillLabel("Open Caption", open.Transform, inTable ? $"[b]{lvl}[/b]\n{entries[i].Title}" : $"[b]{lvl}[/b]", 32f, 12f);
+            // The highlight: a strip under the caption that pulses green and white on the mission to play next.
+            var strip = UiKit.Panel("Highlight", marks.Transform, UiKit.Bottom, new Vector2(0f, -10f), new Vector2(220f, 12f), Color.Clear, 6f);
+            strip.RaycastTarget = false;
+            strip.SceneObject.AddComponent<ColorpingpongNEW>().Enabled = false;
+            var shut = UiKit.Fill("Lock Mark", marks.Transform);
+            shut.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.5f);
+            shut.GetComponent<UiImage>()!.RaycastTarget = false;
+            UiKit.FillLabel("Lock Caption", shut.Transform, inTable ? $"[b]{lvl}[/b]\nLOCKED" : $"[b]{lvl}[/b]\nSOON", 32f, 12f, TextAlignment.Center, new Color(0.7f, 0.7f, 0.72f));
+        }
+        return grid;
+    }
+
+    private static SceneObject Briefing(GuiManagers g, Transform c)
+    {
+        var root = UiKit.Fill("Briefing Panel", c);
+        var box = UiKit.Panel("Briefing", root.Transform, UiKit.Center, new Vector2(0f, 30f), new Vector2(1300f, 700f));
+        box.OutlineColor = UiKit.PanelEdge;
+        box.OutlineWidth = 4f;
+        var b = box.Transform;
+        var caption = UiKit.Label("Briefing Caption", b, UiKit.Top, new Vector2(0f, 30f), new Vector2(1200f, 70f), "", 54f, TextAlignment.Center, UiKit.Accent);
+        caption.Bold = true;
+        caption.SceneObject.AddComponent<levelselectedtext>().levelselectedt = caption;
+        g._objective = UiKit.Label("Briefing Objective", b, UiKit.Top, new Vector2(0f, 130f), new Vector2(1160f, 300f), "", 42f);
+        g._objective.SceneObject.AddComponent<Typetext>();
+        g._guardsToKill = UiKit.Label("Briefing Guards", b, UiKit.Top, new Vector2(0f, 440f), new Vector2(900f, 70f), "", 46f);
+        g._guardsToKill.Bold = true;
+        FrontEndParts.Button("BriefingBackButton", b, UiKit.Bottom, new Vector2(-220f, -40f), "BACK", g.CloseBriefing, new Vector2(340f, 110f));
+        FrontEndParts.Button("BriefingStartButton", b, UiKit.Bottom, new Vector2(220f, -40f), "START", g.OnStartGame, new Vector2(340f, 110f), FrontEndParts.StartColor, 48f);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static SceneObject LoadingPanel(Transform c)
+    {
+        var root = UiKit.Fill("Loading Panel", c);
+        root.AddComponent<UiImage>().Color = new Color(0.03f, 0.03f, 0.04f, 0.97f);
+        var l = root.Transform;
+        var heading = UiKit.Label("Loading Mission", l, UiKit.Center, new Vector2(0f, -300f), new Vector2(1000f, 110f), "", 84f, TextAlignment.Center, UiKit.Accent);
+        heading.Bold = true;
+        heading.SceneObject.AddComponent<MISSION_NUM>();
+        var level = UiKit.Label("Loading Level", l, UiKit.Center, new Vector2(0f, -200f), new Vector2(1000f, 70f), "", 44f);
+        level.SceneObject.AddComponent<LEVELNUM>().LVLNUM = level;
+        FrontEndParts.EscapeBar(l, new Vector2(-40f, 120f));
+        FrontEndParts.FlipBook(l, new Vector2(-660f, 100f));
+        root.SetActive(false);
+        return root;
+    }
+
+    private static SceneObject LinksPanel(GuiManagers g, Transform c)
+    {
+        var root = FrontEndParts.Dialog("Links Panel", c, "MORE", out var body, out var panel, new Vector2(1000f, 560f));
+        body.Text = "";
+        FrontEndParts.Button("RateButton", panel, UiKit.Top, new Vector2(0f, 120f), "RATE THE GAME", () => g.Openlinks("Rate"), new Vector2(560f, 90f), fontSize: 34f);
+        FrontEndParts.Button("MoreGamesButton", panel, UiKit.Top, new Vector2(0f, 225f), "MORE GAMES", () => g.Openlinks("More"), new Vector2(560f, 90f), fontSize: 34f);
+        FrontEndParts.Button("PrivacyButton", panel, UiKit.Top, new Vector2(0f, 330f), "PRIVACY POLICY", () => g.Openlinks("Ppolicy"), new Vector2(560f, 90f), fontSize: 34f);
+        FrontEndParts.Button("LinksCloseButton", panel, UiKit.Bottom, new Vector2(0f, -30f), "CLOSE", () => g.Openlinks("settingcancel"), new Vector2(300f, 90f), FrontEndParts.StartColor);
+        return root;
+    }
+
+    private static SceneObject CashPanel(GuiManagers g, Transform c)
+    {
+        var root = FrontEndParts.Dialog("Cash Panel", c, "CASH", out var body, out var panel, new Vector2(1040f, 600f));
+        body.Text = "";
+        var p = panel;
+        UiKit.Label("Cash Panel Caption", p, UiKit.Top, new Vector2(-170f, 120f), new Vector2(300f, 80f), "YOU HAVE", 40f, TextAlignment.Right, UiKit.Accent);
+        var cash = UiKit.Label("Cash Panel Cash", p, UiKit.Top, new Vector2(170f, 120f), new Vector2(300f, 80f), "", 56f, TextAlignment.Left);
+        cash.Bold = true;
+        root.AddComponent<totalCash>().cashtotal = cash;
+        var warning = UiKit.Label("Cash Panel Warning", p, UiKit.Top, new Vector2(0f, 220f), new Vector2(960f, 60f), $"A mission costs {GuiManagers.MissionFee} cash.", 40f);
+        warning.Bold = true;
+        warning.SceneObject.AddComponent<TEXT_red_white>();
+        UiKit.Label("Cash Panel Offer", p, UiKit.Top, new Vector2(0f, 300f), new Vector2(960f, 60f), "Watch an advert to the end for 1000 free cash.", 36f);
+        FrontEndParts.Button("CashFreeButton", p, UiKit.Bottom, new Vector2(-200f, -36f), "FREE CASH", () => g.Openlinks("Rewarded"), new Vector2(360f, 100f), FrontEndParts.StartColor);
+        FrontEndParts.Button("CashCloseButton", p, UiKit.Bottom, new Vector2(200f, -36f), "CLOSE", g.closecashpanel, new Vector2(300f, 100f));
+        return root;
+    }
+}
