@@ -5,6 +5,7 @@ using Kelvarin.Desktop.Input;
 using Kelvarin.Desktop.Rendering;
 using Kelvarin.Desktop.UI;
 using Kelvarin.Game;
+using Kelvarin.Game.Menus;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
@@ -89,6 +90,9 @@ namespace Kelvarin.Desktop
 
             Log.Info($"Starting in scene '{options.Scene}', profile '{profile}'.");
             if (options.InputMode != null && PlayerInputSettings.TryParse(options.InputMode, out var mode)) PlayerInputSettings.CommandLineOverride = mode;
+            engine.MakeCurrent();
+            var saved = DisplaySettings.Saved;
+            options.ApplySaved(saved.Fullscreen, saved.Width, saved.Height);
             return RunWindow(options, engine, input, scripted, audio, prefs);
         }
 
@@ -141,6 +145,8 @@ namespace Kelvarin.Desktop
         {
             bool focused = IsWindowFocused();
             int framesLeft = options.ScreenshotFrames;
+            DisplayMode? pendingDisplay = null;
+            engine.DisplayChanger = mode => pendingDisplay = mode;
             var clicks = new ScriptedClicks(options.Clicks);
             while (!WindowShouldClose() && !engine.QuitRequested)
             {
@@ -181,6 +187,11 @@ namespace Kelvarin.Desktop
                     return 0;
                 }
                 EndDrawing();
+                if (pendingDisplay is { } wanted)
+                {
+                    pendingDisplay = null;
+                    ApplyDisplay(wanted);
+                }
             }
             if (screenshotMode)
             {
@@ -188,6 +199,16 @@ namespace Kelvarin.Desktop
                 return 1;
             }
             return 0;
+        }
+
+        // Between frames, so no frame is drawn half in the old size.
+        private static void ApplyDisplay(DisplayMode mode)
+        {
+            bool fullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+            if (fullscreen && !mode.Fullscreen) ToggleBorderlessWindowed();
+            if (!mode.Fullscreen) SetWindowSize(mode.Width, mode.Height);
+            if (!fullscreen && mode.Fullscreen) ToggleBorderlessWindowed();
+            Log.Info($"Display: {(mode.Fullscreen ? "fullscreen" : "window " + mode.SizeText)}.");
         }
     }
 }

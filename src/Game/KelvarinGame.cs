@@ -2,6 +2,7 @@ using Kelvarin.Game.Ads;
 using Kelvarin.Game.Characters;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Levels;
+using Kelvarin.Game.Menus;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Scenes;
 using Kelvarin.Platform.Core;
@@ -24,5 +25,8 @@ public static class KelvarinGame
         engine.Scenes.Register(AdsPreviewScene.Name, AdsPreviewScene.Build);
         engine.Resources.RegisterLoader(SceneNames.LevelResourcePrefix, LevelPrefabs.Load);
         AdBuildSettings.Apply(engine);
+        // The player's volumes, look and keys hold from the first frame.
+        engine.MakeCurrent();
+        GameSettings.Load();
     }
 }

@@ -1,6 +1,6 @@
 namespace Kelvarin.Game.Core;
 
-/// <summary>What the player can ask for from the keyboard and mouse; game code reads these, never keys.</summary>
+/// <summary>What the player can ask for from the keyboard, mouse and gamepad; game code reads these, never keys.</summary>
 public enum GameAction
 {
     MoveForward,
@@ -21,4 +21,11 @@ public enum GameAction
     Pause,
     /// <summary>Closes an objective or notification panel.</summary>
     Accept,
+    // The menus' focus ring; a context of their own, so they may share keys with play.
+    MenuUp,
+    MenuDown,
+    MenuLeft,
+    MenuRight,
+    MenuAccept,
+    MenuBack,
 }
