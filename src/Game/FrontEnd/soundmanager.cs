@@ -41,7 +41,7 @@ public sealed class soundmanager : Behaviour
     public void sonoff()
     {
         onoff = true;
-        _written = soundslider?.Value ?? float.NaN;
+        _written = float.NaN;
     }
 
     public void soundpanelfun()

@@ -82,7 +82,10 @@ public sealed class SettingsScreen : Behaviour
         _general?.SetActive(!controls);
         _controls?.SetActive(controls);
         _listening = null;
-        SetFocus(0);
+        // The focus stays on the tab just pressed (the tabs lead both pages' lists).
+        _focused = null;
+        _focus = 0;
+        SetFocus(controls ? 1 : 0);
     }
 
     private void Build(Transform c)
