@@ -87,11 +87,11 @@ public readonly record struct Binding
 
     public override string ToString() => Pad is { } p ? $"Pad {p}" : Button is { } b ? $"Mouse {b}" : Key.ToString();
 
-    /// <summary>The name a player reads on screen: "Shift", "Esc", "click", "A", "left stick up".</summary>
+    /// <summary>The name a player reads on screen: "Shift", "Esc", "click", "A", "LS up" (left stick up).</summary>
     public string ShortName => Pad switch
     {
-        GamepadButton.LeftStick => "L-stick press",
-        GamepadButton.RightStick => "R-stick press",
+        GamepadButton.LeftStick => "LS press",
+        GamepadButton.RightStick => "RS press",
         GamepadButton.LeftBumper => "LB",
         GamepadButton.RightBumper => "RB",
         GamepadButton.LeftTrigger => "LT",
@@ -100,14 +100,14 @@ public readonly record struct Binding
         GamepadButton.DPadDown => "D-pad down",
         GamepadButton.DPadLeft => "D-pad left",
         GamepadButton.DPadRight => "D-pad right",
-        GamepadButton.LeftStickUp => "L-stick up",
-        GamepadButton.LeftStickDown => "L-stick down",
-        GamepadButton.LeftStickLeft => "L-stick left",
-        GamepadButton.LeftStickRight => "L-stick right",
-        GamepadButton.RightStickUp => "R-stick up",
-        GamepadButton.RightStickDown => "R-stick down",
-        GamepadButton.RightStickLeft => "R-stick left",
-        GamepadButton.RightStickRight => "R-stick right",
+        GamepadButton.LeftStickUp => "LS up",
+        GamepadButton.LeftStickDown => "LS down",
+        GamepadButton.LeftStickLeft => "LS left",
+        GamepadButton.LeftStickRight => "LS right",
+        GamepadButton.RightStickUp => "RS up",
+        GamepadButton.RightStickDown => "RS down",
+        GamepadButton.RightStickLeft => "RS left",
+        GamepadButton.RightStickRight => "RS right",
         { } p => p.ToString(),
         null => Button switch
         {

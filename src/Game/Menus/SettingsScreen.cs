@@ -24,6 +24,7 @@ public sealed class SettingsScreen : Behaviour
     private static readonly Color Focus = new(1f, 0.85f, 0.3f);
     private static readonly Color Cell = new(0.16f, 0.18f, 0.22f, 0.98f);
     private static readonly Color Listening = new(0.75f, 0.42f, 0.08f);
+    private static readonly Color TabOn = new(0.62f, 0.38f, 0.06f, 0.98f);
 
     private readonly List<Behaviour> _generalItems = new();
     private readonly List<Behaviour> _controlsItems = new();
@@ -35,6 +36,9 @@ public sealed class SettingsScreen : Behaviour
     private int _focus;
     private Behaviour? _focused;
     private Color _focusedOutline;
+    private float _focusedWidth;
+    private UiButton? _generalTab;
+    private UiButton? _controlsTab;
     private (GameAction Action, bool Gamepad)? _listening;
     private long _listenFrame;
 
@@ -82,8 +86,10 @@ public sealed class SettingsScreen : Behaviour
         _general?.SetActive(!controls);
         _controls?.SetActive(controls);
         _listening = null;
+        MarkTab(_generalTab, !controls);
+        MarkTab(_controlsTab, controls);
         // The focus stays on the tab just pressed (the tabs lead both pages' lists).
-        _focused = null;
+        Unfocus();
         _focus = 0;
         SetFocus(controls ? 1 : 0);
     }
@@ -102,12 +108,15 @@ public sealed class SettingsScreen : Behaviour
 
         var generalTab = Button("SettingsGeneralTab", p, UiKit.Top, new Vector2(-210f, 104f), new Vector2(380f, 70f), "SOUND AND VIEW", () => ShowPage(GeneralPage));
         var controlsTab = Button("SettingsControlsTab", p, UiKit.Top, new Vector2(210f, 104f), new Vector2(380f, 70f), "CONTROLS", () => ShowPage(ControlsPage));
-        _status = UiKit.Label("Settings Status", p, UiKit.Bottom, new Vector2(0f, -130f), new Vector2(1600f, 50f), "", 32f);
+        _status = UiKit.Label("Settings Status", p, UiKit.Bottom, new Vector2(0f, -122f), new Vector2(1600f, 44f), "", 30f);
         _status.Color = UiKit.Accent;
         var back = Button("SettingsBack", p, UiKit.Bottom, new Vector2(0f, -30f), new Vector2(320f, 84f), "BACK", Close, 36f);
 
         _general = UiKit.Fill("Settings General Page", p);
         _controls = UiKit.Fill("Settings Controls Page", p);
+        _generalTab = generalTab;
+        _controlsTab = controlsTab;
+        MarkTab(generalTab, true);
         _generalItems.Add(generalTab);
         _generalItems.Add(controlsTab);
         _controlsItems.Add(generalTab);
@@ -182,13 +191,13 @@ public sealed class SettingsScreen : Behaviour
     private void FlightControls(Transform row)
     {
         var gp = row.SceneObject.AddComponent<soundmanagerGP>();
-        var joy = Button("FlightJoystick", row, UiKit.Center, new Vector2(-20f, 0f), new Vector2(200f, 64f), "STICK", gp.joystickbtn, 26f);
-        var tilt = Button("FlightTilt", row, UiKit.Center, new Vector2(195f, 0f), new Vector2(200f, 64f), "TILT", gp.tiltcntbtn, 26f);
-        var manual = Button("FlightManual", row, UiKit.Center, new Vector2(410f, 0f), new Vector2(200f, 64f), "MANUAL", gp.manualcntbtn, 26f);
+        var joy = Button("FlightJoystick", row, UiKit.Center, new Vector2(35f, 0f), new Vector2(130f, 64f), "STICK", gp.joystickbtn, 24f);
+        var tilt = Button("FlightTilt", row, UiKit.Center, new Vector2(180f, 0f), new Vector2(130f, 64f), "TILT", gp.tiltcntbtn, 24f);
+        var manual = Button("FlightManual", row, UiKit.Center, new Vector2(325f, 0f), new Vector2(130f, 64f), "MANUAL", gp.manualcntbtn, 24f);
         // The selector's widgets: a mark under the stick button, two under the tilt button.
-        gp.joystick = Mark("Flight Joystick Mark", row, -20f);
-        gp.tilt1 = Mark("Flight Tilt Mark", row, 175f);
-        gp.tilt2 = Mark("Flight Tilt Mark 2", row, 215f);
+        gp.joystick = Mark("Flight Joystick Mark", row, 35f);
+        gp.tilt1 = Mark("Flight Tilt Mark", row, 160f);
+        gp.tilt2 = Mark("Flight Tilt Mark 2", row, 200f);
         _generalItems.Add(joy);
         _generalItems.Add(tilt);
         _generalItems.Add(manual);
@@ -206,7 +215,7 @@ public sealed class SettingsScreen : Behaviour
     {
         var actions = Enum.GetValues<GameAction>();
         int perColumn = (actions.Length + 1) / 2;
-        const float top = 200f, row = 58f;
+        const float top = 236f, row = 56f;
         for (int i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
@@ -303,7 +312,7 @@ public sealed class SettingsScreen : Behaviour
     {
         var items = Items;
         if (items.Count == 0) return;
-        if (_focused?.SceneObject.GetComponent<UiImage>() is { } old) old.OutlineColor = _focusedOutline;
+        Unfocus();
         // Hidden items (the other button of a pair) are passed over.
         int n = items.Count, dir = index < _focus ? -1 : 1;
         for (int tries = 0; tries < n; tries++)
@@ -317,9 +326,25 @@ public sealed class SettingsScreen : Behaviour
         if (_focused.SceneObject.GetComponent<UiImage>() is { } img)
         {
             _focusedOutline = img.OutlineColor;
+            _focusedWidth = img.OutlineWidth;
             img.OutlineColor = Focus;
             img.OutlineWidth = Math.Max(img.OutlineWidth, 5f);
         }
+    }
+
+    private static void MarkTab(UiButton? tab, bool open)
+    {
+        if (tab?.SceneObject.GetComponent<UiImage>() is { } img) img.Color = open ? TabOn : UiKit.ButtonColor;
+    }
+
+    private void Unfocus()
+    {
+        if (_focused?.SceneObject.GetComponent<UiImage>() is { } old)
+        {
+            old.OutlineColor = _focusedOutline;
+            old.OutlineWidth = _focusedWidth;
+        }
+        _focused = null;
     }
 
     /// <summary>The name of the focused item, for tests.</summary>

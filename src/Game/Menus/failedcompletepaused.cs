@@ -197,9 +197,11 @@ public sealed class failedcompletepaused : Behaviour
 
     private void HandlePauseKey()
     {
-        if (!Controls.Pressed(GameAction.Pause) || SettingsScreen.IsOpen) return;
-        if (Paused != null && Paused.ActiveSelf) Resume();
-        else if (CanPause()) paused();
+        if (SettingsScreen.IsOpen) return;
+        bool open = Paused != null && Paused.ActiveSelf;
+        // The menu back key (B on the gamepad) also leaves the pause panel.
+        if (open && (Controls.Pressed(GameAction.Pause) || Controls.Pressed(GameAction.MenuBack))) Resume();
+        else if (!open && Controls.Pressed(GameAction.Pause) && CanPause()) paused();
     }
 
     // Only a running mission pauses: not behind its objective or a notice, not after its decision, not twice.

@@ -80,22 +80,36 @@ public static class MissionScreen
         // The result and pause panels; the mission manager keeps them in its dialog slots.
         var pause = UiKit.Dialog("Pause Dialog", c, "PAUSED", out var pauseBody, out var pausePanel, new Vector2(1040f, 640f));
         pauseBody.Text = "The prison waits for you.";
-        DialogButton("ResumeButton", pausePanel, -330f, "RESUME", panels.Resume);
-        DialogButton("RestartButton", pausePanel, 0f, "RESTART", panels.Restart);
-        DialogButton("MainMenuButton", pausePanel, 330f, "MAIN MENU", panels.mainf);
-        UiKit.Button("SettingsButton", pausePanel, UiKit.Top, new Vector2(0f, 200f), new Vector2(640f, 76f), "SETTINGS", panels.OpenSettings, fontSize: 30f);
-        ControlsToggle(pausePanel);
+        pauseBody.Rect.SizeDelta = new Vector2(920f, 60f);
+        var settings = UiKit.Button("SettingsButton", pausePanel, UiKit.Top, new Vector2(0f, 200f), new Vector2(640f, 76f), "SETTINGS", panels.OpenSettings, fontSize: 30f);
+        var controlsMode = ControlsToggle(pausePanel);
+        pause.AddComponent<PanelFocus>().Buttons =
+        [
+            DialogButton("ResumeButton", pausePanel, -330f, "RESUME", panels.Resume),
+            DialogButton("RestartButton", pausePanel, 0f, "RESTART", panels.Restart),
+            DialogButton("MainMenuButton", pausePanel, 330f, "MAIN MENU", panels.mainf),
+            settings,
+            controlsMode,
+        ];
 
         var win = UiKit.Dialog("Win Dialog", c, "MISSION COMPLETE", out var winBody, out var winPanel);
         panels.completeText = winBody;
-        m._nextButton = DialogButton("NextButton", winPanel, -330f, "NEXT", panels.nextfn).SceneObject;
-        DialogButton("WinRestartButton", winPanel, 0f, "RESTART", panels.Restart);
-        DialogButton("WinMainMenuButton", winPanel, 330f, "MAIN MENU", panels.mainf);
+        var next = DialogButton("NextButton", winPanel, -330f, "NEXT", panels.nextfn);
+        m._nextButton = next.SceneObject;
+        win.AddComponent<PanelFocus>().Buttons =
+        [
+            next,
+            DialogButton("WinRestartButton", winPanel, 0f, "RESTART", panels.Restart),
+            DialogButton("WinMainMenuButton", winPanel, 330f, "MAIN MENU", panels.mainf),
+        ];
 
         var lose = UiKit.Dialog("Lose Dialog", c, "MISSION FAILED", out var loseBody, out var losePanel);
         panels.failedText = loseBody;
-        DialogButton("LoseRestartButton", losePanel, -170f, "RESTART", panels.Restart);
-        DialogButton("LoseMainMenuButton", losePanel, 170f, "MAIN MENU", panels.mainf);
+        lose.AddComponent<PanelFocus>().Buttons =
+        [
+            DialogButton("LoseRestartButton", losePanel, -170f, "RESTART", panels.Restart),
+            DialogButton("LoseMainMenuButton", losePanel, 170f, "MAIN MENU", panels.mainf),
+        ];
 
         panels.Paused = pause;
         panels.Complete = win;
@@ -133,7 +147,7 @@ public static class MissionScreen
     }
 
     /// <summary>The control-mode setting, in the pause panel: it applies when the mission starts again.</summary>
-    private static void ControlsToggle(Transform panel)
+    private static UiButton ControlsToggle(Transform panel)
     {
         UiLabel? caption = null;
         var button = UiKit.Button("ControlsButton", panel, UiKit.Top, new Vector2(0f, 300f), new Vector2(640f, 76f),
@@ -145,6 +159,7 @@ public static class MissionScreen
             }, fontSize: 28f);
         caption = button.GetComponentInChildren<UiLabel>();
         UiKit.Label("Controls Note", panel, UiKit.Top, new Vector2(0f, 382f), new Vector2(900f, 40f), "Takes effect when the mission starts again.", 24f, TextAlignment.Center, UiKit.TextColor * 0.8f);
+        return button;
     }
 
     private static string ControlsCaption(InputHandler.InputMode mode) =>

@@ -142,6 +142,31 @@ public class ResultPanelsTests
     }
 
     [Fact]
+    public void ThePanels_AreWorkedWithTheMenuKeysAndTheGamepad()
+    {
+        var t = Start();
+        t.Host.Input.HoldPad(GamepadButton.Start);
+        t.Host.Step();
+        t.Host.Input.ReleasePad(GamepadButton.Start);
+        Assert.True(t.Shown(t.Panels.Paused));
+        t.Host.Input.HoldPad(GamepadButton.B);
+        t.Host.Step();
+        t.Host.Input.ReleasePad(GamepadButton.B);
+        Assert.False(t.Shown(t.Panels.Paused));
+
+        t.Manager.OnGameDecision(Gamemanager.GameStates.Lose);
+        t.Host.RunSeconds(1.2f);
+        var focus = t.Panels.failed!.GetComponent<PanelFocus>()!;
+        Assert.Equal("LoseRestartButton", focus.FocusedName);
+        t.Host.Input.Tap(Key.Right);
+        t.Host.Step();
+        Assert.Equal("LoseMainMenuButton", focus.FocusedName);
+        t.Host.Input.Tap(Key.Enter);
+        t.Host.Step(2);
+        Assert.Equal("MainMenu", t.Host.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void Next_LeavesTheFlagSetAcrossTheLoad_AndRestartStartsWatchingAgain()
     {
         var t = Start();
