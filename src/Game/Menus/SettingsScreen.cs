@@ -176,11 +176,12 @@ public sealed class SettingsScreen : Behaviour
             var d = DisplaySettings.Saved;
             DisplaySettings.Apply(d with { Fullscreen = !d.Fullscreen });
         });
-        Choice("Resolution", Row(page, right, top + 5 * row, "Window size"), () => DisplaySettings.Saved.SizeText, step =>
+        // The size shown is the window's own, which the command line or a drag may have set.
+        var size = (Screen.Width, Screen.Height);
+        Choice("Resolution", Row(page, right, top + 5 * row, "Window size"), () => $"{size.Width}x{size.Height}", step =>
         {
-            var d = DisplaySettings.Saved;
-            var (w, h) = DisplaySettings.Next(d.Width, d.Height, step);
-            DisplaySettings.Apply(d with { Width = w, Height = h });
+            size = DisplaySettings.Next(size.Width, size.Height, step);
+            DisplaySettings.Apply(DisplaySettings.Saved with { Width = size.Width, Height = size.Height });
         });
         Choice("MenuLayout", Row(page, right, top + 6 * row, "Menu layout"), () => GameSettings.MenuLayout == GameSettings.PanelsLayout ? "PANELS" : "CLASSIC",
             _ => GameSettings.SetMenuLayout(GameSettings.MenuLayout == GameSettings.PanelsLayout ? GameSettings.ClassicLayout : GameSettings.PanelsLayout));
@@ -244,7 +245,7 @@ public sealed class SettingsScreen : Behaviour
     private UiLabel BindCell(Transform page, GameAction action, bool gamepad, Vector2 at)
     {
         string name = $"Bind {action} {(gamepad ? "Pad" : "Keys")}";
-        var b = Button(name, page, UiKit.Top, at, new Vector2(250f, 50f), "", () => Listen(action, gamepad), 24f);
+        var b = Button(name, page, UiKit.Top, at, new Vector2(250f, 50f), "", () => Listen(action, gamepad), 22f);
         b.SceneObject.GetComponent<UiImage>()!.Color = Cell;
         _controlsItems.Add(b);
         return b.GetComponentInChildren<UiLabel>()!;

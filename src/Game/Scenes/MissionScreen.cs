@@ -111,6 +111,10 @@ public static class MissionScreen
             DialogButton("LoseMainMenuButton", losePanel, 170f, "MAIN MENU", panels.mainf),
         ];
 
+        // Clear of the medium banner the panels bring at the bottom right.
+        foreach (var panel in new[] { pausePanel, winPanel, losePanel })
+            panel.SceneObject.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-70f, -30f);
+
         panels.Paused = pause;
         panels.Complete = win;
         panels.failed = lose;

@@ -55,7 +55,10 @@ public class SettingsTests
             SlideTo(host, "MusicVolume", 0.25f);
             SlideTo(host, "MouseSensitivity", 1f);
             host.ClickButton("InvertY");
+            DisplayMode? asked = null;
+            host.Engine.DisplayChanger = m => asked = m;
             host.ClickButton("WindowMode");
+            Assert.Equal(new DisplayMode(true, 1280, 720), asked); // the host is asked at once
             host.ClickButton("Resolution");
             host.ClickButton("MenuLayout");
             host.ClickButton("SettingsControlsTab");
@@ -77,7 +80,7 @@ public class SettingsTests
             Assert.Equal(1f, AudioMix.Gain(AudioGroup.Effects));
             Assert.Equal(Controls.MaxSensitivity, Controls.Sensitivity);
             Assert.True(Controls.InvertY);
-            Assert.Equal(new DisplayMode(true, 1600, 900), DisplaySettings.Saved);
+            Assert.Equal(new DisplayMode(true, 2560, 1440), DisplaySettings.Saved); // the step after the window's 1920x1080
             Assert.Equal("panels", GameSettings.MenuLayout);
             Assert.Equal("panels", again.Engine.Prefs.GetString("menulayout"));
         }
