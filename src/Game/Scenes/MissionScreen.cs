@@ -112,7 +112,8 @@ public static class MissionScreen
         ];
 
         // Clear of the medium banner the panels bring at the bottom right.
-        foreach (var panel in new[] { pausePanel, winPanel, losePanel })
+        pausePanel.SceneObject.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-70f, 0f);
+        foreach (var panel in new[] { winPanel, losePanel })
             panel.SceneObject.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-70f, -30f);
 
         panels.Paused = pause;
