@@ -191,6 +191,23 @@ public class SettingsTests
     }
 
     [Fact]
+    public void OpeningTheSettings_LeavesTheMasterVolumeOnItsSlider_WhateverTheSwitchesStartWith()
+    {
+        var host = GameTestHost.Create();
+        host.LoadScene("AdsPreview");
+        host.Engine.Prefs.SetFloat("soundslider", 0.4f);
+        host.Engine.Prefs.SetInt("soundd", 20);
+        host.Step();
+        SettingsScreen.Open();
+        host.Step(2);
+        Assert.Equal(0.4f, AudioListener.Volume);
+        Assert.True(SceneObject.Find("SoundOffButton") is { ActiveSelf: true });
+        host.ClickButton("MuteButton");
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.Equal("muted", host.Engine.Prefs.GetString("Sound"));
+    }
+
+    [Fact]
     public void SavedBindingsThatCannotBeRead_KeepTheDefaults()
     {
         var host = GameTestHost.Create();
