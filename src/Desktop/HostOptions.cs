@@ -39,6 +39,23 @@ public sealed class HostOptions
 
     public bool Fullscreen { get; private set; }
 
+    /// <summary>Whether the command line chose the window mode; otherwise the saved setting is used.</summary>
+    public bool WindowModeGiven { get; private set; }
+
+    /// <summary>Whether the command line chose the size; otherwise the saved setting is used.</summary>
+    public bool SizeGiven { get; private set; }
+
+    /// <summary>Takes the saved window mode and size where the command line said nothing.</summary>
+    public void ApplySaved(bool fullscreen, int width, int height)
+    {
+        if (!WindowModeGiven) Fullscreen = fullscreen;
+        if (!SizeGiven)
+        {
+            Width = width;
+            Height = height;
+        }
+    }
+
     /// <summary>Full path of the screenshot to take, or null for a normal run.</summary>
     public string? ScreenshotPath { get; private set; }
 
@@ -77,9 +94,11 @@ public sealed class HostOptions
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;
+                    o.WindowModeGiven = true;
                     break;
                 case "--windowed":
                     o.Fullscreen = false;
+                    o.WindowModeGiven = true;
                     break;
                 case "--scene":
                     if (!TakeValue(args, ref i, a, out var scene, out error)) return null;
@@ -98,6 +117,7 @@ public sealed class HostOptions
                     }
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out var file, out error)) return null;

@@ -5,6 +5,7 @@ using Kelvarin.Desktop.Input;
 using Kelvarin.Desktop.Rendering;
 using Kelvarin.Desktop.UI;
 using Kelvarin.Game;
+using Kelvarin.Game.Menus;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
@@ -111,6 +112,9 @@ namespace Kelvarin.Desktop
 
             Log.Info($"Starting in scene '{startScene}', profile '{profile}'.");
             if (run.InputMode is { Length: > 0 } chosen && PlayerInputSettings.TryParse(chosen, out var mode)) PlayerInputSettings.CommandLineOverride = mode;
+            engine.MakeCurrent();
+            var saved = DisplaySettings.Saved;
+            options.ApplySaved(saved.Fullscreen, saved.Width, saved.Height);
             return RunWindow(options, engine, input, scripted, audio, prefs, run);
         }
 
@@ -164,6 +168,8 @@ namespace Kelvarin.Desktop
         {
             bool focused = IsWindowFocused();
             int framesLeft = options.ScreenshotFrames;
+            DisplayMode? pendingDisplay = null;
+            engine.DisplayChanger = mode => pendingDisplay = mode;
             var clicks = new ScriptedClicks(options.Clicks);
             while (!WindowShouldClose() && !engine.QuitRequested)
             {
@@ -213,6 +219,11 @@ namespace Kelvarin.Desktop
                     return 0;
                 }
                 EndDrawing();
+                if (pendingDisplay is { } wanted)
+                {
+                    pendingDisplay = null;
+                    ApplyDisplay(wanted);
+                }
             }
             if (screenshotMode)
             {
@@ -220,6 +231,16 @@ namespace Kelvarin.Desktop
                 return 1;
             }
             return 0;
+        }
+
+        // Between frames, so no frame is drawn half in the old size.
+        private static void ApplyDisplay(DisplayMode mode)
+        {
+            bool fullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+            if (fullscreen && !mode.Fullscreen) ToggleBorderlessWindowed();
+            if (!mode.Fullscreen) SetWindowSize(mode.Width, mode.Height);
+            if (!fullscreen && mode.Fullscreen) ToggleBorderlessWindowed();
+            Log.Info($"Display: {(mode.Fullscreen ? "fullscreen" : "window " + mode.SizeText)}.");
         }
     }
 }

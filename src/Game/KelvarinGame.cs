@@ -3,6 +3,7 @@ using Kelvarin.Game.Characters;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Levels;
+using Kelvarin.Game.Menus;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Scenes;
 using Kelvarin.Platform.Core;
@@ -25,6 +26,10 @@ public static class KelvarinGame
         engine.Scenes.Register(AdsPreviewScene.Name, AdsPreviewScene.Build);
         engine.Resources.RegisterLoader(SceneNames.LevelResourcePrefix, LevelPrefabs.Load);
         AdBuildSettings.Apply(engine);
+        MenuHooks.OpenSettings = static () => SettingsScreen.Open();
+        // The player's volumes, look and keys hold from the first frame.
+        engine.MakeCurrent();
+        GameSettings.Load();
     }
 
     // Every scene a player sees can tell him that his progress is not being saved.

@@ -46,6 +46,17 @@ public class HostOptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], true, 1600, 900)]
+    [InlineData(new[] { "--windowed" }, false, 1600, 900)]
+    [InlineData(new[] { "--size", "800x600" }, true, 800, 600)]
+    public void TheSavedWindow_IsUsed_WhereTheCommandLineSaysNothing(string[] args, bool fullscreen, int width, int height)
+    {
+        var o = HostOptions.Parse(args, out _)!;
+        o.ApplySaved(fullscreen: true, 1600, 900);
+        Assert.Equal((fullscreen, width, height), (o.Fullscreen, o.Width, o.Height));
+    }
+
+    [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "stray" }, "unexpected argument 'stray'")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]

@@ -6,6 +6,9 @@ using Raylib_cs;
 
 using static Raylib_cs.Raylib;
 
+using PadAxis = Kelvarin.Platform.Input.GamepadAxis;
+using PadButton = Kelvarin.Platform.Input.GamepadButton;
+
 namespace Kelvarin.Desktop.Input;
 
 /// <summary>Reads keyboard and mouse from the raylib window for the engine's input poll.</summary>
@@ -51,6 +54,43 @@ public sealed class RaylibInput : IInputSource
         }
         else frame.MouseDelta = GetMouseDelta();
         frame.Scroll = GetMouseWheelMove();
+        PollGamepad(frame);
+    }
+
+    // Raylib names the face buttons by their place: right-face-down is A on the common layout.
+    private static readonly (PadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.A, Raylib_cs.GamepadButton.RightFaceDown),
+        (PadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (PadButton.X, Raylib_cs.GamepadButton.RightFaceLeft),
+        (PadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, Raylib_cs.GamepadButton.LeftTrigger1),
+        (PadButton.RightBumper, Raylib_cs.GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, Raylib_cs.GamepadButton.LeftTrigger2),
+        (PadButton.RightTrigger, Raylib_cs.GamepadButton.RightTrigger2),
+        (PadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (PadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (PadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb),
+        (PadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+        (PadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (PadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (PadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
+    private static void PollGamepad(InputFrame frame)
+    {
+        const int pad = 0;
+        frame.GamepadConnected = IsGamepadAvailable(pad);
+        if (!frame.GamepadConnected) return;
+        foreach (var (button, raylib) in PadButtons) frame.GamepadHeld[(int)button] = IsGamepadButtonDown(pad, raylib);
+        frame.GamepadAxes[(int)PadAxis.LeftX] = GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.LeftX);
+        frame.GamepadAxes[(int)PadAxis.LeftY] = GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.LeftY);
+        frame.GamepadAxes[(int)PadAxis.RightX] = GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.RightX);
+        frame.GamepadAxes[(int)PadAxis.RightY] = GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.RightY);
+        // Raylib reports the triggers from -1 (released) to 1 (pressed).
+        frame.GamepadAxes[(int)PadAxis.LeftTrigger] = (GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+        frame.GamepadAxes[(int)PadAxis.RightTrigger] = (GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f;
     }
 
     /// <summary>Stops raylib closing the window on its own exit key: Escape is the game's back key.</summary>

@@ -1,8 +1,10 @@
+using Kelvarin.Platform.Diagnostics;
+
 namespace Kelvarin.Game.Core;
 
 /// <summary>
 /// Which keys and buttons trigger each action. Starts from <see cref="Controls.Defaults"/>; a settings screen rebinds
-/// actions at run time and can put any of them, or all, back.
+/// actions at run time, refusing a key another action of the same moment already uses, and can put any, or all, back.
 /// </summary>
 public sealed class ControlBindings
 {
@@ -11,6 +13,17 @@ public sealed class ControlBindings
     private readonly Binding[][] _bindings = new Binding[Actions.Length][];
 
     public ControlBindings() => ResetAll();
+
+    /// <summary>The actions of the menus' focus ring; they are read only while no mission is played.</summary>
+    public static bool IsMenuAction(GameAction action) => action >= GameAction.MenuUp;
+
+    /// <summary>Whether two actions are read at the same moment, so they may not share a key.</summary>
+    public static bool ReadTogether(GameAction a, GameAction b)
+    {
+        if (a == b || IsMenuAction(a) != IsMenuAction(b)) return false;
+        // The blow and the trigger share the click: one is read without the gun drawn, the other with it.
+        return !(a is GameAction.Attack or GameAction.Fire && b is GameAction.Attack or GameAction.Fire);
+    }
 
     /// <summary>The keys and buttons that trigger <paramref name="action"/> now, in the order they were bound.</summary>
     public IReadOnlyList<Binding> For(GameAction action) => _bindings[Index(action)];
@@ -22,12 +35,74 @@ public sealed class ControlBindings
         _bindings[Index(action)] = bindings.Distinct().ToArray();
     }
 
+    /// <summary>
+    /// Makes <paramref name="binding"/> the one keyboard-and-mouse (or the one gamepad) binding of
+    /// <paramref name="action"/>, keeping its bindings of the other kind. Refused, with the action that has it, when
+    /// an action read at the same moment already uses it; refused with no conflict for the cancel key.
+    /// </summary>
+    public bool TryRebind(GameAction action, Binding binding, out GameAction? conflict)
+    {
+        conflict = UserOf(action, binding);
+        if (conflict != null || binding == Controls.CancelRebind) return false;
+        var kept = For(action).Where(b => b.IsGamepad != binding.IsGamepad);
+        Rebind(action, binding.IsGamepad ? [.. kept, binding] : [binding, .. kept]);
+        return true;
+    }
+
+    /// <summary>The other action read with <paramref name="action"/> that <paramref name="binding"/> triggers, if any.</summary>
+    public GameAction? UserOf(GameAction action, Binding binding)
+    {
+        foreach (var other in Actions)
+            if (ReadTogether(action, other) && For(other).Contains(binding)) return other;
+        return null;
+    }
+
     /// <summary>Puts <paramref name="action"/> back on its default keys.</summary>
     public void Reset(GameAction action) => _bindings[Index(action)] = DefaultsOf(action);
 
     public void ResetAll()
     {
         foreach (var action in Actions) Reset(action);
+    }
+
+    public bool IsDefault(GameAction action) => For(action).SequenceEqual(DefaultsOf(action));
+
+    /// <summary>The saved form of an action's bindings: codes separated by spaces.</summary>
+    public string ToText(GameAction action) => string.Join(' ', For(action).Select(b => b.Code));
+
+    /// <summary>Writes every action that left its defaults or was saved before; untouched actions write nothing.</summary>
+    public void Save()
+    {
+        foreach (var action in Actions)
+        {
+            var key = PrefKeys.Binding(action);
+            if (!IsDefault(action) || key.Exists) key.Set(ToText(action));
+        }
+    }
+
+    /// <summary>Reads the saved bindings; an unreadable entry is logged and its action keeps the defaults.</summary>
+    public void Load()
+    {
+        ResetAll();
+        foreach (var action in Actions)
+        {
+            var key = PrefKeys.Binding(action);
+            if (!key.Exists) continue;
+            string text = key.Get();
+            var parsed = new List<Binding>();
+            bool ok = true;
+            foreach (var code in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (Binding.TryParse(code, out var b) && b != Controls.CancelRebind) parsed.Add(b);
+                else ok = false;
+            }
+            if (!ok)
+            {
+                Log.Error($"The saved keys of {action} ('{text}') could not be read; it keeps its default keys.");
+                continue;
+            }
+            Rebind(action, parsed.ToArray());
+        }
     }
 
     private static Binding[] DefaultsOf(GameAction action)

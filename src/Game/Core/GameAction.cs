@@ -1,6 +1,6 @@
 namespace Kelvarin.Game.Core;
 
-/// <summary>What the player can ask for from the keyboard and mouse; game code reads these, never keys.</summary>
+/// <summary>What the player can ask for from the keyboard, mouse and gamepad; game code reads these, never keys.</summary>
 public enum GameAction
 {
     MoveForward,

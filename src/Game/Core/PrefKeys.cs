@@ -30,7 +30,19 @@ public static class PrefKeys
     public static readonly StringKey Sound = new("Sound", "enabled");
     /// <summary>How the prisoner is controlled: "desktop" (keyboard and mouse) or "mobile" (on-screen stick and buttons).</summary>
     public static readonly StringKey PlayerInput = new("playerInput", "desktop");
-    /// <summary>Which main menu the menu scene holds: "classic" (the window stack) or "panels".</summary>
+    /// <summary>Music volume under the master volume, 0 to 1.</summary>
+    public static readonly FloatKey MusicVolume = new("musicvolume", 1f);
+    /// <summary>Effects volume under the master volume, 0 to 1.</summary>
+    public static readonly FloatKey EffectsVolume = new("effectsvolume", 1f);
+    /// <summary>Mouse and right-stick look speed, a factor from 0.2 to 3.</summary>
+    public static readonly FloatKey MouseSensitivity = new("mousesensitivity", 1f);
+    /// <summary>1 turns the camera's tilt the other way.</summary>
+    public static readonly IntKey InvertY = new("inverty");
+    /// <summary>1 fills the screen; 0 plays in a window of "resolution".</summary>
+    public static readonly IntKey Fullscreen = new("fullscreen");
+    /// <summary>The window's size, e.g. "1280x720".</summary>
+    public static readonly StringKey Resolution = new("resolution", "1280x720");
+    /// <summary>Which main menu the "MainMenu" scene shows: "classic" or "panels".</summary>
     public static readonly StringKey MenuLayout = new("menulayout", "classic");
     /// <summary>"loadingz" while a loading screen wants its sound.</summary>
     public static readonly StringKey DogBgs = new("dogbgs");
@@ -88,6 +100,12 @@ public static class PrefKeys
     public static readonly StringKey TireOpen = new("TIREOPEN");
     /// <summary>Guide-arrow mode: 10 to "destination", 100 to "target".</summary>
     public static readonly IntKey AllFollow = new("allfollow");
+
+    private static readonly StringKey[] BindingKeys = Enum.GetValues<GameAction>().Select(a => new StringKey("bind" + a)).ToArray();
+
+    /// <summary>"bindMoveForward", …: the keys and buttons chosen for an action, absent while it keeps its defaults.</summary>
+    public static StringKey Binding(GameAction action) =>
+        Enum.IsDefined(action) ? BindingKeys[(int)action] : throw new ArgumentOutOfRangeException(nameof(action), action, "Not a game action.");
 
     private static readonly IntKey[] UnlockKeys = MakeKeys("unlock", 1);
     private static readonly IntKey[] VehicleLevelKeys = MakeKeys("levels", 0);

@@ -35,6 +35,7 @@ public static class SoundPlayerFactory
         var source = obj.AddComponent<AudioSource>();
         source.Clip = clip;
         source.Loop = true;
+        source.Group = AudioGroup.Music;
         source.Volume = 0f;
         source.PlayOnAwake = true;
         return obj;

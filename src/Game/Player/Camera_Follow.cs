@@ -1,7 +1,7 @@
 using System.Numerics;
 
+using Kelvarin.Game.Core;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Input;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Game.Player;
@@ -71,7 +71,7 @@ public sealed class Camera_Follow : Behaviour
         _offsetY = Mathx.MoveTowards(_offsetY, 0f, dt);
 
         Vector2 input = _inputMode == InputHandler.InputMode.Desktop
-            ? new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"))
+            ? Controls.Look(dt)
             : TouchField._touchOutputVector;
 
         if (_turnSmoothing > 0f)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Levels;
+using Kelvarin.Game.Menus;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player;
 using Kelvarin.Game.Practice;
@@ -43,6 +44,7 @@ public static class GameplayScene
     private static Gamemanager BuildMission(Gamemanager.Levels[] levels, int? levelIndexOverride)
     {
         SoundPlayerFactory.Create();
+        new SceneObject("SoundmanagAll").AddComponent<SoundmanagAll>();
 
         var mode = PlayerInputSettings.Current;
         var player = PlayerFactory.Create(mode);
@@ -57,6 +59,8 @@ public static class GameplayScene
         alarm.Clip = SoundLibrary.PrisonAlarm;
         alarm.Loop = true;
 
+        // Before the mission manager, whose objective then stops the time the panels set running.
+        var panels = new SceneObject("failedcompletepaused").AddComponent<failedcompletepaused>();
         var managerObject = new SceneObject("Gamemanager");
         var manager = managerObject.AddComponent<Gamemanager>();
         manager._prisonLight = light;
@@ -77,9 +81,8 @@ public static class GameplayScene
         };
         manager._buttonClickSound = SoundLibrary.Click;
 
-        var bridge = managerObject.AddComponent<MissionPanelsBridge>();
-        bridge.Manager = manager;
-        var hud = MissionScreen.Build(manager, bridge, mode);
+        managerObject.AddComponent<MissionDialogKeys>().Manager = manager;
+        var hud = MissionScreen.Build(manager, panels, mode);
         player.Input._footStepsHandling = hud.NoiseFill;
         player.Health._playerHealth = hud.HealthFill;
         hud.Gun?.Bind(player.Player);

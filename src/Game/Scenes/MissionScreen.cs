@@ -2,6 +2,7 @@ using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Hud;
+using Kelvarin.Game.Menus;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
@@ -15,7 +16,7 @@ public static class MissionScreen
     private static readonly Color ActionColor = new(0.93f, 0.93f, 0.95f, 0.92f);
     private static readonly Color ActionText = new(0.08f, 0.08f, 0.1f);
 
-    public static PlayerHud.Parts Build(Gamemanager m, MissionPanelsBridge bridge, InputHandler.InputMode mode)
+    public static PlayerHud.Parts Build(Gamemanager m, failedcompletepaused panels, InputHandler.InputMode mode)
     {
         var canvas = UiKit.Canvas("Mission Canvas", 10);
         var c = canvas.Transform;
@@ -50,7 +51,7 @@ public static class MissionScreen
         m.gameplaybutton = controls;
         var k = controls.Transform;
         PlayerHud.BuildTouchControls(k, mode);
-        var pauseButton = UiKit.Button("PauseButton", k, UiKit.TopRight, new Vector2(-24f, 20f), new Vector2(110f, 96f), "II", () => { m.OnPause(); bridge.OpenPause(); }, fontSize: 44f);
+        var pauseButton = UiKit.Button("PauseButton", k, UiKit.TopRight, new Vector2(-24f, 20f), new Vector2(110f, 96f), "II", panels.paused, fontSize: 44f);
         var punch = Action("PunchButton", k, new Vector2(-60f, -60f), 220f, "PUNCH", m.OnWeapon);
         m._punchButton = punch.SceneObject;
         var bat = Action("BatButton", k, new Vector2(-60f, -60f), 220f, "BAT", m.OnWeapon);
@@ -65,37 +66,61 @@ public static class MissionScreen
         // With the cursor locked the buttons cannot be pressed; they show the state and name their keys.
         if (mode == InputHandler.InputMode.Desktop)
         {
-            KeyHint(pauseButton, "Esc");
-            KeyHint(punch, "click");
-            KeyHint(bat, "click");
-            KeyHint(swap, "Q");
-            KeyHint(m._crouchingSprite, "C");
-            KeyHint(m._runningSprite, "Shift");
-            KeyHint(takeDown, "E");
+            KeyHint(pauseButton, GameAction.Pause);
+            KeyHint(punch, GameAction.Attack);
+            KeyHint(bat, GameAction.Attack);
+            KeyHint(swap, GameAction.SwapWeapon);
+            KeyHint(m._crouchingSprite, GameAction.Crouch);
+            KeyHint(m._runningSprite, GameAction.Run);
+            KeyHint(takeDown, GameAction.TakeDown);
         }
 
         var hud = PlayerHud.Build(c, k, mode);
 
-        // The dialogs, in the order of the mission manager's dialog indices.
-        var pause = UiKit.Dialog("Pause Dialog", c, "PAUSED", out var pauseBody, out var pausePanel);
+        // The result and pause panels; the mission manager keeps them in its dialog slots.
+        var pause = UiKit.Dialog("Pause Dialog", c, "PAUSED", out var pauseBody, out var pausePanel, new Vector2(1040f, 640f));
         pauseBody.Text = "The prison waits for you.";
-        DialogButton("ResumeButton", pausePanel, -330f, "RESUME", () => { bridge.ClosePause(); m.OnResume(); });
-        DialogButton("RestartButton", pausePanel, 0f, "RESTART", m.OnRestart);
-        DialogButton("MainMenuButton", pausePanel, 330f, "MAIN MENU", m.OnMainMenu);
-        ControlsToggle(pausePanel);
+        pauseBody.Rect.SizeDelta = new Vector2(920f, 60f);
+        var settings = UiKit.Button("SettingsButton", pausePanel, UiKit.Top, new Vector2(0f, 200f), new Vector2(640f, 76f), "SETTINGS", panels.OpenSettings, fontSize: 30f);
+        var controlsMode = ControlsToggle(pausePanel);
+        pause.AddComponent<PanelFocus>().Buttons =
+        [
+            DialogButton("ResumeButton", pausePanel, -330f, "RESUME", panels.Resume),
+            DialogButton("RestartButton", pausePanel, 0f, "RESTART", panels.Restart),
+            DialogButton("MainMenuButton", pausePanel, 330f, "MAIN MENU", panels.mainf),
+            settings,
+            controlsMode,
+        ];
 
         var win = UiKit.Dialog("Win Dialog", c, "MISSION COMPLETE", out var winBody, out var winPanel);
-        winBody.Text = MissionRules.WinText(openedNext: false);
-        bridge.WinBody = winBody;
-        m._nextButton = DialogButton("NextButton", winPanel, -330f, "NEXT", m.OnNext).SceneObject;
-        DialogButton("WinRestartButton", winPanel, 0f, "RESTART", m.OnRestart);
-        DialogButton("WinMainMenuButton", winPanel, 330f, "MAIN MENU", m.OnMainMenu);
+        panels.completeText = winBody;
+        var next = DialogButton("NextButton", winPanel, -330f, "NEXT", panels.nextfn);
+        m._nextButton = next.SceneObject;
+        win.AddComponent<PanelFocus>().Buttons =
+        [
+            next,
+            DialogButton("WinRestartButton", winPanel, 0f, "RESTART", panels.Restart),
+            DialogButton("WinMainMenuButton", winPanel, 330f, "MAIN MENU", panels.mainf),
+        ];
 
         var lose = UiKit.Dialog("Lose Dialog", c, "MISSION FAILED", out var loseBody, out var losePanel);
-        loseBody.Text = MissionRules.LoseText(Gamemanager.LoseReason.Unknown);
-        bridge.LoseBody = loseBody;
-        DialogButton("LoseRestartButton", losePanel, -170f, "RESTART", m.OnRestart);
-        DialogButton("LoseMainMenuButton", losePanel, 170f, "MAIN MENU", m.OnMainMenu);
+        panels.failedText = loseBody;
+        lose.AddComponent<PanelFocus>().Buttons =
+        [
+            DialogButton("LoseRestartButton", losePanel, -170f, "RESTART", panels.Restart),
+            DialogButton("LoseMainMenuButton", losePanel, 170f, "MAIN MENU", panels.mainf),
+        ];
+
+        // Clear of the medium banner the panels bring at the bottom right.
+        pausePanel.SceneObject.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-70f, 0f);
+        foreach (var panel in new[] { winPanel, losePanel })
+            panel.SceneObject.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-70f, -30f);
+
+        panels.Paused = pause;
+        panels.Complete = win;
+        panels.failed = lose;
+        panels.gameplaybutton = controls;
+        panels.manager = m;
 
         int index = PrefKeys.Level.Get();
         var entries = MissionCatalog.Entries;
@@ -132,7 +157,7 @@ public static class MissionScreen
     }
 
     /// <summary>The control-mode setting, in the pause panel: it applies when the mission starts again.</summary>
-    private static void ControlsToggle(Transform panel)
+    private static UiButton ControlsToggle(Transform panel)
     {
         UiLabel? caption = null;
         UiLabel? note = null;
@@ -148,6 +173,7 @@ public static class MissionScreen
         caption = button.GetComponentInChildren<UiLabel>(includeInactive: true);
         note = UiKit.Label("Controls Note", panel, UiKit.Top, new Vector2(0f, 382f), new Vector2(960f, 40f),
             ControlsNote(PlayerInputSettings.CommandLineOverride), 24f, TextAlignment.Center, UiKit.TextColor * 0.8f);
+        return button;
     }
 
     public static string ControlsCaption(InputHandler.InputMode mode) =>
@@ -162,8 +188,10 @@ public static class MissionScreen
     private static string ModeName(InputHandler.InputMode mode) =>
         mode == InputHandler.InputMode.Mobile ? "the on-screen stick" : "keyboard and mouse";
 
-    private static void KeyHint(UiButton button, string key)
+    // The hint names the action's key as bound when the mission starts.
+    private static void KeyHint(UiButton button, GameAction action)
     {
+        string key = Binding.FirstKeyName(Controls.Bindings.For(action));
         var size = button.SceneObject.GetComponent<UiRect>()!.SizeDelta;
         var label = UiKit.Label(button.Name + " Key", button.Transform, UiKit.Bottom, new Vector2(0f, 34f), new Vector2(size.X + 40f, 30f), key, 22f,
             TextAlignment.Center, UiKit.Accent);

@@ -9,10 +9,23 @@ public sealed class AudioSource : Behaviour
     private float _volume = 1f;
     private int _voice;
     private bool _mute;
+    private AudioGroup _group;
 
     public AudioClip? Clip { get; set; }
 
     public bool Loop { get; set; }
+
+    /// <summary>Which of the mix's volumes applies on top of this source's own.</summary>
+    public AudioGroup Group
+    {
+        get => _group;
+        set
+        {
+            if (_group == value) return;
+            _group = value;
+            ApplyVolumes();
+        }
+    }
 
     /// <summary>Starts the main clip whenever the source is enabled.</summary>
     public bool PlayOnAwake { get; set; }
@@ -45,7 +58,7 @@ public sealed class AudioSource : Behaviour
 
     private static IAudioBackend Backend => Engine.Current.Audio;
 
-    private float Effective(float scale) => _mute ? 0f : Math.Clamp(_volume * scale, 0f, 1f);
+    private float Effective(float scale) => _mute ? 0f : Math.Clamp(_volume * scale * AudioMix.Gain(_group), 0f, 1f);
 
     /// <summary>Plays the main clip from its start (restarting it if it was playing).</summary>
     public void Play()
@@ -77,13 +90,17 @@ public sealed class AudioSource : Behaviour
         for (int i = 0; i < _oneShots.Count; i++) Backend.SetVolume(_oneShots[i].Voice, Effective(_oneShots[i].Scale));
     }
 
+    internal void ApplyMix() => ApplyVolumes();
+
     protected override void OnEnable()
     {
+        AudioMix.Add(this);
         if (PlayOnAwake) Play();
     }
 
     protected override void OnDisable()
     {
+        AudioMix.Remove(this);
         Stop();
         foreach (var (voice, _) in _oneShots) Backend.Stop(voice);
         _oneShots.Clear();

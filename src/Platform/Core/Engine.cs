@@ -118,6 +118,9 @@ public sealed partial class Engine
     /// <summary>Opens a checked http/https link; set by the host (headless: records nothing).</summary>
     public Action<Uri>? UrlOpener { get; set; }
 
+    /// <summary>Applies a window mode and size the game asks for; set by the desktop host (headless: nothing changes).</summary>
+    public Action<DisplayMode>? DisplayChanger { get; set; }
+
     /// <summary>Number of live objects (for tests and benchmarks).</summary>
     public int ObjectCount => _objects.Count;
 

@@ -21,6 +21,14 @@ public sealed class InputFrame
 
     public float Scroll;
 
+    /// <summary>Whether a gamepad is connected; its buttons and axes read as released and centred otherwise.</summary>
+    public bool GamepadConnected;
+
+    /// <summary>The gamepad's physical buttons, up to <see cref="GamepadButton.DPadRight"/>; the stick directions come from the axes.</summary>
+    public readonly bool[] GamepadHeld = new bool[(int)GamepadButton.Count];
+
+    public readonly float[] GamepadAxes = new float[(int)GamepadAxis.Count];
+
     internal void Clear()
     {
         KeysPressed.Clear();

@@ -8,6 +8,12 @@ public sealed class InputState
     /// <summary>Pixels of mouse movement per unit of the "Mouse X"/"Mouse Y" axes.</summary>
     public const float MouseAxisPixelsPerUnit = 10f;
 
+    /// <summary>How far a stick leans before its direction counts as a held button.</summary>
+    public const float StickButtonThreshold = 0.5f;
+
+    /// <summary>Stick movement under this is read as none: worn sticks rest a little off centre.</summary>
+    public const float StickDeadZone = 0.15f;
+
     private readonly InputFrame _frame = new();
     private readonly bool[] _held = new bool[(int)Key.Count];
     private readonly bool[] _wasHeld = new bool[(int)Key.Count];
@@ -17,6 +23,9 @@ public sealed class InputState
     private readonly bool[] _mousePressed = new bool[3];
     private readonly Touch[] _touches = new Touch[1];
     private int _touchCount;
+    private readonly bool[] _padHeld = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _padWasHeld = new bool[(int)GamepadButton.Count];
+    private readonly float[] _padAxes = new float[(int)GamepadAxis.Count];
     private bool _cursorLocked;
 
     public InputState(IInputSource source) => Source = source;
@@ -59,6 +68,24 @@ public sealed class InputState
         MouseDelta = _frame.MouseDelta;
         Scroll = _frame.Scroll;
         UpdateTouch(previous);
+        UpdateGamepad();
+    }
+
+    private void UpdateGamepad()
+    {
+        Array.Copy(_padHeld, _padWasHeld, _padHeld.Length);
+        GamepadConnected = _frame.GamepadConnected;
+        for (int a = 0; a < _padAxes.Length; a++)
+        {
+            float v = GamepadConnected ? Math.Clamp(_frame.GamepadAxes[a], -1f, 1f) : 0f;
+            _padAxes[a] = MathF.Abs(v) < StickDeadZone ? 0f : v;
+        }
+        for (int b = 0; b <= (int)GamepadButton.DPadRight; b++) _padHeld[b] = GamepadConnected && _frame.GamepadHeld[b];
+        // The triggers also count as held when only their axis reports them.
+        _padHeld[(int)GamepadButton.LeftTrigger] |= _padAxes[(int)GamepadAxis.LeftTrigger] > StickButtonThreshold;
+        _padHeld[(int)GamepadButton.RightTrigger] |= _padAxes[(int)GamepadAxis.RightTrigger] > StickButtonThreshold;
+        for (int b = (int)GamepadButton.LeftStickUp; b < (int)GamepadButton.Count; b++)
+            _padHeld[b] = GetGamepadValue((GamepadButton)b) > StickButtonThreshold;
     }
 
     private void UpdateTouch(Vector2 previous)
@@ -101,6 +128,31 @@ public sealed class InputState
     public bool GetMouseButtonDown(MouseButton b) => _mousePressed[(int)b];
 
     public bool GetMouseButtonUp(MouseButton b) => !_mouseHeld[(int)b] && (_mouseWasHeld[(int)b] || _mousePressed[(int)b]);
+
+    public bool GamepadConnected { get; private set; }
+
+    public bool GetGamepadButton(GamepadButton b) => !KeysBlocked && _padHeld[(int)b];
+
+    public bool GetGamepadButtonDown(GamepadButton b) => !KeysBlocked && _padHeld[(int)b] && !_padWasHeld[(int)b];
+
+    /// <summary>A stick axis from -1 to 1 or a trigger from 0 to 1, with the dead zone taken out.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => KeysBlocked ? 0f : _padAxes[(int)axis];
+
+    /// <summary>How far a button is pressed, 0 to 1: a stick direction by its lean, a trigger by its travel, others 0 or 1.</summary>
+    public float GetGamepadValue(GamepadButton b) => KeysBlocked ? 0f : b switch
+    {
+        GamepadButton.LeftStickUp => Math.Max(0f, -_padAxes[(int)GamepadAxis.LeftY]),
+        GamepadButton.LeftStickDown => Math.Max(0f, _padAxes[(int)GamepadAxis.LeftY]),
+        GamepadButton.LeftStickLeft => Math.Max(0f, -_padAxes[(int)GamepadAxis.LeftX]),
+        GamepadButton.LeftStickRight => Math.Max(0f, _padAxes[(int)GamepadAxis.LeftX]),
+        GamepadButton.RightStickUp => Math.Max(0f, -_padAxes[(int)GamepadAxis.RightY]),
+        GamepadButton.RightStickDown => Math.Max(0f, _padAxes[(int)GamepadAxis.RightY]),
+        GamepadButton.RightStickLeft => Math.Max(0f, -_padAxes[(int)GamepadAxis.RightX]),
+        GamepadButton.RightStickRight => Math.Max(0f, _padAxes[(int)GamepadAxis.RightX]),
+        GamepadButton.LeftTrigger => Math.Max(_padAxes[(int)GamepadAxis.LeftTrigger], _padHeld[(int)b] ? 1f : 0f),
+        GamepadButton.RightTrigger => Math.Max(_padAxes[(int)GamepadAxis.RightTrigger], _padHeld[(int)b] ? 1f : 0f),
+        _ => _padHeld[(int)b] ? 1f : 0f,
+    };
 
     public int TouchCount => _touchCount;
 

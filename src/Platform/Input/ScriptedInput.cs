@@ -14,6 +14,25 @@ public sealed class ScriptedInput : IInputSource
     private Vector2 _mousePosition;
     private Vector2 _mouseDelta;
     private float _scroll;
+    private readonly bool[] _pad = new bool[(int)GamepadButton.Count];
+    private readonly float[] _padAxes = new float[(int)GamepadAxis.Count];
+
+    /// <summary>Whether the scripted gamepad is plugged in; holding one of its buttons plugs it in.</summary>
+    public bool GamepadConnected { get; set; }
+
+    public void HoldPad(GamepadButton button)
+    {
+        GamepadConnected = true;
+        _pad[(int)button] = true;
+    }
+
+    public void ReleasePad(GamepadButton button) => _pad[(int)button] = false;
+
+    public void SetPadAxis(GamepadAxis axis, float value)
+    {
+        GamepadConnected = true;
+        _padAxes[(int)axis] = value;
+    }
 
     public bool CursorLocked { get; private set; }
 
@@ -78,6 +97,9 @@ public sealed class ScriptedInput : IInputSource
         frame.MousePosition = _mousePosition;
         frame.MouseDelta = _mouseDelta;
         frame.Scroll = _scroll;
+        frame.GamepadConnected = GamepadConnected;
+        Array.Copy(_pad, frame.GamepadHeld, _pad.Length);
+        Array.Copy(_padAxes, frame.GamepadAxes, _padAxes.Length);
         _mouseDelta = Vector2.Zero;
         _scroll = 0f;
     }

@@ -17,9 +17,9 @@ public class ControlBindingsTests
         Assert.All(Controls.Defaults, d => Assert.NotEmpty(d.Bindings));
 
         var set = new ControlBindings();
-        Assert.Equal([Binding.Of(Key.E), Binding.Of(Key.F)], set.For(GameAction.TakeDown));
-        Assert.Equal([Binding.Of(MouseButton.Right)], set.For(GameAction.Aim));
-        Assert.Equal([Binding.Of(Input.BackKey)], set.For(GameAction.Pause));
+        Assert.Equal([Binding.Of(Key.E), Binding.Of(Key.F), Binding.Of(GamepadButton.Y)], set.For(GameAction.TakeDown));
+        Assert.Equal([Binding.Of(MouseButton.Right), Binding.Of(GamepadButton.LeftTrigger)], set.For(GameAction.Aim));
+        Assert.Equal([Binding.Of(Input.BackKey), Binding.Of(GamepadButton.Start)], set.For(GameAction.Pause));
     }
 
     [Fact]
@@ -31,15 +31,15 @@ public class ControlBindingsTests
 
         Assert.Equal([Binding.Of(Key.X), Binding.Of(MouseButton.Middle)], set.For(GameAction.Crouch));
         Assert.Empty(set.For(GameAction.Reload));
-        Assert.Equal([Binding.Of(Key.Q)], set.For(GameAction.SwapWeapon));
+        Assert.Equal([Binding.Of(Key.Q), Binding.Of(GamepadButton.LeftBumper)], set.For(GameAction.SwapWeapon));
         // Another set, and the shipped list, are left alone.
-        Assert.Equal([Binding.Of(Key.C)], new ControlBindings().For(GameAction.Crouch));
+        Assert.Equal([Binding.Of(Key.C), Binding.Of(GamepadButton.B)], new ControlBindings().For(GameAction.Crouch));
 
         set.Reset(GameAction.Crouch);
-        Assert.Equal([Binding.Of(Key.C)], set.For(GameAction.Crouch));
+        Assert.Equal([Binding.Of(Key.C), Binding.Of(GamepadButton.B)], set.For(GameAction.Crouch));
         Assert.Empty(set.For(GameAction.Reload));
         set.ResetAll();
-        Assert.Equal([Binding.Of(Key.R)], set.For(GameAction.Reload));
+        Assert.Equal([Binding.Of(Key.R), Binding.Of(GamepadButton.DPadLeft)], set.For(GameAction.Reload));
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class ControlBindingsTests
         Assert.Throws<ArgumentOutOfRangeException>(() => set.Rebind(GameAction.Run, (MouseButton)7));
         Assert.Throws<ArgumentOutOfRangeException>(() => set.For((GameAction)99));
         Assert.Throws<ArgumentNullException>(() => set.Rebind(GameAction.Run, null!));
-        Assert.Equal([Binding.Of(Key.LeftShift)], set.For(GameAction.Run));
+        Assert.Equal([Binding.Of(Key.LeftShift), Binding.Of(GamepadButton.LeftStick)], set.For(GameAction.Run));
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class ControlsTests
         Assert.True(yard.States._crouching);
 
         GameTestHost.Create();
-        Assert.Equal([Binding.Of(Key.C)], Controls.Bindings.For(GameAction.Crouch));
+        Assert.Equal([Binding.Of(Key.C), Binding.Of(GamepadButton.B)], Controls.Bindings.For(GameAction.Crouch));
     }
 
     [Fact]

@@ -30,22 +30,13 @@ public class MenuSceneTests
     [Theory]
     [InlineData("classic")]
     [InlineData("panels")]
-    public void TheSettingsButton_ShowsOnlyWithASettingsScreen_AndOpensIt(string layout)
+    public void TheSettingsButton_OpensTheSettingsScreen(string layout)
     {
-        Open(layout);
-        Assert.False(Active("SettingsButton"));
-
-        int opened = 0;
-        var host = Open(layout, () => MenuHooks.OpenSettings = () => opened++);
-        try
-        {
-            host.ClickButton("SettingsButton");
-            Assert.Equal(1, opened);
-        }
-        finally
-        {
-            MenuHooks.OpenSettings = null;
-        }
+        var host = Open(layout);
+        Assert.True(Active("SettingsButton"));
+        host.ClickButton("SettingsButton");
+        host.Step();
+        Assert.True(SettingsScreen.IsOpen);
     }
 
     [Fact]
@@ -61,9 +52,13 @@ public class MenuSceneTests
         Tap(Key.Down);
         Assert.Equal("PlayButton", ring.Focused?.Name);
         Tap(Key.Down);
+        Assert.Equal("SettingsButton", ring.Focused?.Name);
+        Tap(Key.Down);
         Assert.Equal("SoundOnButton", ring.Focused?.Name);
         Tap(Key.Right);
         Assert.Equal("RateButton", ring.Focused?.Name);
+        Tap(Key.Up);
+        Assert.Equal("SettingsButton", ring.Focused?.Name);
         Tap(Key.Up);
         Tap(Key.Enter);
         Assert.Equal(1, Find<MainMenuManager>()._openedWindowStack);

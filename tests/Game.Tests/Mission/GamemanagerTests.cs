@@ -268,12 +268,12 @@ public class GamemanagerTests
     }
 
     [Fact]
-    public void MainMenuButton_GoesBackToTheStartScene()
+    public void MainMenuButton_GoesBackToTheMenu()
     {
         var (host, _) = StartMission(0);
         AcceptObjective(host);
         host.ClickButton("PauseButton");
         host.ClickButton("MainMenuButton");
-        Assert.Equal("Splash", host.Engine.Scenes.ActiveSceneName);
+        Assert.Equal("MainMenu", host.Engine.Scenes.ActiveSceneName);
     }
 }

@@ -1,0 +1,91 @@
+using Kelvarin.Game.Core;
+using Kelvarin.Platform.Core;
+
+namespace Kelvarin.Game.FrontEnd;
+
+/// <summary>The control-mode selector of the flight missions ("controlcheck": joystick, tilt or manual) and its widgets.</summary>
+public sealed class soundmanagerGP : Behaviour
+{
+    public const string Joystick = "joystick";
+    public const string Tilt = "tilt";
+    public const string Manual = "manual";
+
+    public SceneObject? tilt1;
+    public SceneObject? tilt2;
+    public SceneObject? joystick;
+    public bool onoff;
+    /// <summary>How many times the switch was pressed: odd picks tilt, even the joystick.</summary>
+    public static int changecontrolz;
+    public float hh;
+    public float yy;
+
+    static soundmanagerGP() => ClassState.Register(static () => changecontrolz = 0);
+
+    protected override void Start()
+    {
+        if (!PrefKeys.ControlCheck.Exists)
+        {
+            changecontrolz = 0;
+            PrefKeys.ControlCheck.Set(Joystick);
+        }
+        onoff = false;
+        switch (PrefKeys.ControlCheck.Get())
+        {
+            case Tilt:
+                changecontrolz = 1;
+                Show(joy: false, tilt: true);
+                break;
+            case Manual:
+                Show(joy: false, tilt: false);
+                break;
+            case Joystick:
+                changecontrolz = 0;
+                Show(joy: true, tilt: false);
+                break;
+        }
+    }
+
+    public void joystickbtn()
+    {
+        PrefKeys.ControlCheck.Set(Joystick);
+        Show(joy: true, tilt: false);
+        Click();
+    }
+
+    public void tiltcntbtn()
+    {
+        joystick?.SetActive(false);
+        PrefKeys.ControlCheck.Set(Tilt);
+        tilt1?.SetActive(true);
+        tilt2?.SetActive(true);
+        Click();
+    }
+
+    public void manualcntbtn()
+    {
+        joystick?.SetActive(false);
+        PrefKeys.ControlCheck.Set(Manual);
+        tilt1?.SetActive(false);
+        tilt2?.SetActive(false);
+        Click();
+    }
+
+    public void switchcontrol()
+    {
+        changecontrolz++;
+        if (changecontrolz % 2 == 0) joystickbtn();
+        else tiltcntbtn();
+        Click();
+    }
+
+    public void sonoff() => onoff = true;
+
+    private void Show(bool joy, bool tilt)
+    {
+        joystick?.SetActive(joy);
+        tilt1?.SetActive(tilt);
+        tilt2?.SetActive(tilt);
+    }
+
+    private static void Click() => Bgsoundscript.instance?.clicksoundplay();
+}

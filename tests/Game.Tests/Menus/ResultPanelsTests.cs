@@ -1,0 +1,209 @@
+using Kelvarin.Game.Ads;
+using Kelvarin.Game.Tests.Ads;
+using Kelvarin.Game.FrontEnd;
+using Kelvarin.Game.Menus;
+using Kelvarin.Game.Mission;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Hosting;
+using Kelvarin.Platform.Input;
+
+namespace Kelvarin.Game.Tests.Menus;
+
+[Collection(GameStateCollection.Name)]
+public class ResultPanelsTests
+{
+    private sealed record Mission(HeadlessHost Host, Gamemanager Manager, failedcompletepaused Panels)
+    {
+        public bool Shown(SceneObject? panel) => panel is { ActiveSelf: true };
+    }
+
+    private static Mission Start(int level = 0, int unlocked = 1, bool accept = true)
+    {
+        var host = GameTestHost.Create(level);
+        host.Engine.Prefs.SetInt("Unlock Levels", unlocked);
+        host.LoadScene("Gameplay");
+        host.Step();
+        var m = Gamemanager._gameManagerInstance!;
+        if (accept) host.ClickButton("ObjectiveOK");
+        var panels = SceneObject.Find("failedcompletepaused")!.GetComponent<failedcompletepaused>()!;
+        return new Mission(host, m, panels);
+    }
+
+    [Theory]
+    [InlineData(0, 1, true)]   // a first win opens the next mission
+    [InlineData(0, 5, false)]  // a replay opens nothing
+    public void Win_PaysOnceAtOnce_AndShowsTheCompletePanelOneSecondLater(int level, int unlocked, bool opens)
+    {
+        var t = Start(level, unlocked);
+        Prefs.SetInt("totalCash", 300);
+        t.Manager.OnGameDecision(Gamemanager.GameStates.Win);
+        t.Host.Step();
+        Assert.Equal(1300, Prefs.GetInt("totalCash"));
+        Assert.Equal("done", Prefs.GetString("pausedgame"));
+        Assert.False(t.Panels.gameplaybutton!.ActiveSelf);
+        Assert.Contains(t.Host.Audio.Played, p => p.ClipName == Bgsoundscript.instance!.completedsound!.Name);
+
+        t.Host.RunSeconds(0.9f);
+        Assert.False(t.Shown(t.Panels.Complete));
+        t.Host.RunSeconds(0.2f);
+        Assert.True(t.Shown(t.Panels.Complete));
+        Assert.False(t.Shown(t.Panels.failed));
+        Assert.Contains(t.Host.Audio.Played, p => p.ClipName == Bgsoundscript.instance!.completedsecond!.Name);
+        Assert.Equal(opens, t.Panels.completeText!.Text.Contains("The next mission is open."));
+        Assert.Contains("1300 in all", t.Panels.completeText.Text);
+
+        // "checkstatus" stays "winn" for the rest of the scene: nothing is paid again.
+        t.Host.RunSeconds(3f);
+        Assert.Equal(1300, Prefs.GetInt("totalCash"));
+    }
+
+    [Fact]
+    public void Loss_IsTestedFirst_PaysNothing_AndALaterWinFlagChangesNothing()
+    {
+        var t = Start();
+        Prefs.SetInt("totalCash", 300);
+        Prefs.SetString("checkstatus", "losee");
+        t.Host.Step();
+        Prefs.SetString("checkstatus", "winn");
+        t.Host.RunSeconds(1.2f);
+        Assert.True(t.Shown(t.Panels.failed));
+        Assert.False(t.Shown(t.Panels.Complete));
+        Assert.Equal(300, Prefs.GetInt("totalCash"));
+        Assert.Contains(t.Host.Audio.Played, p => p.ClipName == Bgsoundscript.instance!.Prisamalarm!.Name);
+        Assert.Contains(t.Host.Audio.Played, p => p.ClipName == Bgsoundscript.instance!.failedsound!.Name);
+    }
+
+    [Fact]
+    public void TheFailedPanel_SaysWhy()
+    {
+        var t = Start();
+        t.Manager._timer = 1.3f;
+        t.Host.RunSeconds(1.6f);
+        Assert.Equal("losee", Prefs.GetString("checkstatus"));
+        t.Host.RunSeconds(1.1f);
+        Assert.True(t.Shown(t.Panels.failed));
+        Assert.Equal(MissionRules.LoseText(Gamemanager.LoseReason.Time), t.Panels.failedText!.Text);
+    }
+
+    [Fact]
+    public void ThePanelWaits_WhileTimeStandsStill()
+    {
+        var t = Start();
+        t.Manager.OnGameDecision(Gamemanager.GameStates.Win);
+        t.Host.Step();
+        Time.TimeScale = 0f;
+        t.Host.RunSeconds(3f);
+        Assert.False(t.Shown(t.Panels.Complete));
+        Time.TimeScale = 1f;
+        t.Host.RunSeconds(1.1f);
+        Assert.True(t.Shown(t.Panels.Complete));
+    }
+
+    [Fact]
+    public void EscapeAndFocusLoss_Pause_OnlyWhileTheMissionRuns()
+    {
+        var t = Start(accept: false);
+        t.Host.Engine.NotifyApplicationFocus(false);
+        t.Host.Input.Tap(Key.Escape);
+        t.Host.Step();
+        Assert.False(t.Shown(t.Panels.Paused)); // behind the objective nothing pauses
+
+        t.Host.ClickButton("ObjectiveOK");
+        t.Host.Input.Tap(Key.Escape);
+        t.Host.Step();
+        Assert.True(t.Shown(t.Panels.Paused));
+        Assert.False(t.Panels.gameplaybutton!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        t.Host.Input.Tap(Key.Escape);
+        t.Host.Step();
+        Assert.False(t.Shown(t.Panels.Paused));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal("no", Prefs.GetString("pausedgame"));
+
+        // Losing the focus opens the pause panel without touching the play controls.
+        t.Host.Engine.NotifyApplicationFocus(false);
+        t.Host.Step();
+        Assert.True(t.Shown(t.Panels.Paused));
+        Assert.True(t.Panels.gameplaybutton.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal("done", Prefs.GetString("pausedgame"));
+        t.Host.ClickButton("ResumeButton");
+
+        t.Manager.OnGameDecision(Gamemanager.GameStates.Lose);
+        t.Host.Step();
+        t.Host.Engine.NotifyApplicationFocus(false);
+        t.Host.Input.Tap(Key.Escape);
+        t.Host.Step();
+        Assert.False(t.Shown(t.Panels.Paused));
+    }
+
+    [Fact]
+    public void ThePanels_AreWorkedWithTheMenuKeysAndTheGamepad()
+    {
+        var t = Start();
+        t.Host.Input.HoldPad(GamepadButton.Start);
+        t.Host.Step();
+        t.Host.Input.ReleasePad(GamepadButton.Start);
+        Assert.True(t.Shown(t.Panels.Paused));
+        t.Host.Input.HoldPad(GamepadButton.B);
+        t.Host.Step();
+        t.Host.Input.ReleasePad(GamepadButton.B);
+        Assert.False(t.Shown(t.Panels.Paused));
+
+        t.Manager.OnGameDecision(Gamemanager.GameStates.Lose);
+        t.Host.RunSeconds(1.2f);
+        var focus = t.Panels.failed!.GetComponent<PanelFocus>()!;
+        Assert.Equal("LoseRestartButton", focus.FocusedName);
+        t.Host.Input.Tap(Key.Right);
+        t.Host.Step();
+        Assert.Equal("LoseMainMenuButton", focus.FocusedName);
+        t.Host.Input.Tap(Key.Enter);
+        t.Host.Step(2);
+        Assert.Equal("MainMenu", t.Host.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Next_LeavesTheFlagSetAcrossTheLoad_AndRestartStartsWatchingAgain()
+    {
+        var t = Start();
+        t.Manager.OnGameDecision(Gamemanager.GameStates.Win);
+        t.Host.RunSeconds(1.2f);
+        t.Host.ClickButton("WinRestartButton");
+        Assert.Equal("Gameplay", t.Host.Engine.Scenes.ActiveSceneName);
+        var again = SceneObject.Find("failedcompletepaused")!.GetComponent<failedcompletepaused>()!;
+        Assert.NotSame(t.Panels, again);
+        t.Host.Step();
+        Assert.False(again.onetime);
+        Assert.Equal("no", Prefs.GetString("checkstatus"));
+
+        t.Host.ClickButton("ObjectiveOK");
+        Gamemanager._gameManagerInstance!.OnGameDecision(Gamemanager.GameStates.Win);
+        t.Host.RunSeconds(1.2f);
+        t.Host.ClickButton("NextButton");
+        Assert.Equal("MainMenu", t.Host.Engine.Scenes.ActiveSceneName);
+        Assert.True(failedcompletepaused.nextbool);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal("no", Prefs.GetString("pausedgame"));
+    }
+
+    [Fact]
+    public void EveryPause_AsksForAnInterstitial_AndTheBanners()
+    {
+        using var t = new AdsTestHost();
+        t.Settle(); // the advert objects keep themselves across scenes when they start
+        t.Host.LoadScene("Gameplay");
+        t.Settle();
+        t.Host.ClickButton("ObjectiveOK");
+        for (int i = 0; i < 2; i++)
+        {
+            t.Host.ClickButton("PauseButton");
+            t.StepUntil(() => t.Screen.Current != null);
+            Assert.NotNull(Bannerads.Instance!.bannerViewmedium);
+            Assert.NotNull(Bannerads.Instance.bannerViewtopRight);
+            t.SitOutAndClose();
+            t.Host.ClickButton("ResumeButton");
+            Assert.Null(Bannerads.Instance.bannerViewmedium);
+            Assert.Null(Bannerads.Instance.bannerViewtopRight);
+        }
+    }
+}
