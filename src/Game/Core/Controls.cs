@@ -64,6 +64,19 @@ public static class Controls
         (GameAction.Fire, [MouseButton.Left]),
         (GameAction.Pause, [Input.BackKey]),
         (GameAction.Accept, [Key.Enter, Key.Space]),
+        (GameAction.LockTouch, [Key.Space]),
+        (GameAction.KeypadDigit0, [Key.Digit0]),
+        (GameAction.KeypadDigit1, [Key.Digit1]),
+        (GameAction.KeypadDigit2, [Key.Digit2]),
+        (GameAction.KeypadDigit3, [Key.Digit3]),
+        (GameAction.KeypadDigit4, [Key.Digit4]),
+        (GameAction.KeypadDigit5, [Key.Digit5]),
+        (GameAction.KeypadDigit6, [Key.Digit6]),
+        (GameAction.KeypadDigit7, [Key.Digit7]),
+        (GameAction.KeypadDigit8, [Key.Digit8]),
+        (GameAction.KeypadDigit9, [Key.Digit9]),
+        (GameAction.KeypadBackspace, [Key.Backspace]),
+        (GameAction.KeypadEnter, [Key.Enter]),
     ];
 
     /// <summary>The bindings in use; rebinding them takes effect on the next read.</summary>

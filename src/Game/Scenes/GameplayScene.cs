@@ -3,6 +3,7 @@ using System.Numerics;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Levels;
+using Kelvarin.Game.Locks;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player;
 using Kelvarin.Game.Practice;
@@ -57,6 +58,9 @@ public static class GameplayScene
         // The level comes with its navigation mesh and lighting, installed in this scene as it is placed.
         manager.LoadLevel = LevelPrefabs.Place;
         manager._buttonClickSound = SoundLibrary.Click;
+        // One lock-picking screen and one keypad serve every door of the mission.
+        manager._classicLockReference = LockScreens.BuildPicking(player.Camera.Transform);
+        manager._digitalLockReference = LockScreens.BuildKeypad();
 
         var bridge = managerObject.AddComponent<MissionPanelsBridge>();
         bridge.Manager = manager;
