@@ -254,8 +254,13 @@ public sealed class ClassLockPicking : Behaviour
     /// <summary>Pins pushed so far in this attempt.</summary>
     public int PinsUp => _pickCount;
 
-    // The pick's tilt in degrees, -180 to 180.
-    private static float Tilt(Transform pick) => Mathx.ToEuler(pick.LocalRotation).Z;
+    // The pick's tilt in degrees, -180 to 180, rounded to a thousandth so steps summed in floats land on their marks.
+    private static float Tilt(Transform pick)
+    {
+        float z = Mathx.ToEuler(pick.LocalRotation).Z;
+        if (z > 180f) z -= 360f;
+        return MathF.Round(z, 3);
+    }
 
     // Position across the lock, in the lock screen's own frame.
     private float Across(Transform t) => Transform.InverseTransformPoint(t.Position).X;
