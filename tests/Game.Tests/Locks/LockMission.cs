@@ -99,21 +99,94 @@ public sealed class LockMission
         Assert.True(down, $"{guard.Name} falls to the bat");
     }
 
+    /// <summary>Whether <paramref name="point"/> is within <paramref name="margin"/> of the floor patch the camera watches now.</summary>
+    public static bool Watches(CCTV_Camera camera, Vector3 point, float margin)
+    {
+        if (!camera.IsActiveAndEnabled) return false;
+        var view = camera.GetComponent<Platform.Physics.BoxCollider>()!;
+        var local = camera.Transform.InverseTransformPoint(point) - view.Center;
+        return MathF.Abs(local.X) <= view.Size.X * 0.5f + margin && MathF.Abs(local.Z) <= view.Size.Z * 0.5f + margin;
+    }
+
+    /// <summary>
+    /// Walks through <paramref name="waypoints"/> at a walking pace, timing the sweeps as a careful player does: at each
+    /// waypoint it waits until no camera watches any of the way to the next one, then goes without stopping.
+    /// </summary>
+    public void SneakThrough(float seconds, params Vector3[] waypoints)
+    {
+        // The prisoner's reach reaches ahead of him, and a camera sees that as much as his body.
+        const float pace = 3.2f, margin = 0.45f, reach = 1.2f;
+        var cameras = Actors.Cameras;
+        int next = 0;
+        bool going = false;
+        Until(() =>
+        {
+            foreach (var c in cameras)
+                if (c._playerSighted)
+                    throw new Xunit.Sdk.XunitException($"{c.Transform.Parent!.SceneObject.Name} saw the prisoner at {Player.Position} on the way to waypoint {next}");
+            if (next >= waypoints.Length) return true;
+            var at = Player.Position;
+            var to = waypoints[next] - at;
+            to.Y = 0f;
+            float left = to.Length();
+            if (left < 0.05f)
+            {
+                next++;
+                going = false;
+                return next >= waypoints.Length;
+            }
+            var dir = to / left;
+            if (!going)
+            {
+                going = true;
+                for (float d = 0f; d <= left + 0.5f && going; d += 0.25f)
+                    foreach (var c in cameras)
+                        if (Watches(c, at + dir * d, margin) || Watches(c, at + dir * (d + reach), margin)) { going = false; break; }
+            }
+            if (going) Place(at + dir * MathF.Min(left, pace * Host.FrameSeconds), dir);
+            return false;
+        }, seconds, $"sneaking to waypoint {next} of {waypoints.Length}");
+    }
+
     /// <summary>Walks up to the door from <paramref name="side"/> metres in front of it until its lock screen opens.</summary>
     public void WalkInto(DoorFactory.Door door, float side = 2.5f)
     {
         var forward = door.Root.Transform.Forward;
         var at = door.Root.Transform.Position - forward * side;
         Place(at, forward);
-        Host.Input.Hold(Key.W);
         try
         {
-            Until(() => Manager._pickingLock, 6f, $"walking into door {door.Name} opens its lock");
+            Until(() =>
+            {
+                Steer(forward);
+                return Manager._pickingLock;
+            }, 6f, $"walking into door {door.Name} opens its lock");
         }
         finally
         {
-            Host.Input.Release(Key.W);
+            foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D }) Host.Input.Release(key);
         }
+    }
+
+    /// <summary>Holds the movement keys that walk the prisoner along <paramref name="direction"/>, as seen by the camera.</summary>
+    public void Steer(Vector3 direction)
+    {
+        var camera = Platform.Rendering.Camera.Main!.Transform;
+        var f = camera.Forward with { Y = 0f };
+        var r = camera.Right with { Y = 0f };
+        f = Vector3.Normalize(f);
+        r = Vector3.Normalize(r);
+        float ahead = Vector3.Dot(direction, f), side = Vector3.Dot(direction, r);
+        Set(Key.W, ahead > 0.35f);
+        Set(Key.S, ahead < -0.35f);
+        Set(Key.D, side > 0.35f);
+        Set(Key.A, side < -0.35f);
+    }
+
+    private void Set(Key key, bool on)
+    {
+        if (on) Host.Input.Hold(key);
+        else Host.Input.Release(key);
     }
 
     /// <summary>Watches the pick and presses Space whenever its tip is under a pin not yet up, until the lock gives.</summary>
@@ -126,6 +199,7 @@ public sealed class LockMission
             if (!screen._pickingStatus && TipUnderFreePin(screen)) Host.Input.Tap(Key.Space);
             return screen._localDecision;
         }, seconds, $"the lock is picked ({screen.PinsUp} pins up)");
+        Assert.True(screen.PinsUp >= ClassLockPicking._maxpickCount, $"the lock opened, not timed out ({screen.PinsUp} pins up, alarm {Gamemanager._alarmStatus}, decided {Manager._gameDecision})");
     }
 
     public static bool TipUnderFreePin(ClassLockPicking screen)
@@ -144,8 +218,13 @@ public sealed class LockMission
     public void TypeTheCode()
     {
         var code = Keypad.RightCode.ToString();
-        foreach (var c in code) Host.Input.Tap(Key.Digit0 + (c - '0'));
+        foreach (var c in code)
+        {
+            Host.Input.Tap(Key.Digit0 + (c - '0'));
+            Host.Step();
+        }
         Host.Input.Tap(Key.Enter);
+        Host.Step();
         Assert.Equal(DigitalLock.GrantedText, Keypad._passwordString);
     }
 
