@@ -83,8 +83,8 @@ public static class DoorFactory
             Look(leafObj.Transform, "Window", new Vector3(0f, height * 0.78f, 0f), new Vector3(width * 0.42f, height * 0.12f, LeafThickness + 0.02f), Dark, 0f);
             Look(leafObj.Transform, "Kick Plate", new Vector3(0f, 0.18f, 0f), new Vector3(width - 0.1f, 0.3f, LeafThickness + 0.01f), LeafColor * 0.7f, 0f);
             var color = ColorOf(lockType.Value);
-            float plateX = half - 0.22f;
-            Look(leafObj.Transform, "Lock Plate", new Vector3(plateX, 1.15f, 0f), new Vector3(0.2f, 0.34f, LeafThickness + 0.08f), color, 0.45f);
+            float plateX = half - 0.26f;
+            Look(leafObj.Transform, "Lock Plate", new Vector3(plateX, 1.15f, 0f), new Vector3(0.28f, 0.46f, LeafThickness + 0.08f), color, 0.6f);
             if (lockType == DoorManager.LockType.Digital)
                 Look(leafObj.Transform, "Keypad Screen", new Vector3(plateX, 1.24f, 0f), new Vector3(0.13f, 0.08f, LeafThickness + 0.1f), Dark, 0f);
             else
