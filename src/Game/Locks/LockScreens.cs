@@ -15,7 +15,7 @@ namespace Kelvarin.Game.Locks;
 public static class LockScreens
 {
     /// <summary>How far in front of the camera the lock hangs.</summary>
-    public const float LockDistance = 1.0f;
+    public const float LockDistance = 1.45f;
 
     /// <summary>The pins' positions across the lock, in metres from its centre.</summary>
     public static readonly float[] PinX = [0.0f, 0.12f, 0.24f, 0.36f, 0.48f];
@@ -31,7 +31,7 @@ public static class LockScreens
 
     private static readonly Color Backplate = new(0.07f, 0.08f, 0.1f);
     private static readonly Color Brass = new(0.78f, 0.6f, 0.26f);
-    private static readonly Color Steel = new(0.78f, 0.8f, 0.84f);
+    private static readonly Color Steel = new(0.62f, 0.65f, 0.7f);
     private static readonly Color Slot = new(0.05f, 0.05f, 0.06f);
     private static readonly Color Spring = new(0.45f, 0.47f, 0.5f);
     private static readonly Color PickColor = new(0.85f, 0.87f, 0.9f);
@@ -42,22 +42,23 @@ public static class LockScreens
     {
         var root = new SceneObject("Lock Picking Screen") { Layer = Layers.Lock };
         root.Transform.SetParent(camera, false);
-        root.Transform.LocalPosition = new Vector3(0f, 0f, LockDistance);
+        // A little left and low of the middle, so the labels above and the hint below stay clear of it.
+        root.Transform.LocalPosition = new Vector3(-0.1f, -0.06f, LockDistance);
         ClassLockPicking lockScreen;
         using (Engine.Current.BeginBuild())
         {
             var r = root.Transform;
             // The backplate fills the whole view, so the close-up reads as its own screen.
-            Part(r, "Backplate", PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.2f), new Vector3(2.6f, 1.5f, 0.02f), Backplate, 0.6f);
-            Part(r, "Housing", PrimitiveMesh.Cube, new Vector3(0.08f, 0.06f, 0.09f), new Vector3(1.32f, 0.46f, 0.04f), Brass, 0.35f);
-            Part(r, "Housing Edge", PrimitiveMesh.Cube, new Vector3(0.08f, 0.06f, 0.1f), new Vector3(1.38f, 0.52f, 0.03f), Brass * 0.55f, 0.25f);
+            Part(r, "Backplate", PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.2f), new Vector3(3.8f, 2.2f, 0.02f), Backplate, 0.6f);
+            Part(r, "Housing", PrimitiveMesh.Cube, new Vector3(0.08f, 0.06f, 0.09f), new Vector3(1.32f, 0.46f, 0.04f), Brass, 0.12f);
+            Part(r, "Housing Edge", PrimitiveMesh.Cube, new Vector3(0.08f, 0.06f, 0.1f), new Vector3(1.38f, 0.52f, 0.03f), Brass * 0.55f, 0.1f);
             Part(r, "Keyway", PrimitiveMesh.Cube, new Vector3(0.1f, -0.02f, 0.06f), new Vector3(1.2f, 0.07f, 0.01f), Slot, 0f);
 
             // The plug turns a quarter when the lock gives.
             var rotatorObj = new SceneObject("Rotator") { Layer = Layers.Lock };
             rotatorObj.Transform.SetParent(r, false);
             rotatorObj.Transform.LocalPosition = new Vector3(-0.62f, -0.02f, 0.05f);
-            var plug = Part(rotatorObj.Transform, "Plug", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.34f, 0.03f, 0.34f), Brass * 1.1f, 0.4f);
+            var plug = Part(rotatorObj.Transform, "Plug", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.34f, 0.03f, 0.34f), Brass * 0.9f, 0.15f);
             plug.Transform.LocalRotation = Mathx.Euler(90f, 0f, 0f);
             Part(rotatorObj.Transform, "Plug Slot", PrimitiveMesh.Cube, new Vector3(0f, 0f, -0.035f), new Vector3(0.05f, 0.2f, 0.01f), Slot, 0f);
             var rotator = rotatorObj.AddComponent<TweenRotation>();
@@ -69,7 +70,7 @@ public static class LockScreens
             // The bolt slides back into the housing; the end of its slide closes the screen.
             var boltObj = new SceneObject("Bolt") { Layer = Layers.Lock };
             boltObj.Transform.SetParent(r, false);
-            Part(boltObj.Transform, "Bolt Bar", PrimitiveMesh.Cube, Vector3.Zero, new Vector3(0.4f, 0.14f, 0.05f), Steel, 0.35f);
+            Part(boltObj.Transform, "Bolt Bar", PrimitiveMesh.Cube, Vector3.Zero, new Vector3(0.4f, 0.14f, 0.05f), Steel, 0.15f);
             var bolt = boltObj.AddComponent<TweenPosition>();
             bolt.From = new Vector3(0.88f, 0.06f, 0.05f);
             bolt.To = new Vector3(0.5f, 0.06f, 0.05f);
@@ -85,7 +86,7 @@ public static class LockScreens
                 Part(r, $"Spring {i + 1}", PrimitiveMesh.Cube, new Vector3(x, 0.29f, 0.03f), new Vector3(0.025f, 0.1f, 0.025f), Spring, 0.3f);
                 var pinObj = new SceneObject($"Pin {i + 1}") { Layer = Layers.Lock };
                 pinObj.Transform.SetParent(r, false);
-                Part(pinObj.Transform, "Pin Body", PrimitiveMesh.Cube, new Vector3(0f, 0.08f, 0f), new Vector3(0.05f, 0.16f, 0.05f), Steel, 0.35f);
+                Part(pinObj.Transform, "Pin Body", PrimitiveMesh.Cube, new Vector3(0f, 0.08f, 0f), new Vector3(0.05f, 0.16f, 0.05f), Steel, 0.15f);
                 var tween = pinObj.AddComponent<TweenPosition>();
                 tween.From = new Vector3(x, 0.035f, 0.03f);
                 tween.To = new Vector3(x, 0.1f, 0.03f);
@@ -116,12 +117,12 @@ public static class LockScreens
             var c = canvas.Transform;
             var touch = UiKit.Fill("Lock Touch Area", c);
             touch.AddComponent<UiImage>().Color = Color.Clear;
-            var title = UiKit.Label("Lock Title", c, UiKit.Top, new Vector2(0f, 150f), new Vector2(900f, 60f), "PICK THE LOCK", 44f, TextAlignment.Center, UiKit.Accent);
+            var title = UiKit.Label("Lock Title", c, UiKit.Top, new Vector2(0f, 215f), new Vector2(900f, 56f), "PICK THE LOCK", 42f, TextAlignment.Center, UiKit.Accent);
             title.Bold = true;
-            var count = UiKit.Label("Lock Count Down", c, UiKit.Top, new Vector2(0f, 210f), new Vector2(900f, 90f), "Count Down:000", 64f);
+            var count = UiKit.Label("Lock Count Down", c, UiKit.Top, new Vector2(0f, 268f), new Vector2(900f, 80f), "Count Down:000", 60f);
             count.Bold = true;
             count.Shadow = true;
-            var hint = UiKit.Label("Lock Hint", c, UiKit.Bottom, new Vector2(0f, -150f), new Vector2(1400f, 60f), ClassLockPicking.TouchHint, 38f);
+            var hint = UiKit.Label("Lock Hint", c, UiKit.Bottom, new Vector2(-120f, -200f), new Vector2(1300f, 60f), ClassLockPicking.TouchHint, 38f);
             hint.Shadow = true;
 
             var audio = root.AddComponent<AudioSource>();
