@@ -30,11 +30,11 @@ public static class LockScreens
     public static readonly Vector3 PickFrom = new(-1.02f, -0.02f, -0.02f), PickTo = new(-0.42f, -0.02f, -0.02f);
 
     private static readonly Color Backplate = new(0.07f, 0.08f, 0.1f);
-    private static readonly Color Brass = new(0.78f, 0.6f, 0.26f);
-    private static readonly Color Steel = new(0.62f, 0.65f, 0.7f);
+    private static readonly Color Brass = new(0.55f, 0.41f, 0.17f);
+    private static readonly Color Steel = new(0.42f, 0.45f, 0.5f);
     private static readonly Color Slot = new(0.05f, 0.05f, 0.06f);
     private static readonly Color Spring = new(0.45f, 0.47f, 0.5f);
-    private static readonly Color PickColor = new(0.85f, 0.87f, 0.9f);
+    private static readonly Color PickColor = new(0.7f, 0.72f, 0.76f);
     private static readonly Color HandleColor = new(0.75f, 0.16f, 0.12f);
 
     /// <summary>The lock-picking screen, hung under <paramref name="camera"/>; closed until a door opens it.</summary>
