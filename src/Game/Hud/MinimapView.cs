@@ -96,7 +96,7 @@ public sealed class MinimapView : Behaviour
         EnsureLayers();
         float k = _projection.UnitsPerMetre;
         var size = new Vector2(MathF.Max(widthMetres * k, MinTallUnits * 2f), MathF.Max(DoorBarMetres * k, MinTallUnits * 1.5f));
-        var img = UiKit.Panel("Door " + name, _levelLayer!, UiKit.Center, _projection.ToMap(centre), size, TallColor, 0f);
+        var img = UiKit.Panel("Map Door " + name, _levelLayer!, UiKit.Center, _projection.ToMap(centre), size, TallColor, 0f);
         img.Shape = ImageShape.Rectangle;
         img.RaycastTarget = false;
         img.OutlineColor = new Color(0f, 0f, 0f, 0.8f);

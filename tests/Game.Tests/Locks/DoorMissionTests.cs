@@ -113,6 +113,9 @@ public class DoorMissionTests
         var m = LockMission.Start(6);
         var gate = m.Door("yardGate");
         Assert.False(gate.Switch.ActiveSelf);
+        var mark = SceneObject.Find("Map Door yardGate")!.GetComponent<Platform.UI.UiImage>()!;
+        Color Shown() => mark.Color;
+        Assert.True(Shown().R < DoorFactory.PickLockColor.R * 0.5f, "a locked-out gate is dim on the map");
         // Walking into the switched-off gate does nothing.
         m.Place(gate.Root.Transform.Position - Vector3.UnitZ * 0.5f, Vector3.UnitZ);
         m.Host.Step(20);
@@ -125,10 +128,12 @@ public class DoorMissionTests
         m.CloseNotice();
         Assert.True(gate.Switch.ActiveSelf);
         Assert.False(m.Manager._gameDecision);
+        Assert.Equal(DoorFactory.PickLockColor, Shown());
 
         m.WalkInto(gate);
         m.PickTheLock();
         m.CloseNoticeAndAwaitWin();
+        Assert.True(Shown().A < 0.5f, "an open gate is faint on the map");
     }
 
     [Fact]
