@@ -85,7 +85,7 @@ public sealed class MinimapView : Behaviour
     }
 
     /// <summary>Thickness of a door's bar on the plan, so a door reads across a wall gap.</summary>
-    public const float DoorBarMetres = 0.55f;
+    public const float DoorBarMetres = 0.9f;
 
     /// <summary>
     /// A door on the plan: a bar across its opening at <paramref name="centre"/>, turned with <paramref name="rotation"/>;
@@ -95,7 +95,7 @@ public sealed class MinimapView : Behaviour
     {
         EnsureLayers();
         float k = _projection.UnitsPerMetre;
-        var size = new Vector2(MathF.Max(widthMetres * k, MinTallUnits * 2f), MathF.Max(DoorBarMetres * k, MinTallUnits * 1.5f));
+        var size = new Vector2(MathF.Max(widthMetres * k, MinTallUnits * 2f), MathF.Max(DoorBarMetres * k, MinTallUnits * 2f));
         var img = UiKit.Panel("Map Door " + name, _levelLayer!, UiKit.Center, _projection.ToMap(centre), size, TallColor, 0f);
         img.Shape = ImageShape.Rectangle;
         img.RaycastTarget = false;
