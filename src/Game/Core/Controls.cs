@@ -178,6 +178,19 @@ public static class Controls
         (GameAction.MenuRight, [Key.Right, GamepadButton.DPadRight, GamepadButton.LeftStickRight]),
         (GameAction.MenuAccept, [Key.Enter, GamepadButton.A]),
         (GameAction.MenuBack, [Input.BackKey, GamepadButton.B]),
+        (GameAction.LockTouch, [Key.Space, GamepadButton.A]),
+        (GameAction.KeypadDigit0, [Key.Digit0]),
+        (GameAction.KeypadDigit1, [Key.Digit1]),
+        (GameAction.KeypadDigit2, [Key.Digit2]),
+        (GameAction.KeypadDigit3, [Key.Digit3]),
+        (GameAction.KeypadDigit4, [Key.Digit4]),
+        (GameAction.KeypadDigit5, [Key.Digit5]),
+        (GameAction.KeypadDigit6, [Key.Digit6]),
+        (GameAction.KeypadDigit7, [Key.Digit7]),
+        (GameAction.KeypadDigit8, [Key.Digit8]),
+        (GameAction.KeypadDigit9, [Key.Digit9]),
+        (GameAction.KeypadBackspace, [Key.Backspace]),
+        (GameAction.KeypadEnter, [Key.Enter]),
     ];
 
     /// <summary>The key that gives up on a rebinding: it can never be bound itself.</summary>

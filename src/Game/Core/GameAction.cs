@@ -30,4 +30,18 @@ public enum GameAction
     MenuAccept,
     /// <summary>The menus' back key: leaves a window or opens the quit dialog.</summary>
     MenuBack,
+    /// <summary>The touch of the lock-picking screen: stops the pick and lifts it.</summary>
+    LockTouch,
+    KeypadDigit0,
+    KeypadDigit1,
+    KeypadDigit2,
+    KeypadDigit3,
+    KeypadDigit4,
+    KeypadDigit5,
+    KeypadDigit6,
+    KeypadDigit7,
+    KeypadDigit8,
+    KeypadDigit9,
+    KeypadBackspace,
+    KeypadEnter,
 }

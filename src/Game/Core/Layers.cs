@@ -28,6 +28,9 @@ public static class Layers
     /// <summary>A guard's own view trigger: it meets only the prisoner.</summary>
     public const int GuardSense = 12;
 
+    /// <summary>A locked door's trigger volume: it meets only the prisoner.</summary>
+    public const int DoorSense = 13;
+
     /// <summary>Every layer in use, with its name.</summary>
     public static readonly IReadOnlyList<(int Layer, string Name)> Named =
     [
@@ -38,6 +41,7 @@ public static class Layers
         (Guard, "Guard"),
         (Sensor, "Sensor"),
         (GuardSense, "Guard Sense"),
+        (DoorSense, "Door Sense"),
     ];
 
     /// <summary>The collision matrix: layers that meet only those listed. Every other pair meets.</summary>
@@ -45,6 +49,7 @@ public static class Layers
     [
         (Sensor, [Player, Guard]),
         (GuardSense, [Player]),
+        (DoorSense, [Player]),
     ];
 
     /// <summary>The layer's name, or its number for a layer the game does not use.</summary>

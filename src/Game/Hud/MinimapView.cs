@@ -84,6 +84,28 @@ public sealed class MinimapView : Behaviour
         for (int i = 0; i < _blips.Count; i++) _blips[i].Refresh(_projection);
     }
 
+    /// <summary>Thickness of a door's bar on the plan, so a door reads across a wall gap.</summary>
+    public const float DoorBarMetres = 0.9f;
+
+    /// <summary>
+    /// A door on the plan: a bar across its opening at <paramref name="centre"/>, turned with <paramref name="rotation"/>;
+    /// the caller colours it by lock and state. Drawn over the walls; removed with the plan.
+    /// </summary>
+    public UiImage AddDoor(string name, Vector3 centre, Quaternion rotation, float widthMetres)
+    {
+        EnsureLayers();
+        float k = _projection.UnitsPerMetre;
+        var size = new Vector2(MathF.Max(widthMetres * k, MinTallUnits * 2f), MathF.Max(DoorBarMetres * k, MinTallUnits * 2f));
+        var img = UiKit.Panel("Map Door " + name, _levelLayer!, UiKit.Center, _projection.ToMap(centre), size, TallColor, 0f);
+        img.Shape = ImageShape.Rectangle;
+        img.RaycastTarget = false;
+        img.OutlineColor = new Color(0f, 0f, 0f, 0.8f);
+        img.OutlineWidth = 1.5f;
+        float heading = MinimapProjection.HeadingDegrees(rotation);
+        if (MathF.Abs(heading) > 0.01f) MinimapBlip.SetTurn(img.Rect, heading);
+        return img;
+    }
+
     /// <summary>Moves <paramref name="mark"/> (a child of this panel) onto <paramref name="player"/> every frame and gives it a heading notch.</summary>
     public void SetPlayer(Transform player, Transform mark)
     {

@@ -16,6 +16,9 @@ public sealed record LevelActors(
     LevelPoliceCar? PoliceCar,
     IReadOnlyList<LevelChaser> Chasers)
 {
+    /// <summary>Guards that wait switched off until a door switches them on.</summary>
+    public IReadOnlyList<string> InactiveGuards { get; init; } = [];
+
     public static readonly LevelActors None = new(
         Array.Empty<LevelGuard>(), Array.Empty<LevelCamera>(), null, Array.Empty<LevelDoor>(), null, Array.Empty<LevelChaser>());
 
@@ -49,7 +52,7 @@ public enum LevelDoorLock
     Keypad,
 }
 
-/// <summary>A door: its lock, its time, whether it starts active, what it wins or switches when it opens.</summary>
+/// <summary>A door: its lock, its time, whether it starts active, what it wins, and the doors, guards and cameras it switches on and off when it opens.</summary>
 public sealed record LevelDoor(
     string Name,
     Vector3 Position,
@@ -61,7 +64,13 @@ public sealed record LevelDoor(
     bool StartsActive,
     bool WinsMission,
     IReadOnlyList<string> Activates,
-    IReadOnlyList<string> Deactivates);
+    IReadOnlyList<string> Deactivates)
+{
+    public const float DefaultPickSeconds = 3f;
+
+    /// <summary>Seconds the pick takes from one end of the lock to the other (lock picking only).</summary>
+    public float PickSeconds { get; init; } = DefaultPickSeconds;
+}
 
 /// <summary>The patrol car: its looped route, speed, view, alarm and the guards of its squad.</summary>
 public sealed record LevelPoliceCar(

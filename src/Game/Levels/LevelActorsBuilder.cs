@@ -1,14 +1,19 @@
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Guards;
+using Kelvarin.Game.Locks;
 using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game.Levels;
 
-/// <summary>Places a level's guards, cameras and roster under the level's root and links them by name.</summary>
+/// <summary>Places a level's guards, cameras, doors and roster under the level's root and links them by name.</summary>
 public static class LevelActorsBuilder
 {
     /// <summary>What was built, for the screen (minimap, sight marks) and for tests.</summary>
-    public sealed record Built(IReadOnlyList<Enemy> Guards, IReadOnlyList<CCTV_Camera> Cameras, EnemyManager? Roster);
+    public sealed record Built(IReadOnlyList<Enemy> Guards, IReadOnlyList<CCTV_Camera> Cameras, EnemyManager? Roster)
+    {
+        /// <summary>The level's doors and barriers, in file order.</summary>
+        public IReadOnlyList<DoorFactory.Door> Doors { get; init; } = [];
+    }
 
     /// <summary>Places the actors; <paramref name="fileName"/> is the level file, named in their run-time messages.</summary>
     public static Built Build(LevelActors actors, Transform root, string fileName = "")
@@ -38,6 +43,37 @@ public static class LevelActorsBuilder
             cameras.Add(camera);
         }
 
+        // What a door's lists may switch, by name: the door's own object, a guard, or a whole camera.
+        var switches = new Dictionary<string, SceneObject>();
+        for (int i = 0; i < guards.Count; i++) switches[actors.Guards[i].Name] = guards[i].SceneObject;
+        for (int i = 0; i < cameras.Count; i++) switches[actors.Cameras[i].Name] = (cameras[i].Transform.Parent ?? cameras[i].Transform).SceneObject;
+
+        var doors = new List<DoorFactory.Door>(actors.Doors.Count);
+        foreach (var data in actors.Doors)
+        {
+            DoorManager.LockType? lockType = data.Lock switch
+            {
+                LevelDoorLock.Picking => DoorManager.LockType.Classic,
+                LevelDoorLock.Keypad => DoorManager.LockType.Digital,
+                _ => null,
+            };
+            var door = DoorFactory.Create(data.Name, data.Position, data.Yaw, data.Width, data.Height, lockType, data.Seconds, data.PickSeconds,
+                data.WinsMission, holder.Transform);
+            doors.Add(door);
+            switches[data.Name] = door.Switch;
+        }
+        for (int i = 0; i < doors.Count; i++)
+        {
+            if (doors[i].Manager is not { } manager) continue;
+            manager._objectToActivate = Switches(actors.Doors[i].Activates, switches);
+            manager._objectsToDActivate = Switches(actors.Doors[i].Deactivates, switches);
+        }
+        // Switched off last, so everything above was built whole first.
+        for (int i = 0; i < doors.Count; i++)
+            if (!actors.Doors[i].StartsActive) doors[i].Switch.SetActive(false);
+        foreach (var name in actors.InactiveGuards)
+            if (byName.TryGetValue(name, out var sleeper)) sleeper.SceneObject.SetActive(false);
+
         EnemyManager? roster = null;
         if (actors.Roster is { } r)
         {
@@ -48,16 +84,16 @@ public static class LevelActorsBuilder
             roster._displayNotification = r.Notification != null;
             roster._notificationMessage = r.Notification;
             roster._sendWinMessage = r.WinsMission;
-            // Doors are placed by the door builder; a threshold naming a door not in the scene activates nothing.
+            // The loader checked that each threshold names a door; its switch is what the kill count turns on.
             roster._doortoActivate = new SceneObject?[r.Doors.Count];
             roster._killCountToActivateDoor = new int[r.Doors.Count];
             for (int i = 0; i < r.Doors.Count; i++)
             {
-                roster._doortoActivate[i] = FindDeep(root, r.Doors[i].Door)?.SceneObject;
+                roster._doortoActivate[i] = switches.GetValueOrDefault(r.Doors[i].Door) ?? FindDeep(root, r.Doors[i].Door)?.SceneObject;
                 roster._killCountToActivateDoor[i] = r.Doors[i].Kills;
             }
         }
-        return new Built(guards, cameras, roster);
+        return new Built(guards, cameras, roster) { Doors = doors };
     }
 
     private static Transform? FindDeep(Transform parent, string name)
@@ -70,6 +106,13 @@ public static class LevelActorsBuilder
             if (below != null) return below;
         }
         return null;
+    }
+
+    private static SceneObject?[] Switches(IReadOnlyList<string> names, Dictionary<string, SceneObject> byName)
+    {
+        var result = new SceneObject?[names.Count];
+        for (int i = 0; i < names.Count; i++) result[i] = byName.GetValueOrDefault(names[i]);
+        return result;
     }
 
     private static Enemy?[] Resolve(IReadOnlyList<string> names, Dictionary<string, Enemy> byName)

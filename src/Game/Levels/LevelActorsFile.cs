@@ -45,6 +45,9 @@ internal static class LevelActorsFile
         // References are checked at the end so a guard may name a fellow listed after him.
         var guardRefs = new List<(JsonField Node, string Name)>();
         var doorRefs = new List<(JsonField Node, string Name)>();
+        // What a door switches when it opens: any door, guard or camera of the level, by name.
+        var switchRefs = new List<(JsonField Node, string Name)>();
+        var inactiveGuards = new List<string>();
 
         var guards = new List<LevelGuard>();
         var guardNames = new HashSet<string>();
@@ -56,14 +59,21 @@ internal static class LevelActorsFile
                 if (!guardNames.Add(guard.Name))
                     throw item.Field("name").Error($"duplicate guard name '{JsonField.Excerpt(guard.Name)}'");
                 guards.Add(guard);
+                if (!OptionalBool(item, "active", true)) inactiveGuards.Add(guard.Name);
             }
         }
 
         var cameras = new List<LevelCamera>();
+        var cameraNames = new HashSet<string>();
         if (root.TryField("cameras", out var cameraList))
         {
             foreach (var item in cameraList.Items())
-                cameras.Add(ReadCamera(item, guardRefs));
+            {
+                var camera = ReadCamera(item, guardRefs);
+                if (!cameraNames.Add(camera.Name))
+                    throw item.Field("name").Error($"duplicate camera name '{camera.Name}'");
+                cameras.Add(camera);
+            }
         }
 
         LevelRoster? roster = null;
@@ -76,7 +86,7 @@ internal static class LevelActorsFile
         {
             foreach (var item in doorList.Items())
             {
-                var door = ReadDoor(item, doorRefs);
+                var door = ReadDoor(item, switchRefs);
                 if (!doorNames.Add(door.Name))
                     throw item.Field("name").Error($"duplicate door name '{JsonField.Excerpt(door.Name)}'");
                 doors.Add(door);
@@ -104,14 +114,22 @@ internal static class LevelActorsFile
             if (!doorNames.Contains(name))
                 throw node.Error($"unknown door '{JsonField.Excerpt(name)}'");
         }
+        foreach (var (node, name) in switchRefs)
+        {
+            int kinds = (doorNames.Contains(name) ? 1 : 0) + (guardNames.Contains(name) ? 1 : 0) + (cameraNames.Contains(name) ? 1 : 0);
+            if (kinds == 0)
+                throw node.Error($"unknown door, guard or camera '{name}'");
+            if (kinds > 1)
+                throw node.Error($"'{name}' names more than one of a door, a guard and a camera");
+        }
 
-        return new LevelActors(guards, cameras, roster, doors, policeCar, chasers);
+        return new LevelActors(guards, cameras, roster, doors, policeCar, chasers) { InactiveGuards = inactiveGuards };
     }
 
     private static LevelGuard ReadGuard(JsonField node, List<(JsonField, string)> guardRefs)
     {
         node.OnlyFields("name", "position", "yaw", "movement", "attack", "shooting", "patrol", "loop", "fellows",
-            "alertsFellows", "canBeAlerted", "keys", "counts", "domain", "tuning");
+            "alertsFellows", "canBeAlerted", "keys", "counts", "domain", "tuning", "active");
         var name = node.Field("name").NonEmptyString();
 
         var patrol = new List<Vector3>();
@@ -231,14 +249,16 @@ internal static class LevelActorsFile
             OptionalBool(node, "wins", true));
     }
 
-    private static LevelDoor ReadDoor(JsonField node, List<(JsonField, string)> doorRefs)
+    private static LevelDoor ReadDoor(JsonField node, List<(JsonField, string)> switchRefs)
     {
-        node.OnlyFields("name", "position", "yaw", "width", "height", "lock", "seconds", "active", "wins", "activates", "deactivates");
+        node.OnlyFields("name", "position", "yaw", "width", "height", "lock", "seconds", "speed", "active", "wins", "activates", "deactivates");
         var doorLock = (LevelDoorLock)Word(node.Field("lock"), "lock", LockWords);
 
         // A lock needs a time to work at it; a plain door may leave it out.
         var seconds = doorLock != LevelDoorLock.None ? node.Field("seconds").Positive()
             : node.TryField("seconds", out var secondsNode) ? secondsNode.NonNegative() : 0f;
+        // The pick's slide from end to end; only the lock-picking game uses it.
+        var speed = node.TryField("speed", out var speedNode) ? speedNode.Positive() : LevelDoor.DefaultPickSeconds;
 
         return new LevelDoor(
             node.Field("name").NonEmptyString(),
@@ -250,8 +270,11 @@ internal static class LevelActorsFile
             seconds,
             StartsActive: OptionalBool(node, "active", true),
             WinsMission: OptionalBool(node, "wins", false),
-            node.TryField("activates", out var activates) ? Names(activates, doorRefs) : [],
-            node.TryField("deactivates", out var deactivates) ? Names(deactivates, doorRefs) : []);
+            node.TryField("activates", out var activates) ? SwitchList(activates, switchRefs) : [],
+            node.TryField("deactivates", out var deactivates) ? SwitchList(deactivates, switchRefs) : [])
+        {
+            PickSeconds = speed,
+        };
     }
 
     private static LevelPoliceCar ReadPoliceCar(JsonField node, List<(JsonField, string)> guardRefs)
@@ -286,6 +309,15 @@ internal static class LevelActorsFile
             node.Field("wakeRadius").Positive(),
             node.Field("speed").Positive(),
             node.Field("damage").NonNegative());
+    }
+
+    // A list that is there must name something: an empty one is a slip, not a way of saying "nothing".
+    private static List<string> SwitchList(JsonField node, List<(JsonField, string)> refs)
+    {
+        var names = Names(node, refs);
+        if (names.Count == 0)
+            throw node.Error("names nothing: list at least one door, guard or camera, or leave the field out");
+        return names;
     }
 
     /// <summary>A list of names, each remembered with its node so an unknown one can be reported where it stands.</summary>

@@ -16,7 +16,7 @@ namespace Kelvarin.Game.Mission;
 /// objective, runs the clock and the alarm, and hosts the on-screen buttons. Everything in the mission
 /// reports to it through <see cref="_gameManagerInstance"/>.
 /// </summary>
-public sealed class Gamemanager : Behaviour
+public sealed class Gamemanager : Behaviour, IDoorHost
 {
     public enum GameStates
     {
@@ -131,6 +131,7 @@ public sealed class Gamemanager : Behaviour
     private void getReferences()
     {
         _gameManagerInstance = this;
+        DoorHost.Current = this;
         _playerTransform = SceneObject.FindWithTag(Tags.Player)?.Transform;
     }
 
@@ -259,6 +260,12 @@ public sealed class Gamemanager : Behaviour
         if (_mainCamera != null) _mainCamera.CullingMask = _normalState;
     }
 
+    ClassLockPicking? IDoorHost.ClassicLock => _classicLockReference;
+
+    DigitalLock? IDoorHost.Keypad => _digitalLockReference;
+
+    void IDoorHost.OnDoorDecision(bool won) => OnGameDecision(won ? GameStates.Win : GameStates.Lose, LoseReason.Lock);
+
     public void displayNotificaitonDialog(string message)
     {
         Time.TimeScale = 0f;
@@ -349,5 +356,6 @@ public sealed class Gamemanager : Behaviour
     protected override void OnDestroy()
     {
         if (_gameManagerInstance == this) _gameManagerInstance = null;
+        if (DoorHost.Current == this) DoorHost.Current = null;
     }
 }

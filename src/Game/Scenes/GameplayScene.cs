@@ -4,6 +4,7 @@ using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Levels;
 using Kelvarin.Game.Menus;
+using Kelvarin.Game.Locks;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player;
 using Kelvarin.Game.Practice;
@@ -80,6 +81,9 @@ public static class GameplayScene
             return level;
         };
         manager._buttonClickSound = SoundLibrary.Click;
+        // One lock-picking screen and one keypad serve every door of the mission.
+        manager._classicLockReference = LockScreens.BuildPicking(player.Camera.Transform);
+        manager._digitalLockReference = LockScreens.BuildKeypad();
 
         managerObject.AddComponent<MissionDialogKeys>().Manager = manager;
         var hud = MissionScreen.Build(manager, panels, mode);

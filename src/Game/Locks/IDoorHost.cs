@@ -1,0 +1,34 @@
+using Kelvarin.Platform.Core;
+
+namespace Kelvarin.Game.Locks;
+
+/// <summary>
+/// What a door needs from the mission that holds it: the scene's two lock screens, the clock freeze while a lock is
+/// open, the notification and the mission's decision. The mission manager implements it, so doors never reach up
+/// into the mission itself.
+/// </summary>
+public interface IDoorHost
+{
+    ClassLockPicking? ClassicLock { get; }
+
+    DigitalLock? Keypad { get; }
+
+    /// <summary>A lock screen opened: the clock stops and the lock view shows.</summary>
+    void OnPickLocking();
+
+    /// <summary>The lock screen closed: the clock runs again.</summary>
+    void OnPickLockingComplete();
+
+    void displayNotificaitonDialog(string message);
+
+    /// <summary>The mission's one decision, won or lost.</summary>
+    void OnDoorDecision(bool won);
+}
+
+/// <summary>The mission that doors report to; set by the mission as it is created.</summary>
+public static class DoorHost
+{
+    static DoorHost() => ClassState.Register(static () => Current = null);
+
+    public static IDoorHost? Current { get; set; }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Guards;
+using Kelvarin.Game.Levels;
+using Kelvarin.Game.Locks;
+using Kelvarin.Game.Mission;
+using Kelvarin.Game.Player;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Hosting;
+using Kelvarin.Platform.Input;
+
+namespace Kelvarin.Game.Tests.Locks;
+
+/// <summary>A door mission played headless: a scripted player who walks, takes guards out, picks locks and types codes.</summary>
+public sealed class LockMission
+{
+    public required HeadlessHost Host;
+    public required Gamemanager Manager;
+    public required Transform Player;
+    public required StateManager States;
+    public required LevelActorsBuilder.Built Actors;
+
+    public ClassLockPicking Picking => Manager._classicLockReference!;
+    public DigitalLock Keypad => Manager._digitalLockReference!;
+
+    public static LockMission Start(int index)
+    {
+        var host = GameTestHost.Create(index, InputHandler.InputMode.Desktop);
+        host.LoadScene(SceneNames.Gameplay);
+        host.Step();
+        host.ClickButton("ObjectiveOK");
+        host.Step(2);
+        var manager = Gamemanager._gameManagerInstance!;
+        return new LockMission
+        {
+            Host = host,
+            Manager = manager,
+            Player = Gamemanager._playerTransform!,
+            States = Gamemanager._playerTransform!.SceneObject.GetComponent<StateManager>()!,
+            Actors = manager.LevelObject!.GetComponent<LevelContents>()!.Actors!,
+        };
+    }
+
+    public Enemy Guard(string name) => Actors.Guards.Single(g => g.Name.Contains(name));
+
+    public DoorFactory.Door Door(string name) => Actors.Doors.Single(d => d.Name == name);
+
+    public void Until(Func<bool> condition, float seconds, string what)
+    {
+        if (!Host.RunUntil(condition, seconds)) throw new Xunit.Sdk.XunitException($"Not within {seconds} s: {what}");
+    }
+
+    /// <summary>Puts the prisoner somewhere, at rest, facing <paramref name="forward"/>.</summary>
+    public void Place(Vector3 at, Vector3 forward)
+    {
+        Player.SetPositionAndRotation(at, Mathx.LookRotation(new Vector3(forward.X, 0f, forward.Z)));
+        Player.SceneObject.GetComponent<Platform.Physics.Rigidbody>()!.Velocity = Vector3.Zero;
+    }
+
+    /// <summary>Takes the guard out: from behind while he is unaware, with the bat once he knows.</summary>
+    public void TakeOut(Enemy guard)
+    {
+        if (!TryTakeDown(guard)) BeatWithTheBat(guard);
+        if (States._crouching) Host.Input.Tap(Key.C);
+        Host.Step();
+    }
+
+    private bool TryTakeDown(Enemy guard)
+    {
+        if (guard._playerInSight || guard._localAlertStatus) return false;
+        if (!States._crouching) Host.Input.Tap(Key.C);
+        bool offered = Host.RunUntil(() =>
+        {
+            var forward = guard.Transform.Forward;
+            Place(guard.Transform.Position - forward * 0.75f, forward);
+            return States._canTakeDown || guard._playerInSight;
+        }, 8f);
+        if (!offered || !States._canTakeDown) return false;
+        Host.Input.Tap(Key.E);
+        Until(() => guard._enemyDeath, 0.5f, $"{guard.Name} is taken down");
+        Until(() => !States._takingDown, 4f, "the neck-break ends");
+        return true;
+    }
+
+    private void BeatWithTheBat(Enemy guard)
+    {
+        if (States._crouching) Host.Input.Tap(Key.C);
+        Host.Step();
+        if (!States._batEquipped) Host.Input.Tap(Key.Q);
+        bool down = Host.RunUntil(() =>
+        {
+            var toGuard = guard.Transform.Position - Player.Position;
+            if (toGuard.Length() > 1.2f) Place(guard.Transform.Position - Vector3.Normalize(toGuard) * 1.0f, toGuard);
+            else Player.Rotation = Mathx.LookRotation(new Vector3(toGuard.X, 0f, toGuard.Z));
+            if (Host.Engine.Clock.FrameCount % 20 == 0) Host.Input.ClickMouse();
+            return guard._enemyDeath;
+        }, 20f);
+        Assert.True(down, $"{guard.Name} falls to the bat");
+    }
+
+    /// <summary>Whether <paramref name="point"/> is within <paramref name="margin"/> of the floor patch the camera watches now.</summary>
+    public static bool Watches(CCTV_Camera camera, Vector3 point, float margin)
+    {
+        if (!camera.IsActiveAndEnabled) return false;
+        var view = camera.GetComponent<Platform.Physics.BoxCollider>()!;
+        var local = camera.Transform.InverseTransformPoint(point) - view.Center;
+        return MathF.Abs(local.X) <= view.Size.X * 0.5f + margin && MathF.Abs(local.Z) <= view.Size.Z * 0.5f + margin;
+    }
+
+    /// <summary>
+    /// Walks through <paramref name="waypoints"/> at a walking pace, timing the sweeps as a careful player does: at each
+    /// waypoint it waits until no camera watches any of the way to the next one, then goes without stopping.
+    /// </summary>
+    public void SneakThrough(float seconds, params Vector3[] waypoints)
+    {
+        // The prisoner's reach reaches ahead of him, and a camera sees that as much as his body.
+        const float pace = 3.2f, margin = 0.45f, reach = 1.2f;
+        var cameras = Actors.Cameras;
+        int next = 0;
+        bool going = false;
+        Until(() =>
+        {
+            foreach (var c in cameras)
+                if (c._playerSighted)
+                    throw new Xunit.Sdk.XunitException($"{c.Transform.Parent!.SceneObject.Name} saw the prisoner at {Player.Position} on the way to waypoint {next}");
+            if (next >= waypoints.Length) return true;
+            var at = Player.Position;
+            var to = waypoints[next] - at;
+            to.Y = 0f;
+            float left = to.Length();
+            if (left < 0.05f)
+            {
+                next++;
+                going = false;
+                return next >= waypoints.Length;
+            }
+            var dir = to / left;
+            if (!going)
+            {
+                going = true;
+                for (float d = 0f; d <= left + 0.5f && going; d += 0.25f)
+                    foreach (var c in cameras)
+                        if (Watches(c, at + dir * d, margin) || Watches(c, at + dir * (d + reach), margin)) { going = false; break; }
+            }
+            if (going) Place(at + dir * MathF.Min(left, pace * Host.FrameSeconds), dir);
+            return false;
+        }, seconds, $"sneaking to waypoint {next} of {waypoints.Length}");
+    }
+
+    /// <summary>Walks up to the door from <paramref name="side"/> metres in front of it until its lock screen opens.</summary>
+    public void WalkInto(DoorFactory.Door door, float side = 2.5f)
+    {
+        var forward = door.Root.Transform.Forward;
+        var at = door.Root.Transform.Position - forward * side;
+        Place(at, forward);
+        try
+        {
+            Until(() =>
+            {
+                Steer(forward);
+                return Manager._pickingLock;
+            }, 6f, $"walking into door {door.Name} opens its lock");
+        }
+        finally
+        {
+            foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D }) Host.Input.Release(key);
+        }
+    }
+
+    /// <summary>Holds the movement keys that walk the prisoner along <paramref name="direction"/>, as seen by the camera.</summary>
+    public void Steer(Vector3 direction)
+    {
+        var camera = Platform.Rendering.Camera.Main!.Transform;
+        var f = camera.Forward with { Y = 0f };
+        var r = camera.Right with { Y = 0f };
+        f = Vector3.Normalize(f);
+        r = Vector3.Normalize(r);
+        float ahead = Vector3.Dot(direction, f), side = Vector3.Dot(direction, r);
+        Set(Key.W, ahead > 0.35f);
+        Set(Key.S, ahead < -0.35f);
+        Set(Key.D, side > 0.35f);
+        Set(Key.A, side < -0.35f);
+    }
+
+    private void Set(Key key, bool on)
+    {
+        if (on) Host.Input.Hold(key);
+        else Host.Input.Release(key);
+    }
+
+    /// <summary>Watches the pick and presses Space whenever its tip is under a pin not yet up, until the lock gives.</summary>
+    public void PickTheLock(float seconds = 40f)
+    {
+        var screen = Picking;
+        Until(() =>
+        {
+            if (screen._localDecision) return true;
+            if (!screen._pickingStatus && TipUnderFreePin(screen)) Host.Input.Tap(Key.Space);
+            return screen._localDecision;
+        }, seconds, $"the lock is picked ({screen.PinsUp} pins up)");
+        Assert.True(screen.PinsUp >= ClassLockPicking._maxpickCount, $"the lock opened, not timed out ({screen.PinsUp} pins up, alarm {Gamemanager._alarmStatus}, decided {Manager._gameDecision})");
+    }
+
+    public static bool TipUnderFreePin(ClassLockPicking screen)
+    {
+        float t = screen.Transform.InverseTransformPoint(screen._referenceObject!.Position).X;
+        foreach (var pin in screen._locks)
+        {
+            float p = screen.Transform.InverseTransformPoint(pin._referenceTween!.Transform.Position).X;
+            // Aim for the middle of the window, as a player would.
+            if (!pin._lockStatus && MathF.Abs(t - p) < pin._offset * 0.6f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Types the right code on the open keypad and presses Enter.</summary>
+    public void TypeTheCode()
+    {
+        var code = Keypad.RightCode.ToString();
+        foreach (var c in code)
+        {
+            Host.Input.Tap(Key.Digit0 + (c - '0'));
+            Host.Step();
+        }
+        Host.Input.Tap(Key.Enter);
+        Host.Step();
+        Assert.Equal(DigitalLock.GrantedText, Keypad._passwordString);
+    }
+
+    /// <summary>Closes the door's notification and waits for the win two seconds later.</summary>
+    public void CloseNoticeAndAwaitWin()
+    {
+        var notice = Manager._dialogs[(int)Gamemanager.Dialogs.Notification]!;
+        Until(() => notice.ActiveSelf, 8f, "the door's notification");
+        Host.Step(2);
+        Host.ClickButton("NotificationOK");
+        Until(() => Manager._gameDecision, 3f, "the win after the door opens");
+        Assert.Equal("winn", PrefKeys.CheckStatus.Get());
+    }
+
+    /// <summary>Closes a notification that does not win, if one shows.</summary>
+    public void CloseNotice()
+    {
+        var notice = Manager._dialogs[(int)Gamemanager.Dialogs.Notification]!;
+        Until(() => notice.ActiveSelf, 8f, "the door's notification");
+        Host.Step(2);
+        Host.ClickButton("NotificationOK");
+        Host.Step();
+    }
+}
