@@ -8,7 +8,14 @@ namespace Kelvarin.Game.Levels;
 public static class LevelActorsBuilder
 {
     /// <summary>What was built, for the screen (minimap, sight marks) and for tests.</summary>
-    public sealed record Built(IReadOnlyList<Enemy> Guards, IReadOnlyList<CCTV_Camera> Cameras, EnemyManager? Roster);
+    public sealed record Built(IReadOnlyList<Enemy> Guards, IReadOnlyList<CCTV_Camera> Cameras, EnemyManager? Roster)
+    {
+        /// <summary>The patrol car, if the level has one.</summary>
+        public PoliceCar? PoliceCar { get; init; }
+
+        /// <summary>The guard dogs.</summary>
+        public IReadOnlyList<EnemyAI> Dogs { get; init; } = Array.Empty<EnemyAI>();
+    }
 
     public static Built Build(LevelActors actors, Transform root)
     {
@@ -55,7 +62,34 @@ public static class LevelActorsBuilder
                 roster._killCountToActivateDoor[i] = r.Doors[i].Kills;
             }
         }
-        return new Built(guards, cameras, roster);
+        PoliceCar? car = null;
+        if (actors.PoliceCar is { } c)
+        {
+            var squad = new List<Enemy>(c.Squad.Count);
+            foreach (var name in c.Squad)
+            {
+                if (byName.TryGetValue(name, out var member)) squad.Add(member);
+            }
+            car = PoliceCarFactory.Create(new PoliceCarSettings(
+                c.Route, c.Loop, c.Speed, c.ViewLength, c.ViewWidth,
+                ToColor(c.NormalColor), ToColor(c.SightedColor), c.RaisesAlarm,
+                ConvertDispatch(c.Dispatch)), squad, holder.Transform);
+        }
+
+        var dogs = new List<EnemyAI>(actors.Chasers.Count);
+        foreach (var d in actors.Chasers)
+            dogs.Add(DogFactory.Create(new DogSettings(d.Name, d.Position, d.Yaw, d.ActivationDist, d.AttackDist, d.Speed, d.BiteDamage), holder.Transform));
+
+        return new Built(guards, cameras, roster) { PoliceCar = car, Dogs = dogs };
+    }
+
+    private static Color ToColor(LevelColor c) => new(c.R, c.G, c.B, c.A);
+
+    private static (System.Numerics.Vector3, float)[] ConvertDispatch(IReadOnlyList<LevelDispatchPoint> points)
+    {
+        var result = new (System.Numerics.Vector3, float)[points.Count];
+        for (int i = 0; i < points.Count; i++) result[i] = (points[i].Position, points[i].Yaw);
+        return result;
     }
 
     private static Transform? FindDeep(Transform parent, string name)
