@@ -1,6 +1,7 @@
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Guards;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Navigation;
 
 namespace Kelvarin.Game.Levels;
 
@@ -17,7 +18,11 @@ public static class LevelActorsBuilder
         public IReadOnlyList<EnemyAI> Dogs { get; init; } = Array.Empty<EnemyAI>();
     }
 
-    public static Built Build(LevelActors actors, Transform root)
+    /// <summary>
+    /// Builds every actor of <paramref name="actors"/> under <paramref name="root"/>; guards' and cameras' cones stop at
+    /// <paramref name="sight"/> (none: they run their full length).
+    /// </summary>
+    public static Built Build(LevelActors actors, Transform root, SightBlockers? sight = null)
     {
         Layers.Apply();
         var holder = new SceneObject("Security");
@@ -28,6 +33,7 @@ public static class LevelActorsBuilder
         foreach (var data in actors.Guards)
         {
             var guard = GuardFactory.Create(data, holder.Transform);
+            guard._fovZone?.GetComponent<GuardViewCone>()?.SetBlockers(sight);
             guards.Add(guard);
             byName[data.Name] = guard;
         }
@@ -38,6 +44,7 @@ public static class LevelActorsBuilder
         foreach (var data in actors.Cameras)
         {
             var camera = SurveillanceCameraFactory.Create(data, Resolve(data.Guards, byName));
+            camera.GetComponent<CameraViewCut>()?.SetBlockers(sight);
             // The component sits on the camera's turning pivot; the whole camera goes under the level.
             (camera.Transform.Parent ?? camera.Transform).SetParent(holder.Transform, true);
             cameras.Add(camera);
