@@ -84,8 +84,8 @@ public sealed class CameraViewCut : Behaviour
         Shape();
     }
 
-    /// <summary>Share of each column's ray left uncut, from the left edge to the right.</summary>
-    public ReadOnlySpan<float> Cut => _cut;
+    /// <summary>Share of each column's ray left uncut, from the left edge to the right (updated in place).</summary>
+    public float[] Cut => _cut;
 
     private Vector3 FarPoint(int i) => new(-_half + 2f * _half * i / (Columns - 1), _floor, _far);
 

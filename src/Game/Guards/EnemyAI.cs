@@ -46,6 +46,9 @@ public sealed class EnemyAI : Behaviour
     /// <summary>How fast the turn toward the player closes, per second.</summary>
     public const float TurnRate = 9f;
 
+    /// <summary>True while the dog runs at the player or bites him (it woke this frame or is set on him).</summary>
+    public bool IsChasing { get; private set; }
+
     static EnemyAI() => ClassState.Register(static () => instance = null);
 
     protected override void Start()
@@ -60,9 +63,11 @@ public sealed class EnemyAI : Behaviour
 
     protected override void Update()
     {
+        IsChasing = false;
         if (isDie || player == null || enemy == null) return;
         float d = Vector3.Distance(player.Position, enemy.Position);
         if (!(d <= activationDist) && !isfire) return;
+        IsChasing = true;
 
         var toward = player.Position - enemy.Position;
         if (toward.LengthSquared() > 1e-8f)

@@ -108,6 +108,28 @@ public class CarMissionTests
     }
 
     [Fact]
+    public void PatrolCar_IsOnTheMinimap_WithItsBeam_FollowingTheCar_AndTurnsRedWhenItSeesThePrisoner()
+    {
+        var m = Mission.Start(PatrolCar);
+        var map = SceneObject.FindObjectOfType<Kelvarin.Game.Hud.MinimapView>()!;
+        var blip = map.Blips.Single(b => b.Kind == Kelvarin.Game.Hud.MinimapBlipKind.PoliceCar);
+        Assert.NotNull(blip.ConeProfile);
+        m.Host.RunSeconds(2f);
+        Assert.True(blip.Shown);
+        Assert.Equal(map.Projection.ToMap(m.Car.Transform.Position), blip.MapPosition);
+        Assert.False(blip.Alert);
+        // The guards' map cones share their floor cones' rays.
+        var guardBlip = map.Blips.First(b => b.Kind == Kelvarin.Game.Hud.MinimapBlipKind.Guard);
+        Assert.Same(guardBlip.Target.SceneObject.GetComponent<Enemy>()!._fovZone!.GetComponent<GuardViewCone>()!.RimFractions, guardBlip.ConeProfile);
+
+        var car = m.Car.Transform;
+        m.Place(car.Position + car.Forward * (PoliceCarFactory.LengthMetres * 0.5f + 4f), -car.Forward);
+        m.Until(() => m.Car._localEnemySighted, 1f, "the car sees the prisoner");
+        m.Host.Step();
+        Assert.True(blip.Alert);
+    }
+
+    [Fact]
     public void PatrolCar_IsLost_ToTheSquad_WhenThePrisonerStandsInTheCarsLights()
     {
         var m = Mission.Start(PatrolCar);
