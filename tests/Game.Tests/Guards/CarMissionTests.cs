@@ -23,6 +23,7 @@ public class CarMissionTests
         public required Gamemanager Manager;
         public required Transform Player;
         public required StateManager States;
+        public required InputHandler Input;
         public required LevelActorsBuilder.Built Actors;
 
         public PoliceCar Car => Actors.PoliceCar!;
@@ -41,6 +42,7 @@ public class CarMissionTests
                 Manager = manager,
                 Player = Gamemanager._playerTransform!,
                 States = Gamemanager._playerTransform!.SceneObject.GetComponent<StateManager>()!,
+                Input = Gamemanager._playerTransform!.SceneObject.GetComponent<InputHandler>()!,
                 Actors = manager.LevelObject!.GetComponent<LevelContents>()!.Actors!,
             };
         }
@@ -65,11 +67,14 @@ public class CarMissionTests
             {
                 var forward = guard.Transform.Forward;
                 Place(guard.Transform.Position - forward * 0.75f, forward);
-                return States._canTakeDown || guard._playerInSight;
+                // Offered for this guard, not for the last one still fresh in the prisoner's reach.
+                return (States._canTakeDown && ReferenceEquals(Input._enemyReference, guard)) || guard._playerInSight;
             }, 8f);
             Assert.True(offered && States._canTakeDown, $"the take-down is offered behind {guard.Name}");
             Host.Input.Tap(Key.E);
-            Until(() => guard._enemyDeath, 0.5f, $"{guard.Name} is taken down");
+            Until(() => guard._enemyDeath, Kelvarin.Game.Characters.CharacterClips.NeckBreakSeconds + 0.5f, $"{guard.Name} is taken down (sighted {Actors.PoliceCar?._localEnemySighted}, in sight {guard._playerInSight}, taking down {States._takingDown}, at {Player.Position}, guard at {guard.Transform.Position})");
+            // The flag rises only once the animator has crossed into the neck-break, a few frames after the press.
+            Until(() => States._takingDown, 1f, "the neck-break starts");
             Until(() => !States._takingDown, 4f, "the neck-break ends");
         }
 
