@@ -16,8 +16,8 @@ public static class QuadrupedRig
     /// <summary>Height of the hips bone (the middle of the back) above the feet.</summary>
     public const float BackHeight = 0.55f;
 
-    private static readonly Color Coat = new(0.42f, 0.29f, 0.16f);
-    private static readonly Color Saddle = new(0.14f, 0.11f, 0.09f);
+    private static readonly Color Coat = new(0.72f, 0.52f, 0.3f);
+    private static readonly Color Saddle = new(0.09f, 0.08f, 0.07f);
     private static readonly Color Muzzle = new(0.2f, 0.15f, 0.11f);
     private static readonly Color Nose = new(0.04f, 0.04f, 0.04f);
     private static readonly Color Teeth = new(0.95f, 0.93f, 0.86f);
@@ -34,7 +34,7 @@ public static class QuadrupedRig
 
         var hips = Bone(bones, DogBones.Body, parent.Transform, new Vector3(0f, BackHeight, 0f));
         Mesh(hips, "Haunch", PrimitiveMesh.Capsule, new Vector3(0f, -0.02f, -0.2f), new Vector3(0.26f, 0.13f, 0.28f), Coat);
-        Mesh(hips, "Back", PrimitiveMesh.Capsule, new Vector3(0f, 0.07f, -0.05f), new Vector3(0.2f, 0.06f, 0.36f), Saddle);
+        Mesh(hips, "Back", PrimitiveMesh.Capsule, new Vector3(0f, 0.06f, -0.02f), new Vector3(0.24f, 0.09f, 0.42f), Saddle);
 
         var chest = Bone(bones, DogBones.Chest, hips, new Vector3(0f, 0.02f, 0.18f));
         Mesh(chest, "Rib Cage", PrimitiveMesh.Capsule, new Vector3(0f, -0.02f, 0f), new Vector3(0.3f, 0.17f, 0.32f), Coat);
