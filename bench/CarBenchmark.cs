@@ -19,18 +19,25 @@ public static class CarBenchmark
 {
     public const int DogCount = 3;
 
-    public static FrameBenchmark.Result Run(int dogCount = DogCount)
+    /// <summary>Mission <paramref name="index"/> started headless, its objective accepted.</summary>
+    public static HeadlessHost Host(int index)
     {
         ClassState.ResetAll();
         PlayerInputSettings.CommandLineOverride = InputHandler.InputMode.Desktop;
         var host = new HeadlessHost(rethrowExceptions: true);
         KelvarinGame.Install(host.Engine);
-        host.Engine.Prefs.SetInt("Level", int.TryParse(Environment.GetEnvironmentVariable("BENCH_LEVEL"), out var lv) ? lv : 7);
+        host.Engine.Prefs.SetInt("Level", index);
         host.LoadScene("Gameplay");
         host.Step();
         host.ClickButton("ObjectiveOK");
         host.Step(2);
+        return host;
+    }
 
+    public static FrameBenchmark.Result Run(int dogCount = DogCount)
+    {
+        var host = Host(7);
+        PlayerInputSettings.CommandLineOverride = InputHandler.InputMode.Desktop;
         var health = PlayerHealthManager._instance!;
         health._playerMaxHealth = health._currentHealth = float.MaxValue;
         var level = Gamemanager._gameManagerInstance!.LevelObject!;
@@ -39,13 +46,6 @@ public static class CarBenchmark
         {
             var dog = DogFactory.Create(new DogSettings($"bench{i}", new Vector3(26f + 3f * i, 0f, 34f), 180f, 6, 1, 2f, 1f), holder);
             dog.isfire = true;
-        }
-        if (Environment.GetEnvironmentVariable("BENCH_OFF") is { } off)
-        {
-            var list = new List<Behaviour>();
-            host.Engine.CollectComponents(list);
-            foreach (var b in list)
-                if (off.Split(',').Contains(b.GetType().Name)) b.Enabled = false;
         }
         return FrameBenchmark.Measure($"Gameplay, mission 8, patrol car, 6 guards, {dogCount} dogs ({host.Engine.ObjectCount} objects)", host);
     }

@@ -4,6 +4,18 @@ using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Hosting;
 
 if (NavigationBenchmark.Run(args)) return;
+if (args.Length > 0 && args[0] == "alloc")
+{
+    // Which types a mission's frames allocate, sampled by the runtime.
+    using var sampler = new AllocationSampler();
+    var probe = CarBenchmark.Host(args.Length > 1 ? int.Parse(args[1]) : 7);
+    probe.Step(600);
+    sampler.Start();
+    probe.Step(20000);
+    sampler.Stop();
+    foreach (var (type, count) in sampler.Top(15)) Console.WriteLine($"{count,6} {type}");
+    return;
+}
 if (args.Length > 0 && args[0] == "car")
 {
     // Just the patrol-car mission, for a quick look while tuning it.
