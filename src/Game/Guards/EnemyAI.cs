@@ -64,6 +64,8 @@ public sealed class EnemyAI : Behaviour
     protected override void Update()
     {
         IsChasing = false;
+        // A dog built before the mission placed its prisoner finds him on its first frame after.
+        player ??= Gamemanager._playerTransform;
         if (isDie || player == null || enemy == null) return;
         float d = Vector3.Distance(player.Position, enemy.Position);
         if (!(d <= activationDist) && !isfire) return;

@@ -40,6 +40,7 @@ public sealed class PoliceCar : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (_localEnemySighted || other.SceneObject.Tag != Tags.Player) return;
+        _playerTransform ??= Gamemanager._playerTransform;
         if (_canTriggerAlarm) Gamemanager._gameManagerInstance?.setAlarm(false);
         _localAnimationComponent?.Stop();
         if (_localRenderer != null) _localRenderer.Color = _enemySightedColor;
