@@ -98,17 +98,24 @@ public sealed class EnemyAI : Behaviour
         if (_body != null) _body.Constraints = RigidbodyConstraints.FreezeAll;
     }
 
+    /// <summary>Metres within which the dog's sounds are heard; they fade with distance, as nothing places them in space.</summary>
+    public const float HeardWithinMetres = 20f;
+
     /// <summary>Animation event at the snap of the jaws.</summary>
-    public void bitesound() => audio?.PlayOneShot(clip, 1f);
+    public void bitesound() => audio?.PlayOneShot(clip, 1f * Heard());
 
     /// <summary>Animation event of the death clip.</summary>
-    public void diesound() => audio?.PlayOneShot(clip1, 1f);
+    public void diesound() => audio?.PlayOneShot(clip1, 1f * Heard());
 
     /// <summary>Animation event of the idle clip: a growl unless something else is sounding.</summary>
     public void idle()
     {
-        if (audio != null && !audio.IsPlaying) audio.PlayOneShot(clip2, 0.5f);
+        float share = Heard();
+        if (audio != null && !audio.IsPlaying && share > 0f) audio.PlayOneShot(clip2, 0.5f * share);
     }
+
+    private float Heard() =>
+        player == null || enemy == null ? 1f : DistanceFade.Share(Vector3.Distance(player.Position, enemy.Position), HeardWithinMetres);
 
     /// <summary>Animation event at the snap of the jaws: the player, still in reach, loses a bite's worth of health.</summary>
     public void bitePlayer()

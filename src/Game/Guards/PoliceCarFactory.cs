@@ -92,8 +92,11 @@ public static class PoliceCarFactory
             var engine = obj.AddComponent<AudioSource>();
             engine.Clip = SoundLibrary.CarEngine;
             engine.Loop = true;
-            engine.Volume = 0.35f;
+            engine.Volume = 0f;
             engine.PlayOnAwake = true;
+            var fade = obj.AddComponent<DistanceFade>();
+            fade.Source = engine;
+            fade.FullVolume = 0.35f;
 
             var car = obj.AddComponent<PoliceCar>();
             car._canTriggerAlarm = data.RaisesAlarm;

@@ -121,4 +121,12 @@ public class DogTests
         r.Host.RunSeconds(1f);
         Assert.Equal(deadAt, r.Dog.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(10f, 0.25f)]
+    [InlineData(20f, 0f)]
+    [InlineData(35f, 0f)]
+    public void Sounds_FadeWithDistanceFromThePrisoner(float metres, float share) =>
+        Assert.Equal(share, DistanceFade.Share(metres, 20f), 4);
 }
