@@ -4,6 +4,25 @@ using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Hosting;
 
 if (NavigationBenchmark.Run(args)) return;
+if (args.Length > 0 && args[0] == "alloc")
+{
+    // Which types a mission's frames allocate, sampled by the runtime.
+    using var sampler = new AllocationSampler();
+    var probe = CarBenchmark.Host(args.Length > 1 ? int.Parse(args[1]) : 7);
+    probe.Step(600);
+    sampler.Start();
+    probe.Step(20000);
+    sampler.Stop();
+    foreach (var (type, count) in sampler.Top(15)) Console.WriteLine($"{count,6} {type}");
+    return;
+}
+if (args.Length > 0 && args[0] == "car")
+{
+    // Just the patrol-car mission, for a quick look while tuning it.
+    var car = CarBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : CarBenchmark.DogCount);
+    Console.WriteLine($"{car.Name,-60} {car.MicrosecondsPerFrame,10:0.00} {car.BytesPerFrame,12:0.00} {car.Frames,8}");
+    return;
+}
 var results = new List<FrameBenchmark.Result>();
 
 {
@@ -40,6 +59,7 @@ foreach (var (index, what) in new[] { (11, "mission 12, eight guards on their ro
     results.Add(FrameBenchmark.Measure($"Gameplay, mission 15 ({host.Engine.ObjectCount} objects)", host));
 }
 
+results.Add(CarBenchmark.Run());
 results.AddRange(PlayerBenchmark.Run());
 results.AddRange(GuardBenchmark.Run());
 

@@ -120,7 +120,9 @@ public sealed unsafe class UiRenderer
             if (fill >= 1f) DrawShape(image, r, center, radius, 0f, 360f, tint, scale);
             else if (radial)
             {
-                if (image.Shape == ImageShape.Circle) DrawCircleSector(center, radius, startAngle, endAngle, 0, tint);
+                if (image.Shape == ImageShape.Circle && image.RadialProfile is { Length: >= 2 } profile)
+                    DrawProfileSector(center, radius, startAngle, endAngle, profile, tint);
+                else if (image.Shape == ImageShape.Circle) DrawCircleSector(center, radius, startAngle, endAngle, 0, tint);
                 else DrawRadialRect(r, center, fill, tint);
             }
             else if (image.Shape == ImageShape.Rectangle) DrawRectangleRec(LinearPart(r, image.FillMethod, fill), tint);
@@ -198,6 +200,21 @@ public sealed unsafe class UiRenderer
     }
 
     /// <summary>A clockwise sweep from twelve o'clock, clipped to the rectangle.</summary>
+    // A fan of triangles whose rays reach each its own share of the radius.
+    private static void DrawProfileSector(Vector2 center, float radius, float fromDegrees, float toDegrees, float[] profile, RlColor tint)
+    {
+        int n = profile.Length;
+        Vector2 previous = default;
+        for (int i = 0; i < n; i++)
+        {
+            float a = (fromDegrees + (toDegrees - fromDegrees) * i / (n - 1)) * (MathF.PI / 180f);
+            float reach = radius * Math.Clamp(profile[i], 0f, 1f);
+            var point = center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach;
+            if (i > 0) DrawTriangle(center, point, previous, tint);
+            previous = point;
+        }
+    }
+
     private static void DrawRadialRect(Rectangle r, Vector2 center, float fill, RlColor tint)
     {
         float sweep = 360f * fill;

@@ -210,14 +210,17 @@ public static class Controls
     /// <summary>Whether any binding of <paramref name="action"/> is down this frame.</summary>
     public static bool Held(GameAction action)
     {
-        foreach (var b in Bindings.For(action)) if (b.Held(State)) return true;
+        // Indexed, not foreach: an enumerator over the list interface would allocate every frame.
+        var list = Bindings.For(action);
+        for (int i = 0; i < list.Count; i++) if (list[i].Held(State)) return true;
         return false;
     }
 
     /// <summary>Whether a binding of <paramref name="action"/> went down this frame.</summary>
     public static bool Pressed(GameAction action)
     {
-        foreach (var b in Bindings.For(action)) if (b.Pressed(State)) return true;
+        var list = Bindings.For(action);
+        for (int i = 0; i < list.Count; i++) if (list[i].Pressed(State)) return true;
         return false;
     }
 

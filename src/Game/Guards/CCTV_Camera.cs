@@ -37,13 +37,31 @@ public sealed class CCTV_Camera : Behaviour
     /// <summary>Gives the sweep its duration (the same as at start).</summary>
     public void cameraSetup() => _cameraRotationComponent!.Duration = _cameraRotationSpeed;
 
+    private CameraViewCut? _viewCut;
+    private bool _enteredInShadow;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!_playerSighted && other.SceneObject.Tag == Tags.Player) setPlayerSighted();
+        if (!_playerSighted && other.SceneObject.Tag == Tags.Player) Watch(other);
+    }
+
+    // A prisoner who walked into the volume in a wall's shadow is seen when he steps out of it; otherwise only an
+    // entry counts.
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (_enteredInShadow && !_playerSighted && other.SceneObject.Tag == Tags.Player) Watch(other);
+    }
+
+    private void Watch(Collider other)
+    {
+        _viewCut ??= GetComponent<CameraViewCut>();
+        _enteredInShadow = _viewCut != null && !_viewCut.CanSee(other.Transform.Position);
+        if (!_enteredInShadow) setPlayerSighted();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
+        if (other.SceneObject.Tag == Tags.Player) _enteredInShadow = false;
         // Every exit while detected schedules its own return; each does the same thing.
         if (_playerSighted && other.SceneObject.Tag == Tags.Player) Invoke(nameof(setCameraBacktoNormal), ReturnDelaySeconds);
     }

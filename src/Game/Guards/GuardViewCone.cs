@@ -1,14 +1,15 @@
 using System.Numerics;
 
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Navigation;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Game.Guards;
 
 /// <summary>
 /// A guard's floor cone: pale while he has not noticed the prisoner, red once he has. Its rays stop at the edge of his
-/// domain, so the fan covers exactly the floor where he can notice someone; the mesh is reshaped in place whenever he
-/// moves or turns.
+/// domain and at the level's walls and tall props, so the fan covers exactly the floor where he can notice someone;
+/// the mesh is reshaped in place whenever he moves or turns.
 /// </summary>
 public sealed class GuardViewCone : Behaviour
 {
@@ -17,11 +18,17 @@ public sealed class GuardViewCone : Behaviour
     private LevelBox _domain;
     private float _reach;
     private float _halfAngleRadians;
+    private SightBlockers _blockers = SightBlockers.None;
+    private float[] _rim = Array.Empty<float>();
+    private float[] _fractions = Array.Empty<float>();
     private Vector3 _shapedAt = new(float.NaN);
     private float _shapedYaw = float.NaN;
 
-    /// <summary>The cone's length before the domain's edge cuts it, metres.</summary>
+    /// <summary>The cone's length before the domain's edge or a wall cuts it, metres.</summary>
     public float Reach => _reach;
+
+    /// <summary>Each rim ray's length as a share of <see cref="Reach"/>, from one edge of the cone to the other.</summary>
+    public float[] RimFractions => _fractions;
 
     public void Bind(Enemy enemy, SpriteRenderer sprite, LevelBox domain, float reach)
     {
@@ -30,6 +37,17 @@ public sealed class GuardViewCone : Behaviour
         _domain = domain;
         _reach = reach;
         _halfAngleRadians = enemy._enemySightAngle * 0.5f * MathF.PI / 180f;
+        int rim = sprite.Mesh == null ? 0 : sprite.Mesh.Vertices.Length - 1;
+        _rim = new float[rim];
+        _fractions = new float[rim];
+        Array.Fill(_fractions, 1f);
+    }
+
+    /// <summary>The walls that cut the cone (null: none); it is reshaped on the next frame.</summary>
+    public void SetBlockers(SightBlockers? blockers)
+    {
+        _blockers = blockers ?? SightBlockers.None;
+        _shapedAt = new Vector3(float.NaN);
     }
 
     protected override void LateUpdate()
@@ -51,11 +69,18 @@ public sealed class GuardViewCone : Behaviour
     private void Shape(Vector3[] vertices, Vector3 at, float yawRadians)
     {
         int rim = vertices.Length - 1;
+        if (_rim.Length != rim)
+        {
+            _rim = new float[rim];
+            _fractions = new float[rim];
+        }
+        _blockers.Fan(new Vector2(at.X, at.Z), yawRadians - _halfAngleRadians, yawRadians + _halfAngleRadians, _reach, _rim);
         for (int i = 0; i < rim; i++)
         {
-            float local = -_halfAngleRadians + 2f * _halfAngleRadians * i / (rim - 1);
+            float local = rim == 1 ? 0f : -_halfAngleRadians + 2f * _halfAngleRadians * i / (rim - 1);
             float world = yawRadians + local;
-            float length = MathF.Min(_reach, ToEdge(at, MathF.Sin(world), MathF.Cos(world)));
+            float length = MathF.Min(_rim[i], ToEdge(at, MathF.Sin(world), MathF.Cos(world)));
+            _fractions[i] = _reach > 0f ? length / _reach : 0f;
             vertices[i + 1] = new Vector3(MathF.Sin(local) * length, 0f, MathF.Cos(local) * length);
         }
     }

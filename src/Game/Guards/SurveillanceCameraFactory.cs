@@ -80,11 +80,9 @@ public static class SurveillanceCameraFactory
             var viewObj = new SceneObject("View");
             viewObj.Transform.SetParent(pivot, false);
             var cone = viewObj.AddComponent<SpriteRenderer>();
-            // The patch floats a little over the floor so the two never flicker through each other.
+            // The patch floats a little over the floor so the two never flicker through each other; walls cut it.
             float patch = floor + ConeLiftMetres;
-            cone.Mesh = MeshShapes.Frustum(lens,
-                new Vector3(-half, patch, near), new Vector3(half, patch, near),
-                new Vector3(half, patch, far), new Vector3(-half, patch, far));
+            pivotObj.AddComponent<CameraViewCut>().Bind(cone, lens, near, far, half, patch);
             var normal = ToColor(data.NormalColor);
             cone.Color = normal;
 

@@ -18,9 +18,13 @@ public sealed class MinimapBlip
     public static readonly Color DefaultConeColor = new(1f, 0.92f, 0.55f, 0.24f);
     public static readonly Color AlertColor = new(1f, 0.16f, 0.1f);
     public static readonly Color AlertConeColor = new(1f, 0.16f, 0.1f, 0.42f);
+    public static readonly Color CarColor = new(0.95f, 0.97f, 1f);
+    public static readonly Color DogColor = new(0.85f, 0.55f, 0.2f);
 
     private const float GuardDotUnits = 11f;
     private const float CameraSquareUnits = 9f;
+    private const float DogDotUnits = 8f;
+    private static readonly Vector2 CarBoxUnits = new(9f, 17f);
 
     private readonly SceneObject _coneObject;
     private readonly SceneObject _markObject;
@@ -41,9 +45,15 @@ public sealed class MinimapBlip
         Cone.FillMethod = FillMethod.Radial;
         _coneRect = Cone.Rect;
 
-        bool guard = kind == MinimapBlipKind.Guard;
-        float size = guard ? GuardDotUnits : CameraSquareUnits;
-        Mark = Image(markLayer, $"Mark {target.SceneObject.Name}", guard ? ImageShape.Circle : ImageShape.Rectangle, guard ? GuardColor : CameraColor, new Vector2(size, size));
+        bool round = kind is MinimapBlipKind.Guard or MinimapBlipKind.Dog;
+        var size = kind switch
+        {
+            MinimapBlipKind.Guard => new Vector2(GuardDotUnits),
+            MinimapBlipKind.Dog => new Vector2(DogDotUnits),
+            MinimapBlipKind.PoliceCar => CarBoxUnits,
+            _ => new Vector2(CameraSquareUnits),
+        };
+        Mark = Image(markLayer, $"Mark {target.SceneObject.Name}", round ? ImageShape.Circle : ImageShape.Rectangle, MarkColor(kind), size);
         Mark.OutlineColor = new Color(0f, 0f, 0f, 0.7f);
         Mark.OutlineWidth = 1.5f;
         _markRect = Mark.Rect;
@@ -63,6 +73,16 @@ public sealed class MinimapBlip
 
     /// <summary>The view cone: a circle sector centred on the target's heading.</summary>
     public UiImage Cone { get; }
+
+    /// <summary>
+    /// Each cone ray's length as a share of <see cref="ConeRadiusMetres"/>, spread across the opening (null: a plain
+    /// sector). The array is read every frame, so the owner may update it in place.
+    /// </summary>
+    public float[]? ConeProfile
+    {
+        get => Cone.RadialProfile;
+        set => Cone.RadialProfile = value;
+    }
 
     /// <summary>Shown while true and while the target's object is active.</summary>
     public bool Visible { get; set; } = true;
@@ -140,7 +160,7 @@ public sealed class MinimapBlip
         var at = projection.ToMap(Target.Position);
         HeadingDegrees = MinimapProjection.HeadingDegrees(Target.Rotation);
         _markRect.AnchoredPosition = at;
-        if (Kind == MinimapBlipKind.Camera) SetTurn(_markRect, HeadingDegrees);
+        if (Kind is MinimapBlipKind.Camera or MinimapBlipKind.PoliceCar) SetTurn(_markRect, HeadingDegrees);
 
         // Nothing clips to the panel, so a cone near its edge is shortened to stay inside it.
         var half = projection.HalfPanel;
@@ -155,8 +175,16 @@ public sealed class MinimapBlip
     private void ApplyColours()
     {
         Cone.Color = _alert ? AlertConeColor : _coneColor;
-        Mark.Color = _alert ? AlertColor : Kind == MinimapBlipKind.Guard ? GuardColor : CameraColor;
+        Mark.Color = _alert ? AlertColor : MarkColor(Kind);
     }
+
+    private static Color MarkColor(MinimapBlipKind kind) => kind switch
+    {
+        MinimapBlipKind.Guard => GuardColor,
+        MinimapBlipKind.Dog => DogColor,
+        MinimapBlipKind.PoliceCar => CarColor,
+        _ => CameraColor,
+    };
 
     private static UiImage Image(Transform layer, string name, ImageShape shape, Color color, Vector2 size)
     {

@@ -17,7 +17,7 @@ public sealed class MinimapView : Behaviour
     public const float MarginUnits = 10f;
 
     /// <summary>Solid pieces whose top stands higher than this above their floor block the view (walls, lockers, bars).</summary>
-    public const float TallMetres = 1.2f;
+    public const float TallMetres = LevelSight.TallMetres;
 
     public static readonly Color FloorColor = new(0.2f, 0.23f, 0.26f, 0.9f);
     public static readonly Color TallColor = new(0.84f, 0.86f, 0.88f, 0.95f);
@@ -215,21 +215,7 @@ public sealed class MinimapView : Behaviour
         if (MathF.Abs(degrees) > 0.01f) MinimapBlip.SetTurn(img.Rect, degrees);
     }
 
-    private static bool IsFloorSlab(LevelPrimitive p, HashSet<string> floorNames) =>
-        p.Size.Y <= LevelGeometry.FloorThicknessMetres + 0.01f && floorNames.Contains(p.Name);
+    private static bool IsFloorSlab(LevelPrimitive p, HashSet<string> floorNames) => LevelSight.IsFloorSlab(p, floorNames);
 
-    private static bool IsTall(LevelPrimitive p, IReadOnlyList<LevelFloor> floors)
-    {
-        float bottom = p.Position.Y - p.Size.Y * 0.5f;
-        float top = p.Position.Y + p.Size.Y * 0.5f;
-        float ground = 0f;
-        bool found = false;
-        foreach (var f in floors)
-        {
-            if (f.Y > bottom + LevelGeometry.StepHeightMetres || !f.Contains(p.Position.X, p.Position.Z)) continue;
-            if (!found || f.Y > ground) ground = f.Y;
-            found = true;
-        }
-        return top - ground > TallMetres;
-    }
+    private static bool IsTall(LevelPrimitive p, IReadOnlyList<LevelFloor> floors) => LevelSight.IsTall(p, floors);
 }

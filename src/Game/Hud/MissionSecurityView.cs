@@ -22,6 +22,14 @@ public sealed class MissionSecurityView : Behaviour
 
     /// <summary>A shut barrier on the map: hazard yellow.</summary>
     public static readonly Color BarrierMapColor = new(0.95f, 0.8f, 0.15f);
+    private readonly List<(EnemyAI Dog, MinimapBlip Blip)> _dogs = new();
+    private (PoliceCar Car, MinimapBlip Blip)? _car;
+
+    /// <summary>Rays of the patrol car's beam on the map.</summary>
+    public const int CarBeamRays = 17;
+
+    /// <summary>A dog's wake circle on the map: faint, so it reads as a warning rather than a view.</summary>
+    public static readonly Color DogRangeColor = new(0.85f, 0.55f, 0.2f, 0.16f);
 
     protected override void Start()
     {
@@ -39,7 +47,10 @@ public sealed class MissionSecurityView : Behaviour
             Marks?.Track(guard);
             if (Map == null) continue;
             float reach = guard._fovZone?.GetComponent<GuardViewCone>()?.Reach ?? GuardTuning.Standard.ConeLength;
-            _guards.Add((guard, Map.Track(guard.Transform, MinimapBlipKind.Guard, guard._enemySightAngle, reach)));
+            var blip = Map.Track(guard.Transform, MinimapBlipKind.Guard, guard._enemySightAngle, reach);
+            // The map's cone takes the floor cone's rays, so both stop at the same walls.
+            blip.ConeProfile = guard._fovZone?.GetComponent<GuardViewCone>()?.RimFractions;
+            _guards.Add((guard, blip));
         }
         if (Map == null) return;
         foreach (var camera in contents.Actors.Cameras)
@@ -47,7 +58,25 @@ public sealed class MissionSecurityView : Behaviour
             var view = camera._fovSpriteRenderer;
             if (view == null) continue;
             var blip = Map.Track(view.Transform, MinimapBlipKind.Camera, CameraConeDegrees, CameraConeMetres);
+            blip.ConeProfile = camera.GetComponent<CameraViewCut>()?.Cut;
             _cameras.Add((camera, blip));
+        }
+        if (contents.Actors.PoliceCar is { } car)
+        {
+            var box = car.GetComponent<Platform.Physics.BoxCollider>();
+            float near = box != null ? box.Center.Z - box.Size.Z * 0.5f : PoliceCarFactory.LengthMetres * 0.5f;
+            float far = box != null ? box.Center.Z + box.Size.Z * 0.5f : near + 8f;
+            float half = box != null ? box.Size.X * 0.5f : 2f;
+            var profile = BeamProfile(near, far, half, CarBeamRays, out float degrees, out float radius);
+            var blip = Map.Track(car.Transform, MinimapBlipKind.PoliceCar, degrees, radius);
+            blip.ConeProfile = profile;
+            _car = (car, blip);
+        }
+        foreach (var dog in contents.Actors.Dogs)
+        {
+            var blip = Map.Track(dog.Transform, MinimapBlipKind.Dog, 360f, dog.activationDist);
+            blip.ConeColor = DogRangeColor;
+            _dogs.Add((dog, blip));
         }
         if (contents.Model == null) return;
         foreach (var door in contents.Actors.Doors)
@@ -85,6 +114,26 @@ public sealed class MissionSecurityView : Behaviour
 
     public const float CameraConeMetres = 7f;
 
+    /// <summary>
+    /// A rectangle ahead of a point (from <paramref name="near"/> to <paramref name="far"/>, <paramref name="half"/> to
+    /// each side) as a sector of rays from that point: its opening, its radius and each ray's share of the radius.
+    /// </summary>
+    public static float[] BeamProfile(float near, float far, float half, int rays, out float degrees, out float radius)
+    {
+        float edge = MathF.Atan2(half, MathF.Max(0.01f, near));
+        radius = MathF.Sqrt(far * far + half * half);
+        degrees = 2f * edge * 180f / MathF.PI;
+        var shares = new float[rays];
+        for (int i = 0; i < rays; i++)
+        {
+            float a = -edge + 2f * edge * i / (rays - 1);
+            float c = MathF.Abs(MathF.Cos(a)), s = MathF.Abs(MathF.Sin(a));
+            float length = MathF.Min(c > 1e-5f ? far / c : float.PositiveInfinity, s > 1e-5f ? half / s : float.PositiveInfinity);
+            shares[i] = MathF.Min(1f, length / radius);
+        }
+        return shares;
+    }
+
     protected override void LateUpdate()
     {
         for (int i = 0; i < _guards.Count; i++)
@@ -103,5 +152,14 @@ public sealed class MissionSecurityView : Behaviour
             if (blip.Alert != camera._playerSighted) blip.Alert = camera._playerSighted;
         }
         RefreshDoors();
+        if (_car is var (car, carBlip) && carBlip.Alert != car._localEnemySighted) carBlip.Alert = car._localEnemySighted;
+        for (int i = 0; i < _dogs.Count; i++)
+        {
+            var (dog, blip) = _dogs[i];
+            bool alive = !dog.isDie;
+            if (blip.Visible != alive) blip.Visible = alive;
+            bool chasing = dog.IsChasing;
+            if (blip.Alert != chasing) blip.Alert = chasing;
+        }
     }
 }

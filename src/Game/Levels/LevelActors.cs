@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvarin.Game.Core;
 using Kelvarin.Game.Guards;
 
 namespace Kelvarin.Game.Levels;
@@ -72,15 +73,38 @@ public sealed record LevelDoor(
     public float PickSeconds { get; init; } = DefaultPickSeconds;
 }
 
-/// <summary>The patrol car: its looped route, speed, view, alarm and the guards of its squad.</summary>
+/// <summary>
+/// The patrol car: its route (looped or driven once), speed, view, cone colours, alarm, the guards of its squad and
+/// the points where the squad may be dropped.
+/// </summary>
 public sealed record LevelPoliceCar(
     IReadOnlyList<Vector3> Route,
+    bool Loop,
     float Speed,
     float ViewLength,
     float ViewWidth,
+    LevelColor NormalColor,
+    LevelColor SightedColor,
     bool RaisesAlarm,
-    bool AlarmLoses,
-    IReadOnlyList<string> Squad);
+    IReadOnlyList<string> Squad,
+    IReadOnlyList<LevelDispatchPoint> Dispatch)
+{
+    public static readonly LevelColor DefaultNormalColor = new(1f, 0.95f, 0.7f, 0.22f);
+    public static readonly LevelColor DefaultSightedColor = new(1f, 0.15f, 0.1f, 0.35f);
+}
 
-/// <summary>A chaser (a dog): asleep at its spot until the prisoner comes within <see cref="WakeRadius"/>.</summary>
-public sealed record LevelChaser(string Name, Vector3 Position, float Yaw, float WakeRadius, float Speed, float Damage);
+/// <summary>Where a patrol car may drop its squad, facing <see cref="Yaw"/>.</summary>
+public sealed record LevelDispatchPoint(Vector3 Position, float Yaw);
+
+/// <summary>
+/// A chaser (a dog): still at its spot until the prisoner comes within <see cref="ActivationDist"/> metres, then it
+/// runs at him and bites within <see cref="AttackDist"/>.
+/// </summary>
+public sealed record LevelChaser(string Name, Vector3 Position, float Yaw, int ActivationDist, int AttackDist, float Speed, float BiteDamage)
+{
+    /// <summary>Metres per second of the run.</summary>
+    public const float DefaultSpeed = 2f;
+
+    /// <summary>Health taken by one bite: a tenth of the prisoner's full health.</summary>
+    public const float DefaultBiteDamage = 10f;
+}

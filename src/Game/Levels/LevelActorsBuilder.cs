@@ -2,6 +2,7 @@ using Kelvarin.Game.Core;
 using Kelvarin.Game.Guards;
 using Kelvarin.Game.Locks;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Navigation;
 
 namespace Kelvarin.Game.Levels;
 
@@ -13,10 +14,20 @@ public static class LevelActorsBuilder
     {
         /// <summary>The level's doors and barriers, in file order.</summary>
         public IReadOnlyList<DoorFactory.Door> Doors { get; init; } = [];
+
+        /// <summary>The patrol car, if the level has one.</summary>
+        public PoliceCar? PoliceCar { get; init; }
+
+        /// <summary>The guard dogs.</summary>
+        public IReadOnlyList<EnemyAI> Dogs { get; init; } = Array.Empty<EnemyAI>();
     }
 
-    /// <summary>Places the actors; <paramref name="fileName"/> is the level file, named in their run-time messages.</summary>
-    public static Built Build(LevelActors actors, Transform root, string fileName = "")
+    /// <summary>
+    /// Builds every actor of <paramref name="actors"/> under <paramref name="root"/>; <paramref name="fileName"/> is the
+    /// level file, named in their run-time messages; guards' and cameras' cones stop at <paramref name="sight"/> (none:
+    /// they run their full length).
+    /// </summary>
+    public static Built Build(LevelActors actors, Transform root, string fileName = "", SightBlockers? sight = null)
     {
         Layers.Apply();
         var holder = new SceneObject("Security");
@@ -28,6 +39,7 @@ public static class LevelActorsBuilder
         {
             var guard = GuardFactory.Create(data, holder.Transform);
             guard.SourceFile = fileName;
+            guard._fovZone?.GetComponent<GuardViewCone>()?.SetBlockers(sight);
             guards.Add(guard);
             byName[data.Name] = guard;
         }
@@ -38,6 +50,7 @@ public static class LevelActorsBuilder
         foreach (var data in actors.Cameras)
         {
             var camera = SurveillanceCameraFactory.Create(data, Resolve(data.Guards, byName));
+            camera.GetComponent<CameraViewCut>()?.SetBlockers(sight);
             // The component sits on the camera's turning pivot; the whole camera goes under the level.
             (camera.Transform.Parent ?? camera.Transform).SetParent(holder.Transform, true);
             cameras.Add(camera);
@@ -93,7 +106,34 @@ public static class LevelActorsBuilder
                 roster._killCountToActivateDoor[i] = r.Doors[i].Kills;
             }
         }
-        return new Built(guards, cameras, roster) { Doors = doors };
+        PoliceCar? car = null;
+        if (actors.PoliceCar is { } c)
+        {
+            var squad = new List<Enemy>(c.Squad.Count);
+            foreach (var name in c.Squad)
+            {
+                if (byName.TryGetValue(name, out var member)) squad.Add(member);
+            }
+            car = PoliceCarFactory.Create(new PoliceCarSettings(
+                c.Route, c.Loop, c.Speed, c.ViewLength, c.ViewWidth,
+                ToColor(c.NormalColor), ToColor(c.SightedColor), c.RaisesAlarm,
+                ConvertDispatch(c.Dispatch)), squad, holder.Transform);
+        }
+
+        var dogs = new List<EnemyAI>(actors.Chasers.Count);
+        foreach (var d in actors.Chasers)
+            dogs.Add(DogFactory.Create(new DogSettings(d.Name, d.Position, d.Yaw, d.ActivationDist, d.AttackDist, d.Speed, d.BiteDamage), holder.Transform));
+
+        return new Built(guards, cameras, roster) { Doors = doors, PoliceCar = car, Dogs = dogs };
+    }
+
+    private static Color ToColor(LevelColor c) => new(c.R, c.G, c.B, c.A);
+
+    private static (System.Numerics.Vector3, float)[] ConvertDispatch(IReadOnlyList<LevelDispatchPoint> points)
+    {
+        var result = new (System.Numerics.Vector3, float)[points.Count];
+        for (int i = 0; i < points.Count; i++) result[i] = (points[i].Position, points[i].Yaw);
+        return result;
     }
 
     private static Transform? FindDeep(Transform parent, string name)

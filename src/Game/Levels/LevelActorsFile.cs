@@ -279,7 +279,7 @@ internal static class LevelActorsFile
 
     private static LevelPoliceCar ReadPoliceCar(JsonField node, List<(JsonField, string)> guardRefs)
     {
-        node.OnlyFields("route", "speed", "view", "alarm", "alarmLoses", "squad");
+        node.OnlyFields("route", "loop", "speed", "view", "normalColor", "sightedColor", "alarm", "squad", "dispatch");
         var routeNode = node.Field("route");
         var route = new List<Vector3>();
         foreach (var point in routeNode.Items())
@@ -289,26 +289,57 @@ internal static class LevelActorsFile
 
         var view = node.Field("view");
         view.OnlyFields("length", "width");
+
+        var squadNode = node.Field("squad");
+        var squad = Names(squadNode, guardRefs);
+        var seen = new HashSet<string>();
+        foreach (var name in squad)
+        {
+            if (!seen.Add(name))
+                throw squadNode.Error($"names guard '{name}' twice");
+        }
+
+        // The squad is dropped at the point nearest the prisoner, so a car needs at least one.
+        var dispatchNode = node.Field("dispatch");
+        var dispatch = new List<LevelDispatchPoint>();
+        foreach (var item in dispatchNode.Items())
+        {
+            item.OnlyFields("position", "yaw");
+            dispatch.Add(new LevelDispatchPoint(item.Field("position").Vec3(), item.TryField("yaw", out var yaw) ? yaw.Number() : 0f));
+        }
+        if (dispatch.Count == 0)
+            throw dispatchNode.Error("needs at least 1 dispatch point");
+
         return new LevelPoliceCar(
             route,
+            OptionalBool(node, "loop", true),
             node.Field("speed").Positive(),
             view.Field("length").Positive(),
             view.Field("width").Positive(),
+            node.TryField("normalColor", out var normal) ? normal.Color() : LevelPoliceCar.DefaultNormalColor,
+            node.TryField("sightedColor", out var sighted) ? sighted.Color() : LevelPoliceCar.DefaultSightedColor,
             node.Field("alarm").Bool(),
-            OptionalBool(node, "alarmLoses", true),
-            Names(node.Field("squad"), guardRefs));
+            squad,
+            dispatch);
     }
 
     private static LevelChaser ReadChaser(JsonField node)
     {
-        node.OnlyFields("name", "position", "yaw", "wakeRadius", "speed", "damage");
+        node.OnlyFields("name", "position", "yaw", "activationDist", "attackDist", "speed", "biteDamage");
+        var activation = AtLeastOne(node.Field("activationDist"));
+        var attackNode = node.Field("attackDist");
+        var attack = AtLeastOne(attackNode);
+        // A dog that would bite before it wakes could never be outrun: it must wake farther out than it bites.
+        if (attack >= activation)
+            throw attackNode.Error($"must be below activationDist ({activation})");
         return new LevelChaser(
             node.Field("name").NonEmptyString(),
             node.Field("position").Vec3(),
             node.Field("yaw").Number(),
-            node.Field("wakeRadius").Positive(),
-            node.Field("speed").Positive(),
-            node.Field("damage").NonNegative());
+            activation,
+            attack,
+            node.TryField("speed", out var speed) ? speed.Positive() : LevelChaser.DefaultSpeed,
+            node.TryField("biteDamage", out var bite) ? bite.NonNegative() : LevelChaser.DefaultBiteDamage);
     }
 
     // A list that is there must name something: an empty one is a slip, not a way of saying "nothing".

@@ -15,4 +15,7 @@ public sealed class LevelContents : Behaviour
 
     /// <summary>The walkable mesh shared by every copy of the level; the scene installs it (<see cref="LevelPrefabs.Install"/>).</summary>
     public NavMesh? Navigation { get; set; }
+
+    /// <summary>The walls and tall props that stop a line of sight, shared by every copy of the level.</summary>
+    public SightBlockers? Sight { get; set; }
 }

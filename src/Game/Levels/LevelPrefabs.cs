@@ -47,7 +47,8 @@ public static class LevelPrefabs
         var model = LevelGeometry.Build(data);
         // The mesh is built with the template, so every copy of the level walks the same one.
         var navigation = LevelNavigation.Build(model);
-        return new Prefab(SceneNames.LevelResource(levelNumber), () => Build(levelNumber, data, model, navigation));
+        var sight = LevelSight.Build(model);
+        return new Prefab(SceneNames.LevelResource(levelNumber), () => Build(levelNumber, data, model, navigation, sight));
     }
 
     /// <summary>
@@ -79,8 +80,9 @@ public static class LevelPrefabs
     }
 
     /// <summary>Creates the level's objects under one root and places its guards and cameras; the scene's own settings are left to <see cref="Install"/>.</summary>
-    public static SceneObject Build(string levelNumber, LevelData data, LevelModel model, NavMesh navigation)
+    public static SceneObject Build(string levelNumber, LevelData data, LevelModel model, NavMesh navigation, SightBlockers? sight = null)
     {
+        sight ??= LevelSight.Build(model);
         var root = new SceneObject($"Level {levelNumber}: {data.Name}");
         var geometry = new SceneObject("Geometry");
         geometry.Transform.SetParent(root.Transform, false);
@@ -135,12 +137,13 @@ public static class LevelPrefabs
         sunLight.Color = ToColor(lighting.SunColor);
         sunLight.Intensity = lighting.SunIntensity;
 
-        var built = LevelActorsBuilder.Build(data.Actors, root.Transform, Path.GetFileName(GameAssets.LevelPath(levelNumber)));
+        var built = LevelActorsBuilder.Build(data.Actors, root.Transform, Path.GetFileName(GameAssets.LevelPath(levelNumber)), sight);
         var contents = root.AddComponent<LevelContents>();
         contents.Data = data;
         contents.Model = model;
         contents.Actors = built;
         contents.Navigation = navigation;
+        contents.Sight = sight;
         return root;
     }
 

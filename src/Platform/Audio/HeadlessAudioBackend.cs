@@ -13,6 +13,8 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     }
 
     private readonly List<Voice> _voices = new();
+    // Finished voices are kept for reuse, so steady play with one-shots allocates nothing.
+    private readonly Stack<Voice> _free = new();
     private int _next;
 
     /// <summary>The most recent started voices, in order: a bounded window, so hours of play keep memory flat.</summary>
@@ -25,7 +27,12 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     public int Play(AudioClip clip, float volume, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var v = new Voice { Handle = ++_next, Clip = clip, Volume = Math.Clamp(volume, 0f, 1f), Loop = loop };
+        var v = _free.Count > 0 ? _free.Pop() : new Voice();
+        v.Handle = ++_next;
+        v.Clip = clip;
+        v.Volume = Math.Clamp(volume, 0f, 1f);
+        v.Loop = loop;
+        v.Time = 0f;
         _voices.Add(v);
         Played.Add(new PlayRecord(clip.Name, v.Volume, loop));
         return v.Handle;
@@ -34,7 +41,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     public void Stop(int voice)
     {
         for (int i = 0; i < _voices.Count; i++)
-            if (_voices[i].Handle == voice) { _voices.RemoveAt(i); return; }
+            if (_voices[i].Handle == voice) { Release(i); return; }
     }
 
     public void SetVolume(int voice, float volume)
@@ -57,8 +64,14 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         {
             var v = _voices[i];
             v.Time += unscaledDeltaSeconds;
-            if (!v.Loop && v.Time >= v.Clip.Length) _voices.RemoveAt(i);
+            if (!v.Loop && v.Time >= v.Clip.Length) Release(i);
         }
+    }
+
+    private void Release(int index)
+    {
+        _free.Push(_voices[index]);
+        _voices.RemoveAt(index);
     }
 
     public void Shutdown() => _voices.Clear();

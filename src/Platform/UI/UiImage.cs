@@ -35,6 +35,12 @@ public sealed class UiImage : UiGraphic
     /// <summary>Outline (or ring) thickness in reference units.</summary>
     public float OutlineWidth { get; set; }
 
+    /// <summary>
+    /// For a radially filled circle: each ray's length as a share of the radius, spread evenly across the filled
+    /// sector, so a view cone cut by walls draws as it is; null draws a plain sector.
+    /// </summary>
+    public float[]? RadialProfile { get; set; }
+
     /// <summary>A picture drawn in the shape's rectangle (editable textures, icons made in code).</summary>
     public UiTexture? Texture { get; set; }
 }

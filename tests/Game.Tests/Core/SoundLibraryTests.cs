@@ -40,6 +40,10 @@ public class SoundLibraryTests
         { nameof(SoundLibrary.MetalImpact), 0.3f, 1f },
         { nameof(SoundLibrary.WoodImpact), 0.1f, 0.4f },
         { nameof(SoundLibrary.GuardAlerted), 0.5f, 1f },
+        { nameof(SoundLibrary.CarEngine), 0.5f, 1.5f },
+        { nameof(SoundLibrary.DogBite), 0.3f, 0.6f },
+        { nameof(SoundLibrary.DogYelp), 0.3f, 0.8f },
+        { nameof(SoundLibrary.DogGrowl), 0.6f, 1.5f },
     };
 
     /// <summary>The character's sounds: short one-shots played many times a minute.</summary>
@@ -55,7 +59,7 @@ public class SoundLibraryTests
     public static TheoryData<string> Loops => new()
     {
         nameof(SoundLibrary.PrisonAlarm), nameof(SoundLibrary.MenuMusic),
-        nameof(SoundLibrary.LoadingSound), nameof(SoundLibrary.GameplayMusic),
+        nameof(SoundLibrary.LoadingSound), nameof(SoundLibrary.GameplayMusic), nameof(SoundLibrary.CarEngine),
     };
 
     private static AudioClip ByName(string name) => SoundLibrary.All().Single(c => c.Name == name);

@@ -146,6 +146,36 @@ public class MinimapTests
     }
 
     [Fact]
+    public void TheCarAndADog_HaveTheirOwnMarks_AndACutConeDrawsItsRays()
+    {
+        var f = new MapFixture();
+        var size = new Vector2(40f, 40f);
+        f.View.SetLevel(Model(size), size);
+        var car = f.View.Track(MapFixture.Target("Car", 10f, 10f, 90f), MinimapBlipKind.PoliceCar, 90f, 12f);
+        var dog = f.View.Track(MapFixture.Target("Dog", 30f, 30f, 0f), MinimapBlipKind.Dog, 360f, 6f);
+        var beam = MissionSecurityView.BeamProfile(2.3f, 11.3f, 2.5f, 9, out float degrees, out float radius);
+        car.ConeProfile = beam;
+        f.Host.Step();
+
+        // The car is a long box turned to its heading; the dog a small dot with its wake circle all round.
+        Assert.Equal(ImageShape.Rectangle, car.Mark.Shape);
+        Assert.True(car.Mark.Rect.SizeDelta.Y > car.Mark.Rect.SizeDelta.X);
+        Assert.Equal(90f, car.Mark.Rect.RotationDegrees, 1);
+        Assert.Equal(MinimapBlip.CarColor, car.Mark.Color);
+        Assert.Same(beam, car.Cone.RadialProfile);
+        Assert.Equal(ImageShape.Circle, dog.Mark.Shape);
+        Assert.Equal(MinimapBlip.DogColor, dog.Mark.Color);
+        Assert.Equal(1f, dog.Cone.FillAmount, 4);
+
+        // The beam: a rectangle seen from the car, so its middle ray reaches the far edge and its edge rays the corners.
+        Assert.Equal(2f * MathF.Atan2(2.5f, 2.3f) * 180f / MathF.PI, degrees, 2);
+        Assert.Equal(MathF.Sqrt(11.3f * 11.3f + 2.5f * 2.5f), radius, 3);
+        Assert.Equal(11.3f / radius, beam[4], 3);
+        Assert.Equal(MathF.Sqrt(2.3f * 2.3f + 2.5f * 2.5f) / radius, beam[0], 3);
+        Assert.Equal(beam[0], beam[^1], 4);
+    }
+
+    [Fact]
     public void AConeByThePanelsEdge_IsShortenedToStayInsideIt()
     {
         var f = new MapFixture();

@@ -41,8 +41,8 @@ public class LevelActorsFileTests
               "active": false, "wins": true, "deactivates": ["gate"] }
           ],
           "policeCar": { "route": [[2, 0, 2], [18, 0, 2]], "speed": 4, "view": { "length": 8, "width": 4 },
-                         "alarm": true, "squad": ["postGuard"] },
-          "chasers": [ { "name": "dog1", "position": [3, 0, 17], "yaw": 45, "wakeRadius": 6, "speed": 5, "damage": 6 } ]
+                         "sightedColor": "#FF202060", "alarm": true, "squad": ["postGuard"], "dispatch": [ { "position": [4, 0, 8], "yaw": 90 }, { "position": [16, 0, 8] } ] },
+          "chasers": [ { "name": "dog1", "position": [3, 0, 17], "yaw": 45, "activationDist": 6, "attackDist": 1, "speed": 5 } ]
         }
         """;
 
@@ -92,10 +92,13 @@ public class LevelActorsFileTests
 
         var car = actors.PoliceCar!;
         Assert.Equal(2, car.Route.Count);
-        Assert.Equal((4f, 8f, 4f, true, true), (car.Speed, car.ViewLength, car.ViewWidth, car.RaisesAlarm, car.AlarmLoses));
+        Assert.Equal((true, 4f, 8f, 4f, true), (car.Loop, car.Speed, car.ViewLength, car.ViewWidth, car.RaisesAlarm));
+        Assert.Equal(LevelPoliceCar.DefaultNormalColor, car.NormalColor);
+        Assert.Equal(new LevelColor(1f, 0x20 / 255f, 0x20 / 255f, 0x60 / 255f), car.SightedColor);
         Assert.Equal(new[] { "postGuard" }, car.Squad);
+        Assert.Equal(new[] { new LevelDispatchPoint(new Vector3(4, 0, 8), 90f), new LevelDispatchPoint(new Vector3(16, 0, 8), 0f) }, car.Dispatch);
 
-        Assert.Equal(new LevelChaser("dog1", new Vector3(3, 0, 17), 45f, 6f, 5f, 6f), Assert.Single(actors.Chasers));
+        Assert.Equal(new LevelChaser("dog1", new Vector3(3, 0, 17), 45f, 6, 1, 5f, LevelChaser.DefaultBiteDamage), Assert.Single(actors.Chasers));
 
         var bare = LevelFile.Parse(Geometry + "}", "Bare.json").Actors;
         Assert.Empty(bare.Guards);
@@ -138,6 +141,12 @@ public class LevelActorsFileTests
         { "no target", "\"target\": 2", "\"target\": 0", "Bad.json: roster.target: must be at least 1" },
         { "fractional target", "\"target\": 2", "\"target\": 1.5", "Bad.json: roster.target: expected a whole number" },
         { "no kills", "\"kills\": 1", "\"kills\": 0", "Bad.json: roster.doors[0].kills: must be at least 1" },
+        { "car without dispatch points", "\"dispatch\": [ { \"position\": [4, 0, 8], \"yaw\": 90 }, { \"position\": [16, 0, 8] } ]", "\"dispatch\": []", "Bad.json: policeCar.dispatch: needs at least 1 dispatch point" },
+        { "car missing its dispatch points", ", \"dispatch\": [ { \"position\": [4, 0, 8], \"yaw\": 90 }, { \"position\": [16, 0, 8] } ]", "", "Bad.json: policeCar.dispatch: missing field" },
+        { "squad member not a guard", "\"squad\": [\"postGuard\"]", "\"squad\": [\"hallCam\"]", "Bad.json: policeCar.squad[0]: unknown guard 'hallCam'" },
+        { "squad member twice", "\"squad\": [\"postGuard\"]", "\"squad\": [\"postGuard\", \"postGuard\"]", "Bad.json: policeCar.squad: names guard 'postGuard' twice" },
+        { "dog biting before it wakes", "\"attackDist\": 1", "\"attackDist\": 6", "Bad.json: chasers[0].attackDist: must be below activationDist (6)" },
+        { "dog with a fractional distance", "\"activationDist\": 6", "\"activationDist\": 6.5", "Bad.json: chasers[0].activationDist: expected a whole number" },
         { "short route", "\"route\": [[2, 0, 2], [18, 0, 2]]", "\"route\": [[2, 0, 2]]", "Bad.json: policeCar.route: needs at least 2 points" },
         { "lock without time", "\"seconds\": 45, ", "", "Bad.json: doors[0].seconds: missing field" },
         { "bad patrol point", "[5, 0, 12]", "[5, 12]", "Bad.json: guards[0].patrol[1]: expected an array of 3 numbers" },
