@@ -1,10 +1,12 @@
 using Kelvarin.Desktop;
 using Kelvarin.Desktop.Audio;
+using Kelvarin.Desktop.Diagnostics;
 using Kelvarin.Desktop.Input;
 using Kelvarin.Desktop.Rendering;
 using Kelvarin.Desktop.Testing;
 using Kelvarin.Desktop.UI;
 using Kelvarin.Game;
+using Kelvarin.Game.Core;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
@@ -84,6 +86,10 @@ namespace Kelvarin.Desktop
                 return 1;
             }
 
+            // Chosen as the mission menu chooses it, so the run is the one a player gets from there.
+            if (options.Mission is int mission) prefs.SetInt(PrefKeys.Level.Name, mission - 1);
+            if (options.Antialias != null) prefs.SetString(PrefKeys.Antialias.Name, options.Antialias);
+
             Log.Info($"Starting in scene '{options.Scene}', profile '{profile}'.");
             if (options.InputMode != null && PlayerInputSettings.TryParse(options.InputMode, out var mode)) PlayerInputSettings.CommandLineOverride = mode;
             return RunWindow(options, engine, input, scripted, audio, prefs);
@@ -92,8 +98,15 @@ namespace Kelvarin.Desktop
         private static int RunWindow(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, RaylibAudioBackend audio, PreferenceStore prefs)
         {
             SetTraceLogLevel(TraceLogLevel.Warning);
-            SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+            var antialias = AntialiasChoice.Before(prefs.GetString(PrefKeys.Antialias.Name, PrefKeys.Antialias.Default),
+                prefs.GetString(PrefKeys.RendererKind.Name, PrefKeys.RendererKind.Default));
+            SetConfigFlags(ConfigFlags.ResizableWindow | (antialias == AntialiasMode.Msaa ? ConfigFlags.Msaa4xHint : 0));
             InitWindow(options.Width, options.Height, WindowTitle);
+            string renderer = GlInfo.Renderer();
+            string kind = GlInfo.IsSoftware(renderer) ? AntialiasChoice.Software : AntialiasChoice.Hardware;
+            antialias = AntialiasChoice.After(prefs.GetString(PrefKeys.Antialias.Name, PrefKeys.Antialias.Default), antialias, kind);
+            if (renderer.Length > 0) prefs.SetString(PrefKeys.RendererKind.Name, kind);
+            Log.Info($"Renderer '{renderer}' ({kind}), antialiasing {antialias}.");
             SetWindowMinSize(320, 240);
             // Escape is the game's back key, not a way out of the window.
             SetExitKey(KeyboardKey.Null);
@@ -103,7 +116,7 @@ namespace Kelvarin.Desktop
             if (options.Fullscreen) ToggleBorderlessWindowed();
 
             audio.Open();
-            var scene = new SceneRenderer(engine);
+            var scene = new SceneRenderer(engine) { Antialias = antialias };
             var ui = new UiRenderer(engine);
             int exitCode = 0;
             try
@@ -121,7 +134,13 @@ namespace Kelvarin.Desktop
                     return 1;
                 }
 
-                exitCode = Loop(options, engine, input, scripted, scene, ui, screenshotMode);
+                var stats = new FrameStats();
+                exitCode = Loop(options, engine, input, scripted, scene, ui, screenshotMode, stats);
+                if (options.FrameStats)
+                {
+                    Console.WriteLine(stats.Summary());
+                    Console.WriteLine(StartupTime.Summary());
+                }
             }
             finally
             {
@@ -135,13 +154,26 @@ namespace Kelvarin.Desktop
             return exitCode;
         }
 
-        private static int Loop(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, SceneRenderer scene, UiRenderer ui, bool screenshotMode)
+        private static int Loop(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, SceneRenderer scene, UiRenderer ui,
+            bool screenshotMode, FrameStats stats)
         {
             bool focused = IsWindowFocused();
             int framesLeft = options.ScreenshotFrames;
             var clicks = new ScriptedClicks(options.Clicks);
+            var overlay = new FpsOverlay(stats) { Visible = options.ShowFps };
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            long lastTicks = clock.ElapsedTicks;
+            float lastStep = 0f;
+            bool first = true;
             while (!WindowShouldClose() && !engine.QuitRequested)
             {
+                // A frame is measured from one loop turn to the next: update, drawing and the buffer swap.
+                long nowTicks = clock.ElapsedTicks;
+                if (!first) stats.Add((nowTicks - lastTicks) * 1000.0 / System.Diagnostics.Stopwatch.Frequency, lastStep, scene.DrawnLastFrame, scene.TrianglesLastFrame);
+                lastTicks = nowTicks;
+                // The overlay is the host's, not a game action, so its key is read here.
+                if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+
                 engine.ScreenWidth = Math.Max(1, GetScreenWidth());
                 engine.ScreenHeight = Math.Max(1, GetScreenHeight());
 
@@ -159,17 +191,21 @@ namespace Kelvarin.Desktop
                 }
 
                 float step = screenshotMode ? ScreenshotStepSeconds : GetFrameTime();
+                lastStep = step;
                 engine.Frame(step);
                 clicks.Advance(step);
                 scripted.Advance(step);
 
                 BeginDrawing();
                 scene.Draw(engine.ScreenWidth, engine.ScreenHeight);
+                scene.FinishScene();
                 ui.Draw();
+                overlay.Draw(engine.ScreenWidth);
                 if (screenshotMode && --framesLeft <= 0)
                 {
                     bool saved = Screenshot.Save(options.ScreenshotPath!, out var error);
                     EndDrawing();
+                    if (first) StartupTime.FirstFrameShown();
                     if (!saved)
                     {
                         Console.Error.WriteLine($"kelvarin: screenshot failed: {error}");
@@ -179,6 +215,8 @@ namespace Kelvarin.Desktop
                     return 0;
                 }
                 EndDrawing();
+                if (first) StartupTime.FirstFrameShown();
+                first = false;
             }
             if (screenshotMode)
             {

@@ -77,6 +77,12 @@ public sealed unsafe class SceneRenderer
     /// <summary>Number of meshes drawn in the last frame (for checks and the debug overlay).</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Triangles of the meshes drawn in the last frame.</summary>
+    public int TrianglesLastFrame { get; private set; }
+
+    /// <summary>How edges are smoothed; set before the first frame.</summary>
+    public AntialiasMode Antialias { get; init; }
+
     /// <summary>Particles drawn in the last frame.</summary>
     public int ParticlesDrawnLastFrame => _effects.ParticlesDrawn;
 
@@ -84,6 +90,7 @@ public sealed unsafe class SceneRenderer
     public void Draw(int screenWidth, int screenHeight)
     {
         DrawnLastFrame = 0;
+        TrianglesLastFrame = 0;
         _effects.ResetCounters();
         var settings = _engine.Render;
         _cameras.Clear();
@@ -116,6 +123,11 @@ public sealed unsafe class SceneRenderer
             ClearBackground(ToRl(clear with { A = 1f }));
             DrawCamera(cam, aspect, settings);
         }
+    }
+
+    /// <summary>Ends the 3D part of the frame, before the interface is drawn over it.</summary>
+    public void FinishScene()
+    {
     }
 
     private void DrawCamera(Camera cam, float aspect, RenderSettingsData settings)
@@ -237,6 +249,7 @@ public sealed unsafe class SceneRenderer
             SetCulling(false);
             DrawMesh(mesh, _material, Matrix4x4.Transpose(glModel));
             DrawnLastFrame++;
+            TrianglesLastFrame += mesh.TriangleCount;
             return;
         }
 
@@ -246,6 +259,7 @@ public sealed unsafe class SceneRenderer
         {
             DrawMesh(parts[p].Mesh, _material, Matrix4x4.Transpose(parts[p].Offset * glModel));
             DrawnLastFrame++;
+            TrianglesLastFrame += parts[p].Mesh.TriangleCount;
         }
     }
 
@@ -263,6 +277,7 @@ public sealed unsafe class SceneRenderer
         SetCulling(false);
         DrawMesh(mesh, _material, Matrix4x4.Transpose(MirrorModel(s.Transform.LocalToWorld)));
         DrawnLastFrame++;
+        TrianglesLastFrame += mesh.TriangleCount;
     }
 
     private void SetCulling(bool on)

@@ -30,6 +30,12 @@ public static class PrefKeys
     public static readonly StringKey Sound = new("Sound", "enabled");
     /// <summary>How the prisoner is controlled: "desktop" (keyboard and mouse) or "mobile" (on-screen stick and buttons).</summary>
     public static readonly StringKey PlayerInput = new("playerInput", "desktop");
+    // Video.
+    /// <summary>Antialiasing: "off", "msaa" (4×) or "fxaa" (a filter over the finished frame); anything else, "auto" included, picks by the renderer.</summary>
+    public static readonly StringKey Antialias = new("antialias", "auto");
+    /// <summary>"software" or "hardware": the kind of renderer the last run drew with, for the automatic antialiasing.</summary>
+    public static readonly StringKey RendererKind = new("rendererKind");
+
     /// <summary>"loadingz" while a loading screen wants its sound.</summary>
     public static readonly StringKey DogBgs = new("dogbgs");
     /// <summary>"done" while a mission is paused or decided; "no"/"NO" otherwise.</summary>
