@@ -28,6 +28,7 @@ public sealed class HostOptions
         "  --antialias MODE      'off', 'msaa' (4x) or 'fxaa' (a cheap filter over the finished frame), remembered;\n" +
         "                        'auto' forgets the choice: off on a software renderer, msaa on a graphics card\n" +
         "  --fps                 show the frame rate and frame time in a corner (F3 toggles it in play)\n" +
+        "  --dump-frame FILE     with --screenshot: write that frame's meshes and camera to FILE (for bench/)\n" +
         "  --frame-stats         at exit print the median and 95th-percentile frame time, draws and triangles\n" +
         "  --help                show this text";
 
@@ -64,6 +65,9 @@ public sealed class HostOptions
 
     /// <summary>Whether the frame-rate overlay starts shown.</summary>
     public bool ShowFps { get; private set; }
+
+    /// <summary>Full path to write the screenshot frame's meshes to, or null.</summary>
+    public string? DumpFramePath { get; private set; }
 
     /// <summary>Whether the frame-time summary is printed at exit.</summary>
     public bool FrameStats { get; private set; }
@@ -116,6 +120,18 @@ public sealed class HostOptions
                     break;
                 case "--fps":
                     o.ShowFps = true;
+                    break;
+                case "--dump-frame":
+                    if (!TakeValue(args, ref i, a, out var dump, out error)) return null;
+                    try
+                    {
+                        o.DumpFramePath = Path.GetFullPath(dump);
+                    }
+                    catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+                    {
+                        error = $"--dump-frame: '{dump}' is not a usable file path";
+                        return null;
+                    }
                     break;
                 case "--frame-stats":
                     o.FrameStats = true;
@@ -189,6 +205,11 @@ public sealed class HostOptions
                     error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
                     return null;
             }
+        }
+        if (o.DumpFramePath != null && o.ScreenshotPath == null)
+        {
+            error = "--dump-frame needs --screenshot FILE";
+            return null;
         }
         if (o.Mission != null && !sawScene) o.Scene = "Gameplay";
         if (sawAfter && o.ScreenshotPath == null)

@@ -196,6 +196,11 @@ namespace Kelvarin.Desktop
                 clicks.Advance(step);
                 scripted.Advance(step);
 
+                if (screenshotMode && framesLeft == 1 && options.DumpFramePath != null)
+                {
+                    scene.Dump = new FrameDump();
+                    scene.Dump.Begin();
+                }
                 BeginDrawing();
                 scene.Draw(engine.ScreenWidth, engine.ScreenHeight);
                 scene.FinishScene();
@@ -206,6 +211,18 @@ namespace Kelvarin.Desktop
                     bool saved = Screenshot.Save(options.ScreenshotPath!, out var error);
                     EndDrawing();
                     if (first) StartupTime.FirstFrameShown();
+                    if (scene.Dump != null)
+                    {
+                        try
+                        {
+                            scene.Dump.Write(options.DumpFramePath!);
+                        }
+                        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                        {
+                            Console.Error.WriteLine($"kelvarin: the frame could not be written to '{options.DumpFramePath}': {ex.Message}");
+                            return 1;
+                        }
+                    }
                     if (!saved)
                     {
                         Console.Error.WriteLine($"kelvarin: screenshot failed: {error}");

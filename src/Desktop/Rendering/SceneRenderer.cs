@@ -80,6 +80,9 @@ public sealed unsafe class SceneRenderer
     /// <summary>Triangles of the meshes drawn in the last frame.</summary>
     public int TrianglesLastFrame { get; private set; }
 
+    /// <summary>When recording, every mesh drawn is also written down for the benchmark.</summary>
+    public Diagnostics.FrameDump? Dump { get; set; }
+
     /// <summary>How edges are smoothed; set before the first frame.</summary>
     public AntialiasMode Antialias { get; init; }
 
@@ -141,6 +144,8 @@ public sealed unsafe class SceneRenderer
         float far = MathF.Max(near + 0.01f, cam.FarClip);
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(rlCam);
+        if (Dump is { Recording: true } dump)
+            dump.Camera(rlCam.Position, rlCam.Target, rlCam.Up, rlCam.FovY, near, far, ToRl((cam.ClearColor == DefaultCameraClear ? settings.SkyColor : cam.ClearColor) with { A = 1f }));
 
         var ambient = ToVec3(settings.AmbientColor) * settings.AmbientIntensity;
         float fog = MathF.Max(0f, settings.FogDensity);
@@ -247,9 +252,7 @@ public sealed unsafe class SceneRenderer
             if (r.CustomMesh == null || !_customMeshes.TryGet(r.CustomMesh, out var mesh)) return;
             // Fans and trails are open surfaces, seen from either side.
             SetCulling(false);
-            DrawMesh(mesh, _material, Matrix4x4.Transpose(glModel));
-            DrawnLastFrame++;
-            TrianglesLastFrame += mesh.TriangleCount;
+            Submit(mesh, Matrix4x4.Transpose(glModel));
             return;
         }
 
@@ -257,9 +260,7 @@ public sealed unsafe class SceneRenderer
         var parts = _primitives.Get(r.Mesh);
         for (int p = 0; p < parts.Length; p++)
         {
-            DrawMesh(parts[p].Mesh, _material, Matrix4x4.Transpose(parts[p].Offset * glModel));
-            DrawnLastFrame++;
-            TrianglesLastFrame += parts[p].Mesh.TriangleCount;
+            Submit(parts[p].Mesh, Matrix4x4.Transpose(parts[p].Offset * glModel));
         }
     }
 
@@ -275,9 +276,15 @@ public sealed unsafe class SceneRenderer
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(s.Color);
         SetCulling(false);
-        DrawMesh(mesh, _material, Matrix4x4.Transpose(MirrorModel(s.Transform.LocalToWorld)));
+        Submit(mesh, Matrix4x4.Transpose(MirrorModel(s.Transform.LocalToWorld)));
+    }
+
+    private void Submit(Raylib_cs.Mesh mesh, Matrix4x4 rlModel)
+    {
+        DrawMesh(mesh, _material, rlModel);
         DrawnLastFrame++;
         TrianglesLastFrame += mesh.TriangleCount;
+        if (Dump is { Recording: true } dump) dump.Draw(mesh, rlModel, _material.Maps[(int)MaterialMapIndex.Albedo].Color, _cullingEnabled);
     }
 
     private void SetCulling(bool on)
