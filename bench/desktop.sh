@@ -3,13 +3,13 @@
 # the same frame's meshes with the default shader (the floor for this machine), and the start-up time beside
 # an empty raylib window. Usage: bench/desktop.sh [SECONDS] (default 5 s of play per scene).
 # KELVARIN_BENCH_ARGS adds options to every game run (say "--antialias msaa"); KELVARIN_BENCH_SHOTS=DIR keeps
-# each scene's screenshot there.
+# each scene's screenshot there; KELVARIN_BENCH_GAME runs another build of the game.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds="${1:-5}"
 dotnet build -c Release src/Desktop -v q -nologo >/dev/null
 dotnet build -c Release bench/window -v q -nologo >/dev/null
-game=src/Desktop/bin/Release/net10.0/kelvarin
+game="${KELVARIN_BENCH_GAME:-src/Desktop/bin/Release/net10.0/kelvarin}"
 floor=bench/window/bin/Release/net10.0/minimal-window
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT

@@ -56,6 +56,20 @@ public sealed unsafe class SceneRenderer
     private readonly Vector3[] _pickParams = new Vector3[MaxLights];
     private readonly float[] _pickScore = new float[MaxLights];
 
+    // Things smaller than this many pixels across the radius are skipped; small means props, not walls.
+    private const float CullPixels = 0.75f;
+    private const float SmallRadius = 2f;
+
+    private readonly int[] _pickIndex = new int[MaxLights];
+    private readonly int[] _uploadedIndex = new int[MaxLights];
+    private int _uploadedCount;
+    private bool _uploadedLightsValid;
+    private Vector3[] _boundCenter = new Vector3[256];
+    private float[] _boundRadius = new float[256];
+    private float[] _pixelRadius = new float[256];
+    private float _pixelsPerRadianY = 1f;
+    private int _screenHeight = 720;
+
     private float[] _translucentKeys = new float[64];
     private int[] _translucentItems = new int[64];
     private int _translucentCount;
@@ -83,8 +97,21 @@ public sealed unsafe class SceneRenderer
     /// <summary>When recording, every mesh drawn is also written down for the benchmark.</summary>
     public Diagnostics.FrameDump? Dump { get; set; }
 
-    /// <summary>How edges are smoothed; set before the first frame.</summary>
-    public AntialiasMode Antialias { get; init; }
+    /// <summary>How edges are smoothed.</summary>
+    public AntialiasMode Antialias
+    {
+        get => _antialias;
+        init
+        {
+            _antialias = value;
+            // A window opened with samples on a renderer that turns out slow rasterises single-sampled.
+            GlInfo.SetMultisample(value == AntialiasMode.Msaa);
+            if (value == AntialiasMode.Fxaa) _fxaa = new FxaaPass();
+        }
+    }
+
+    private readonly AntialiasMode _antialias;
+    private readonly FxaaPass? _fxaa;
 
     /// <summary>Particles drawn in the last frame.</summary>
     public int ParticlesDrawnLastFrame => _effects.ParticlesDrawn;
@@ -94,6 +121,8 @@ public sealed unsafe class SceneRenderer
     {
         DrawnLastFrame = 0;
         TrianglesLastFrame = 0;
+        _screenHeight = Math.Max(1, screenHeight);
+        _fxaa?.Begin(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
         _effects.ResetCounters();
         var settings = _engine.Render;
         _cameras.Clear();
@@ -129,9 +158,7 @@ public sealed unsafe class SceneRenderer
     }
 
     /// <summary>Ends the 3D part of the frame, before the interface is drawn over it.</summary>
-    public void FinishScene()
-    {
-    }
+    public void FinishScene() => _fxaa?.End();
 
     private void DrawCamera(Camera cam, float aspect, RenderSettingsData settings)
     {
@@ -150,13 +177,17 @@ public sealed unsafe class SceneRenderer
         var ambient = ToVec3(settings.AmbientColor) * settings.AmbientIntensity;
         float fog = MathF.Max(0f, settings.FogDensity);
         _shader.SetFrame(Mirror(eye), ambient, ToVec3(settings.FogColor), fog);
-        bool perObjectLights = _pointCount > MaxLights;
-        if (!perObjectLights) _shader.SetLights(_pointPos, _pointColor, _pointDir, _pointParams, _pointCount);
+        _uploadedLightsValid = false;
         _lastEmission = new Vector3(-1f);
         _lastUnlit = -1;
 
         float tanHalfY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         var frustum = new Frustum(eye, Quaternion.Inverse(t.Rotation), tanHalfY, tanHalfY * aspect, near, far);
+        // Radius in metres per pixel of radius on screen, at one metre away.
+        _pixelsPerRadianY = _screenHeight * 0.5f / tanHalfY;
+        // Past this distance the fog has covered everything: small things there are not drawn at all.
+        float fogOpaque = fog > 0f ? MathF.Log(255f) / fog : float.PositiveInfinity;
+        EnsureBounds(_renderers.Count);
 
         _translucentCount = 0;
         // The UI pass turns culling off without telling us; start every camera from a known state.
@@ -166,13 +197,25 @@ public sealed unsafe class SceneRenderer
         {
             var r = _renderers[i];
             if (!r.IsActiveAndEnabled || !cam.SeesLayer(r.SceneObject.Layer)) continue;
-            if (!frustum.MayContain(r)) continue;
+            Bounds(r, out var center, out float radius);
+            _boundCenter[i] = center;
+            _boundRadius[i] = radius;
+            if (radius >= 0f)
+            {
+                if (!frustum.MayContain(frustum.ToCamera(center), radius)) continue;
+                float distance = Vector3.Distance(eye, center);
+                if (radius < SmallRadius && distance - radius > fogOpaque) continue;
+                float pixels = radius * _pixelsPerRadianY / MathF.Max(distance, near);
+                if (pixels < CullPixels) continue;
+                _pixelRadius[i] = pixels;
+            }
+            else _pixelRadius[i] = float.PositiveInfinity;
             if (r.Color.A < 0.999f)
             {
                 AddTranslucent(i, Vector3.DistanceSquared(eye, r.Transform.Position));
                 continue;
             }
-            DrawRenderer(r, perObjectLights);
+            DrawRenderer(i);
         }
         AddEffects(cam, eye);
 
@@ -180,7 +223,7 @@ public sealed unsafe class SceneRenderer
         Array.Sort(_translucentKeys, _translucentItems, 0, _translucentCount);
         Rlgl.DisableDepthMask();
         _effects.BeginCamera(Mirror(eye), Mirror(forward), Mirror(up));
-        for (int k = _translucentCount - 1; k >= 0; k--) DrawTranslucent(_translucentItems[k], perObjectLights);
+        for (int k = _translucentCount - 1; k >= 0; k--) DrawTranslucent(_translucentItems[k]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         SetCulling(true);
@@ -212,11 +255,11 @@ public sealed unsafe class SceneRenderer
         }
     }
 
-    private void DrawTranslucent(int item, bool perObjectLights)
+    private void DrawTranslucent(int item)
     {
         if ((item & (SpriteItem | ParticleItem | LineItem)) == 0)
         {
-            DrawRenderer(_renderers[item], perObjectLights);
+            DrawRenderer(item);
             return;
         }
         if ((item & SpriteItem) != 0)
@@ -230,13 +273,14 @@ public sealed unsafe class SceneRenderer
         else _effects.DrawLine(_lines[item & ItemIndexMask]);
     }
 
-    private void DrawRenderer(MeshRenderer r, bool perObjectLights)
+    private void DrawRenderer(int index)
     {
+        var r = _renderers[index];
         var m = r.Transform.LocalToWorld;
         var glModel = MirrorModel(m);
         bool mirrored = m.GetDeterminant() < 0f;
 
-        if (perObjectLights) PickLightsFor(r.Transform.Position);
+        if (!r.Unlit) PickLightsFor(_boundCenter[index], _boundRadius[index]);
         var emission = ToVec3(r.Emission);
         int unlit = r.Unlit ? 1 : 0;
         if (emission != _lastEmission || unlit != _lastUnlit)
@@ -257,7 +301,7 @@ public sealed unsafe class SceneRenderer
         }
 
         SetCulling(!mirrored);
-        var parts = _primitives.Get(r.Mesh);
+        var parts = _primitives.Get(r.Mesh, _pixelRadius[index], RoundRadius(r));
         for (int p = 0; p < parts.Length; p++)
         {
             Submit(parts[p].Mesh, Matrix4x4.Transpose(parts[p].Offset * glModel));
@@ -362,17 +406,24 @@ public sealed unsafe class SceneRenderer
         _shader.SetSun(sunDir, sunColor, sun2Dir, sun2Color);
     }
 
-    /// <summary>With more lights than the shader takes, each object gets the ones that reach it most.</summary>
-    private void PickLightsFor(Vector3 worldPosition)
+    /// <summary>
+    /// Each object gets the lights whose range reaches its bounding sphere, the nearest first when more
+    /// than the shader takes. The test is on the bounds, not the centre, so a long floor keeps every lamp
+    /// over it. The same set as the last object's is not sent again.
+    /// </summary>
+    private void PickLightsFor(Vector3 worldCenter, float radius)
     {
-        var p = Mirror(worldPosition);
+        var p = Mirror(worldCenter);
+        // Unknown bounds: any light may reach it.
+        if (radius < 0f) radius = 1e6f;
         int picked = 0;
         for (int i = 0; i < _pointCount; i++)
         {
-            float d = Vector3.Distance(p, _pointPos[i]);
-            float range = _pointParams[i].X;
-            if (d >= range + 2f) continue;
-            float score = d / range;
+            float reach = _pointParams[i].X + radius;
+            float d2 = Vector3.DistanceSquared(p, _pointPos[i]);
+            if (d2 >= reach * reach) continue;
+            // Nearer light edges first: the gap from the object's surface to the light, over its range.
+            float score = (MathF.Sqrt(d2) - radius) / _pointParams[i].X;
             int slot = picked;
             if (picked == MaxLights)
             {
@@ -384,12 +435,74 @@ public sealed unsafe class SceneRenderer
             }
             else picked++;
             _pickScore[slot] = score;
-            _pickPos[slot] = _pointPos[i];
-            _pickColor[slot] = _pointColor[i];
-            _pickDir[slot] = _pointDir[i];
-            _pickParams[slot] = _pointParams[i];
+            _pickIndex[slot] = i;
         }
+        if (_uploadedLightsValid && picked == _uploadedCount)
+        {
+            bool same = true;
+            for (int k = 0; k < picked && same; k++) same = _pickIndex[k] == _uploadedIndex[k];
+            if (same) return;
+        }
+        for (int k = 0; k < picked; k++)
+        {
+            int i = _pickIndex[k];
+            _uploadedIndex[k] = i;
+            _pickPos[k] = _pointPos[i];
+            _pickColor[k] = _pointColor[i];
+            _pickDir[k] = _pointDir[i];
+            _pickParams[k] = _pointParams[i];
+        }
+        _uploadedCount = picked;
+        _uploadedLightsValid = true;
         _shader.SetLights(_pickPos, _pickColor, _pickDir, _pickParams, picked);
+    }
+
+    /// <summary>World-space bounding sphere of a renderer; a negative radius when it is not known.</summary>
+    private void Bounds(MeshRenderer r, out Vector3 center, out float radius)
+    {
+        var t = r.Transform;
+        var s = t.LossyScale;
+        float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        if (r.Mesh == PrimitiveMesh.Custom)
+        {
+            if (r.CustomMesh != null && _customMeshes.TryGetBounds(r.CustomMesh, out var localCenter, out float localRadius))
+            {
+                center = Vector3.Transform(localCenter, t.LocalToWorld);
+                radius = localRadius * scale;
+                return;
+            }
+            center = t.Position;
+            radius = -1f;
+            return;
+        }
+        center = t.Position;
+        radius = ShapeRadius(r.Mesh) * scale;
+    }
+
+    /// <summary>Radius in metres of a round shape's cross-section (for the number of sides it needs).</summary>
+    private static float RoundRadius(MeshRenderer r)
+    {
+        var s = r.Transform.LossyScale;
+        return 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+    }
+
+    private static float ShapeRadius(PrimitiveMesh mesh) => mesh switch
+    {
+        PrimitiveMesh.Cube => 0.8661f,
+        PrimitiveMesh.Sphere => 0.5f,
+        PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule => 1.1181f,
+        PrimitiveMesh.Plane => 7.0711f,
+        PrimitiveMesh.Quad or PrimitiveMesh.Cone => 0.7072f,
+        _ => -1f,
+    };
+
+    private void EnsureBounds(int count)
+    {
+        if (_boundCenter.Length >= count) return;
+        int n = Math.Max(count, _boundCenter.Length * 2);
+        Array.Resize(ref _boundCenter, n);
+        Array.Resize(ref _boundRadius, n);
+        Array.Resize(ref _pixelRadius, n);
     }
 
     private void SortCamerasByDepth()
@@ -428,39 +541,28 @@ public sealed unsafe class SceneRenderer
     public void Unload()
     {
         _customMeshes.Unload();
+        _fxaa?.Unload();
         _effects.Unload();
         _primitives.Unload();
         _material.Shader = default;
         _shader.Unload();
     }
 
-    /// <summary>A conservative view-frustum test on a bounding sphere of each renderer.</summary>
+    /// <summary>A conservative view-frustum test on a bounding sphere.</summary>
     private readonly struct Frustum(Vector3 eye, Quaternion inverseRotation, float tanHalfY, float tanHalfX, float near, float far)
     {
         private readonly float _secY = MathF.Sqrt(1f + tanHalfY * tanHalfY);
         private readonly float _secX = MathF.Sqrt(1f + tanHalfX * tanHalfX);
 
-        public bool MayContain(MeshRenderer r)
+        /// <summary>A point in the camera's frame: Z forward, X right, Y up.</summary>
+        public Vector3 ToCamera(Vector3 world) => Vector3.Transform(world - eye, inverseRotation);
+
+        public bool MayContain(Vector3 local, float radius)
         {
-            float radius = ShapeRadius(r.Mesh);
-            if (radius < 0f) return true;
-            var s = r.Transform.LossyScale;
-            radius *= MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            var local = Vector3.Transform(r.Transform.Position - eye, inverseRotation);
             if (local.Z + radius < near || local.Z - radius > far) return false;
             if (MathF.Abs(local.X) - radius * _secX > local.Z * tanHalfX) return false;
             if (MathF.Abs(local.Y) - radius * _secY > local.Z * tanHalfY) return false;
             return true;
         }
-
-        private static float ShapeRadius(PrimitiveMesh mesh) => mesh switch
-        {
-            PrimitiveMesh.Cube => 0.8661f,
-            PrimitiveMesh.Sphere => 0.5f,
-            PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule => 1.1181f,
-            PrimitiveMesh.Plane => 7.0711f,
-            PrimitiveMesh.Quad or PrimitiveMesh.Cone => 0.7072f,
-            _ => -1f,
-        };
     }
 }

@@ -22,18 +22,19 @@ public static class SoundPlayerFactory
         player.starclick = SoundLibrary.StarClick;
         player.ringclick = SoundLibrary.RingClick;
         player.Prisamalarm = SoundLibrary.PrisonAlarm;
-        player.bgs = Music("bgs", root, SoundLibrary.MenuMusic);
-        player.dogbg = Music("dogbg", root, SoundLibrary.LoadingSound);
-        player.gameplaysound = Music("gameplaysound", root, SoundLibrary.GameplayMusic);
+        player.bgs = Music("bgs", root, static () => SoundLibrary.MenuMusic);
+        player.dogbg = Music("dogbg", root, static () => SoundLibrary.LoadingSound);
+        player.gameplaysound = Music("gameplaysound", root, static () => SoundLibrary.GameplayMusic);
         return player;
     }
 
-    private static SceneObject Music(string name, SceneObject parent, AudioClip clip)
+    private static SceneObject Music(string name, SceneObject parent, Func<AudioClip> clip)
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent.Transform, false);
         var source = obj.AddComponent<AudioSource>();
-        source.Clip = clip;
+        // The loop is made off the main thread; the source gets it, and starts, a few frames in.
+        obj.AddComponent<MusicClipLoader>().Load(clip);
         source.Loop = true;
         source.Volume = 0f;
         source.PlayOnAwake = true;
