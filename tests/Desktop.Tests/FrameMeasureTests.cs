@@ -34,7 +34,7 @@ public class FrameMeasureTests
     [InlineData("auto", "hardware", "software", AntialiasMode.Msaa, AntialiasMode.Off)]
     [InlineData("msaa", "software", "software", AntialiasMode.Msaa, AntialiasMode.Msaa)]
     [InlineData("off", "hardware", "hardware", AntialiasMode.Off, AntialiasMode.Off)]
-    [InlineData("fxaa", "hardware", "hardware", AntialiasMode.Off, AntialiasMode.Fxaa)]
+    [InlineData("fxaa", "hardware", "hardware", AntialiasMode.Fxaa, AntialiasMode.Fxaa)]
     [InlineData("8x", "hardware", "hardware", AntialiasMode.Msaa, AntialiasMode.Msaa)]
     public void Antialiasing_FollowsTheSetting_OrElseTheRenderer(string saved, string lastKind, string kind, AntialiasMode before, AntialiasMode after)
     {

@@ -36,7 +36,8 @@ public sealed class FrameStats
         if (_recentCount < RecentFrames) _recentCount++;
         LastDraws = draws;
         LastTriangles = triangles;
-        bool warm = _gameTime >= WarmUpSeconds;
+        // A little slack: sixty steps of 1/60 s add up to just under a second in floats.
+        bool warm = _gameTime >= WarmUpSeconds - 1e-4f;
         _gameTime += gameStepSeconds;
         if (!warm) return;
         _ms.Add(ms);
