@@ -70,6 +70,10 @@ public sealed unsafe class SceneRenderer
     private float _pixelsPerRadianY = 1f;
     private int _screenHeight = 720;
 
+    private float[] _opaqueKeys = new float[256];
+    private int[] _opaqueItems = new int[256];
+    private int _opaqueCount;
+
     private float[] _translucentKeys = new float[64];
     private int[] _translucentItems = new int[64];
     private int _translucentCount;
@@ -190,6 +194,7 @@ public sealed unsafe class SceneRenderer
         EnsureBounds(_renderers.Count);
 
         _translucentCount = 0;
+        _opaqueCount = 0;
         // The UI pass turns culling off without telling us; start every camera from a known state.
         Rlgl.EnableBackfaceCulling();
         _cullingEnabled = true;
@@ -215,8 +220,11 @@ public sealed unsafe class SceneRenderer
                 AddTranslucent(i, Vector3.DistanceSquared(eye, r.Transform.Position));
                 continue;
             }
-            DrawRenderer(i);
+            AddOpaque(i, Vector3.DistanceSquared(eye, _boundCenter[i]));
         }
+        // Near to far: hidden pixels then fail the depth test before the lighting is worked out for them.
+        Array.Sort(_opaqueKeys, _opaqueItems, 0, _opaqueCount);
+        for (int k = 0; k < _opaqueCount; k++) DrawRenderer(_opaqueItems[k]);
         AddEffects(cam, eye);
 
         // Far to near, so nearer glass blends over farther glass; no depth writes so they do not hide each other.
@@ -337,6 +345,18 @@ public sealed unsafe class SceneRenderer
         _cullingEnabled = on;
         if (on) Rlgl.EnableBackfaceCulling();
         else Rlgl.DisableBackfaceCulling();
+    }
+
+    private void AddOpaque(int index, float distanceSquared)
+    {
+        if (_opaqueCount == _opaqueKeys.Length)
+        {
+            Array.Resize(ref _opaqueKeys, _opaqueKeys.Length * 2);
+            Array.Resize(ref _opaqueItems, _opaqueItems.Length * 2);
+        }
+        _opaqueKeys[_opaqueCount] = distanceSquared;
+        _opaqueItems[_opaqueCount] = index;
+        _opaqueCount++;
     }
 
     private void AddTranslucent(int index, float distanceSquared)
