@@ -44,7 +44,7 @@ done
 best_game=999999; best_empty=999999
 for i in 1 2 3; do
     rm -rf "$work/profile"
-    g="$(xvfb "$game" --profile "$work/profile" --size 1280x720 --screenshot "$work/start.png" --after 0 --frame-stats ${KELVARIN_BENCH_ARGS:-} | field first_frame_ms)"
+    g="$(xvfb "$game" --profile "$work/profile" --size 1280x720 --screenshot "$work/start.png" --after 0.1 --frame-stats ${KELVARIN_BENCH_ARGS:-} | field first_frame_ms)"
     e="$(xvfb "$floor" | field first_frame_ms)"
     [ -n "$g" ] && [ "$g" -lt "$best_game" ] && best_game="$g"
     [ -n "$e" ] && [ "$e" -lt "$best_empty" ] && best_empty="$e"

@@ -131,8 +131,14 @@ public sealed unsafe class FontSet
             MakeFace(face, GetFontDefault(), owned: false);
             return;
         }
-        GenTextureMipmaps(ref font.Texture);
-        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // Each atlas is drawn at 0.7 to 1.1 times its size, where plain bilinear filtering is sharp; only the
+        // smallest is shrunk further and needs mipmaps (which cost a large atlas tens of milliseconds).
+        if (size == AtlasSizes[0])
+        {
+            GenTextureMipmaps(ref font.Texture);
+            SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+        else SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         MakeFace(face, font, owned: true);
     }
 
