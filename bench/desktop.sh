@@ -18,13 +18,15 @@ field() { sed -n "s/.*$1=\([0-9.]*\).*/\1/p" | head -n1; }
 
 scenes=("Splash" "MainMenu")
 for m in $(seq 1 15); do scenes+=("Mission $m"); done
-scenes+=("PracticeYard")
+scenes+=("PracticeYard" "Turning 1" "Turning 12")
 
 printf '%-14s %9s %9s %7s %10s %10s %7s\n' scene median_ms p95_ms draws triangles floor_ms ratio
 for s in "${scenes[@]}"; do
     case "$s" in
         Mission*) args=(--mission "${s#Mission }" --click ObjectiveOK@0.5) ;;
         PracticeYard) args=(--scene PracticeYard --click ObjectiveOK@0.5) ;;
+        # The camera swung round and round: what turning costs (new things come into view every frame).
+        Turning*) args=(--mission "${s#Turning }" --click ObjectiveOK@0.5 --keys "Look:6000,0@0.6-$seconds") ;;
         *) args=(--scene "$s") ;;
     esac
     profile="$work/profile"
@@ -40,13 +42,18 @@ for s in "${scenes[@]}"; do
         "$(field triangles <<<"$out")" "$fmed" "$ratio"
 done
 
-# Start-up: process start to the first frame shown, the best of three runs each, alternated.
-best_game=999999; best_empty=999999
+# Start-up: process start to the first frame shown, the best of three runs each, alternated; the game as
+# `dotnet publish` makes it (compiled ahead of time) and as built.
+dotnet publish -c Release src/Desktop -o "$work/publish" -v q -nologo >/dev/null
+start_of() { xvfb "$1" --profile "$work/profile" --size 1280x720 --screenshot "$work/start.png" --after 0.1 --frame-stats ${KELVARIN_BENCH_ARGS:-} | field first_frame_ms; }
+best_pub=999999; best_game=999999; best_empty=999999
 for i in 1 2 3; do
-    rm -rf "$work/profile"
-    g="$(xvfb "$game" --profile "$work/profile" --size 1280x720 --screenshot "$work/start.png" --after 0.1 --frame-stats ${KELVARIN_BENCH_ARGS:-} | field first_frame_ms)"
+    rm -rf "$work/profile"; p="$(start_of "$work/publish/kelvarin")"
+    rm -rf "$work/profile"; g="$(start_of "$game")"
     e="$(xvfb "$floor" | field first_frame_ms)"
+    [ -n "$p" ] && [ "$p" -lt "$best_pub" ] && best_pub="$p"
     [ -n "$g" ] && [ "$g" -lt "$best_game" ] && best_game="$g"
     [ -n "$e" ] && [ "$e" -lt "$best_empty" ] && best_empty="$e"
 done
-awk -v g="$best_game" -v e="$best_empty" 'BEGIN { printf "start to first frame: game %d ms, empty raylib window %d ms, ratio %.2f\n", g, e, g / e }'
+awk -v p="$best_pub" -v g="$best_game" -v e="$best_empty" 'BEGIN {
+    printf "start to first frame: published game %d ms, built game %d ms, empty raylib window %d ms, ratio %.2f (built %.2f)\n", p, g, e, p / e, g / e }'

@@ -49,6 +49,8 @@ public sealed unsafe class SceneRenderer
     private Vector3[] _pointColor = new Vector3[16];
     private Vector3[] _pointDir = new Vector3[16];
     private Vector3[] _pointParams = new Vector3[16];
+    private Vector3[] _pointWorld = new Vector3[16];
+    private float[] _pointRange = new float[16];
     private int _pointCount;
     private readonly Vector3[] _pickPos = new Vector3[MaxLights];
     private readonly Vector3[] _pickColor = new Vector3[MaxLights];
@@ -288,7 +290,7 @@ public sealed unsafe class SceneRenderer
         var glModel = MirrorModel(m);
         bool mirrored = m.GetDeterminant() < 0f;
 
-        if (!r.Unlit) PickLightsFor(_boundCenter[index], _boundRadius[index]);
+        if (!r.Unlit) PickLightsFor(index);
         var emission = ToVec3(r.Emission);
         int unlit = r.Unlit ? 1 : 0;
         if (emission != _lastEmission || unlit != _lastUnlit)
@@ -408,9 +410,13 @@ public sealed unsafe class SceneRenderer
                 Array.Resize(ref _pointColor, n);
                 Array.Resize(ref _pointDir, n);
                 Array.Resize(ref _pointParams, n);
+                Array.Resize(ref _pointWorld, n);
+                Array.Resize(ref _pointRange, n);
             }
             var t = l.Transform;
             _pointPos[_pointCount] = Mirror(t.Position);
+            _pointWorld[_pointCount] = t.Position;
+            _pointRange[_pointCount] = l.Range;
             _pointColor[_pointCount] = color;
             _pointDir[_pointCount] = Mirror(Vector3.Normalize(t.Forward));
             if (l.Type == LightType.Spot)
@@ -431,32 +437,10 @@ public sealed unsafe class SceneRenderer
     /// than the shader takes. The test is on the bounds, not the centre, so a long floor keeps every lamp
     /// over it. The same set as the last object's is not sent again.
     /// </summary>
-    private void PickLightsFor(Vector3 worldCenter, float radius)
+    private void PickLightsFor(int index)
     {
-        var p = Mirror(worldCenter);
-        // Unknown bounds: any light may reach it.
-        if (radius < 0f) radius = 1e6f;
-        int picked = 0;
-        for (int i = 0; i < _pointCount; i++)
-        {
-            float reach = _pointParams[i].X + radius;
-            float d2 = Vector3.DistanceSquared(p, _pointPos[i]);
-            if (d2 >= reach * reach) continue;
-            // Nearer light edges first: the gap from the object's surface to the light, over its range.
-            float score = (MathF.Sqrt(d2) - radius) / _pointParams[i].X;
-            int slot = picked;
-            if (picked == MaxLights)
-            {
-                slot = -1;
-                float worst = score;
-                for (int k = 0; k < MaxLights; k++)
-                    if (_pickScore[k] > worst) { worst = _pickScore[k]; slot = k; }
-                if (slot < 0) continue;
-            }
-            else picked++;
-            _pickScore[slot] = score;
-            _pickIndex[slot] = i;
-        }
+        var bounds = BoundsForLights(_renderers[index], _boundCenter[index], _boundRadius[index]);
+        int picked = LightChoice.Pick(bounds, _pointWorld.AsSpan(0, _pointCount), _pointRange.AsSpan(0, _pointCount), _pickIndex, _pickScore);
         if (_uploadedLightsValid && picked == _uploadedCount)
         {
             bool same = true;
@@ -476,6 +460,15 @@ public sealed unsafe class SceneRenderer
         _uploadedLightsValid = true;
         _shader.SetLights(_pickPos, _pickColor, _pickDir, _pickParams, picked);
     }
+
+    /// <summary>Boxes for the flat and boxy shapes, whose bounding spheres would reach far past them.</summary>
+    private static ObjectBounds BoundsForLights(MeshRenderer r, Vector3 center, float radius) => r.Mesh switch
+    {
+        PrimitiveMesh.Cube => new ObjectBounds(r.Transform.LocalToWorld, new Vector3(0.5f), center, radius),
+        PrimitiveMesh.Plane => new ObjectBounds(r.Transform.LocalToWorld, new Vector3(5f, 0f, 5f), center, radius),
+        PrimitiveMesh.Quad => new ObjectBounds(r.Transform.LocalToWorld, new Vector3(0.5f, 0.5f, 0f), center, radius),
+        _ => new ObjectBounds(center, radius),
+    };
 
     /// <summary>World-space bounding sphere of a renderer; a negative radius when it is not known.</summary>
     private void Bounds(MeshRenderer r, out Vector3 center, out float radius)
