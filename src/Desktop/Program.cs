@@ -205,7 +205,7 @@ namespace Kelvarin.Desktop
                 scene.Draw(engine.ScreenWidth, engine.ScreenHeight);
                 scene.FinishScene();
                 ui.Draw();
-                overlay.Draw(engine.ScreenWidth);
+                overlay.Draw(engine.ScreenHeight);
                 if (screenshotMode && --framesLeft <= 0)
                 {
                     bool saved = Screenshot.Save(options.ScreenshotPath!, out var error);
