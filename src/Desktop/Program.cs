@@ -69,6 +69,8 @@ namespace Kelvarin.Desktop
             });
             engine.UrlOpener = UrlLauncher.Open;
             KelvarinGame.Install(engine);
+            // The first frame need not wait for the menu music to be synthesised.
+            Kelvarin.Game.FrontEnd.SoundPlayerFactory.MusicOffMainThread = true;
             DesktopTestScene.Register(engine);
 
             if (!engine.Scenes.Exists(options.Scene))

@@ -7,6 +7,12 @@ namespace Kelvarin.Game.FrontEnd;
 /// <summary>Builds the shared sound player object with its clips and its three music sources, as each scene holds it.</summary>
 public static class SoundPlayerFactory
 {
+    /// <summary>
+    /// Whether the music loops are made on a worker thread and start a few frames in (the window sets it, so
+    /// its first frame does not wait for them); otherwise they are made at once, as headless runs want.
+    /// </summary>
+    public static bool MusicOffMainThread { get; set; }
+
     public static Bgsoundscript Create()
     {
         var root = new SceneObject("Bgsoundscript");
@@ -33,8 +39,8 @@ public static class SoundPlayerFactory
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent.Transform, false);
         var source = obj.AddComponent<AudioSource>();
-        // The loop is made off the main thread; the source gets it, and starts, a few frames in.
-        obj.AddComponent<MusicClipLoader>().Load(clip);
+        if (MusicOffMainThread) obj.AddComponent<MusicClipLoader>().Load(clip);
+        else source.Clip = clip();
         source.Loop = true;
         source.Volume = 0f;
         source.PlayOnAwake = true;
