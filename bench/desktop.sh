@@ -3,7 +3,8 @@
 # the same frame's meshes with the default shader (the floor for this machine), and the start-up time beside
 # an empty raylib window. Usage: bench/desktop.sh [SECONDS] (default 5 s of play per scene).
 # KELVARIN_BENCH_ARGS adds options to every game run (say "--antialias msaa"); KELVARIN_BENCH_SHOTS=DIR keeps
-# each scene's screenshot there; KELVARIN_BENCH_GAME runs another build of the game.
+# each scene's screenshot there; KELVARIN_BENCH_GAME runs another build of the game; KELVARIN_BENCH_RUNS=N
+# plays each scene N times and keeps the quickest (on a shared machine other work slows single runs).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds="${1:-5}"
@@ -29,13 +30,20 @@ for s in "${scenes[@]}"; do
         Turning*) args=(--mission "${s#Turning }" --click ObjectiveOK@0.5 --keys "Look:6000,0@0.6-$seconds") ;;
         *) args=(--scene "$s") ;;
     esac
-    profile="$work/profile"
-    rm -rf "$profile"
-    shot="$work/shot.png"
-    out="$(xvfb "$game" --profile "$profile" --size 1280x720 "${args[@]}" --screenshot "$shot" --after "$seconds" \
-        --frame-stats --dump-frame "$work/frame" ${KELVARIN_BENCH_ARGS:-} | grep '^frame-stats:' || true)"
-    if [ -n "${KELVARIN_BENCH_SHOTS:-}" ]; then mkdir -p "$KELVARIN_BENCH_SHOTS"; cp "$shot" "$KELVARIN_BENCH_SHOTS/${s// /-}.png"; fi
-    base="$(xvfb "$floor" "$work/frame" | grep '^frame-stats:' || true)"
+    out=""; base=""
+    for run in $(seq 1 "${KELVARIN_BENCH_RUNS:-1}"); do
+        profile="$work/profile"
+        rm -rf "$profile"
+        shot="$work/shot.png"
+        o="$(xvfb "$game" --profile "$profile" --size 1280x720 "${args[@]}" --screenshot "$shot" --after "$seconds" \
+            --frame-stats --dump-frame "$work/frame" ${KELVARIN_BENCH_ARGS:-} | grep '^frame-stats:' || true)"
+        b="$(xvfb "$floor" "$work/frame" | grep '^frame-stats:' || true)"
+        if [ -z "$out" ] || awk -v a="$(field median_ms <<<"$o")" -v b="$(field median_ms <<<"$out")" 'BEGIN { exit !(a < b) }'; then
+            out="$o"
+            if [ -n "${KELVARIN_BENCH_SHOTS:-}" ]; then mkdir -p "$KELVARIN_BENCH_SHOTS"; cp "$shot" "$KELVARIN_BENCH_SHOTS/${s// /-}.png"; fi
+        fi
+        if [ -z "$base" ] || awk -v a="$(field median_ms <<<"$b")" -v b="$(field median_ms <<<"$base")" 'BEGIN { exit !(a < b) }'; then base="$b"; fi
+    done
     med="$(field median_ms <<<"$out")"; fmed="$(field median_ms <<<"$base")"
     ratio="$(awk -v a="$med" -v b="$fmed" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')"
     printf '%-14s %9s %9s %7s %10s %10s %7s\n' "$s" "$med" "$(field p95_ms <<<"$out")" "$(field draws <<<"$out")" \

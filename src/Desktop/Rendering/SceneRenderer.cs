@@ -189,7 +189,7 @@ public sealed unsafe class SceneRenderer
 
         float tanHalfY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         var frustum = new Frustum(eye, Quaternion.Inverse(t.Rotation), tanHalfY, tanHalfY * aspect, near, far);
-        // Radius in metres per pixel of radius on screen, at one metre away.
+        // Pixels on screen per metre of radius, one metre from the eye.
         _pixelsPerRadianY = _screenHeight * 0.5f / tanHalfY;
         // Past this distance the fog has covered everything: small things there are not drawn at all.
         float fogOpaque = fog > 0f ? MathF.Log(255f) / fog : float.PositiveInfinity;
@@ -433,7 +433,7 @@ public sealed unsafe class SceneRenderer
     }
 
     /// <summary>
-    /// Each object gets the lights whose range reaches its bounding sphere, the nearest first when more
+    /// Each object gets the lights whose range reaches its bounds, the nearest first when more
     /// than the shader takes. The test is on the bounds, not the centre, so a long floor keeps every lamp
     /// over it. The same set as the last object's is not sent again.
     /// </summary>
