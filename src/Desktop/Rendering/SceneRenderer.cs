@@ -61,6 +61,10 @@ public sealed unsafe class SceneRenderer
     // Things smaller than this many pixels across the radius are skipped; small means props, not walls.
     private const float CullPixels = 0.75f;
     private const float SmallRadius = 2f;
+    private const float TileMetres = 8f;
+    private const int MaxTilesPerSide = 16;
+
+    private Frustum _frustum;
 
     private readonly int[] _pickIndex = new int[MaxLights];
     private readonly int[] _uploadedIndex = new int[MaxLights];
@@ -189,6 +193,7 @@ public sealed unsafe class SceneRenderer
 
         float tanHalfY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         var frustum = new Frustum(eye, Quaternion.Inverse(t.Rotation), tanHalfY, tanHalfY * aspect, near, far);
+        _frustum = frustum;
         // Pixels on screen per metre of radius, one metre from the eye.
         _pixelsPerRadianY = _screenHeight * 0.5f / tanHalfY;
         // Past this distance the fog has covered everything: small things there are not drawn at all.
@@ -287,6 +292,7 @@ public sealed unsafe class SceneRenderer
     {
         var r = _renderers[index];
         var m = r.Transform.LocalToWorld;
+        if (r.Mesh == PrimitiveMesh.Cube && !r.Unlit && _pointCount > 0 && TryDrawTiles(r, m)) return;
         var glModel = MirrorModel(m);
         bool mirrored = m.GetDeterminant() < 0f;
 
@@ -316,6 +322,47 @@ public sealed unsafe class SceneRenderer
         {
             Submit(parts[p].Mesh, Matrix4x4.Transpose(parts[p].Offset * glModel));
         }
+    }
+
+    /// <summary>
+    /// A large lit box (a floor, a long wall) is drawn as tiles of at most <see cref="TileMetres"/> a side,
+    /// each with the lamps that reach it: every lamp over a big hall still lights its part of the floor
+    /// however many there are, and each pixel works through only the few lamps near it.
+    /// </summary>
+    private bool TryDrawTiles(MeshRenderer r, Matrix4x4 m)
+    {
+        float lengthX = new Vector3(m.M11, m.M12, m.M13).Length();
+        float lengthZ = new Vector3(m.M31, m.M32, m.M33).Length();
+        int nx = Math.Clamp((int)MathF.Ceiling(lengthX / TileMetres), 1, MaxTilesPerSide);
+        int nz = Math.Clamp((int)MathF.Ceiling(lengthZ / TileMetres), 1, MaxTilesPerSide);
+        if (nx * nz == 1) return false;
+
+        var emission = ToVec3(r.Emission);
+        if (emission != _lastEmission || _lastUnlit != 0)
+        {
+            _shader.SetSurface(emission, false);
+            _lastEmission = emission;
+            _lastUnlit = 0;
+        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(r.Color);
+        SetCulling(m.GetDeterminant() >= 0f);
+        var cube = _primitives.Get(PrimitiveMesh.Cube)[0];
+        float lengthY = new Vector3(m.M21, m.M22, m.M23).Length();
+        float tileRadius = 0.5f * new Vector3(lengthX / nx, lengthY, lengthZ / nz).Length();
+        var half = new Vector3(0.5f);
+        for (int i = 0; i < nx; i++)
+        {
+            for (int k = 0; k < nz; k++)
+            {
+                var tile = Matrix4x4.CreateScale(1f / nx, 1f, 1f / nz)
+                    * Matrix4x4.CreateTranslation(-0.5f + (i + 0.5f) / nx, 0f, -0.5f + (k + 0.5f) / nz) * m;
+                var center = tile.Translation;
+                if (!_frustum.MayContain(_frustum.ToCamera(center), tileRadius)) continue;
+                UseLights(new ObjectBounds(tile, half, center, tileRadius));
+                Submit(cube.Mesh, Matrix4x4.Transpose(cube.Offset * MirrorModel(tile)));
+            }
+        }
+        return true;
     }
 
     private void DrawSprite(SpriteRenderer s)
@@ -437,9 +484,10 @@ public sealed unsafe class SceneRenderer
     /// than the shader takes. The test is on the bounds, not the centre, so a long floor keeps every lamp
     /// over it. The same set as the last object's is not sent again.
     /// </summary>
-    private void PickLightsFor(int index)
+    private void PickLightsFor(int index) => UseLights(BoundsForLights(_renderers[index], _boundCenter[index], _boundRadius[index]));
+
+    private void UseLights(in ObjectBounds bounds)
     {
-        var bounds = BoundsForLights(_renderers[index], _boundCenter[index], _boundRadius[index]);
         int picked = LightChoice.Pick(bounds, _pointWorld.AsSpan(0, _pointCount), _pointRange.AsSpan(0, _pointCount), _pickIndex, _pickScore);
         if (_uploadedLightsValid && picked == _uploadedCount)
         {
