@@ -27,6 +27,12 @@ public sealed class HostOptions
         "  --record FILE         record this run's input and random seed to FILE, to replay it later\n" +
         "  --replay FILE         play a recorded run back (its scene, saved progress and input); exit 0 when\n" +
         "                        every frame reaches the recorded state, 3 when one does not\n" +
+        "  --mission N           play mission N (1-15): chooses it as the mission menu does and starts in Gameplay\n" +
+        "  --antialias MODE      'off', 'msaa' (4x) or 'fxaa' (a cheap filter over the finished frame), remembered;\n" +
+        "                        'auto' forgets the choice: off on a software renderer, msaa on a graphics card\n" +
+        "  --fps                 show the frame rate and frame time in a corner (F3 toggles it in play)\n" +
+        "  --dump-frame FILE     with --screenshot: write that frame's meshes and camera to FILE (for bench/)\n" +
+        "  --frame-stats         at exit print the median and 95th-percentile frame time, draws and triangles\n" +
         "  --help                show this text";
 
     public string Scene { get; private set; } = DefaultScene;
@@ -75,6 +81,23 @@ public sealed class HostOptions
     /// <summary>"desktop" or "mobile" when the command line chose the input mode, else null.</summary>
     public string? InputMode { get; private set; }
 
+    public const int MissionCount = 15;
+
+    /// <summary>Mission number 1-15 chosen with --mission, or null.</summary>
+    public int? Mission { get; private set; }
+
+    /// <summary>"off", "msaa", "fxaa" or "auto" when the command line chose the antialiasing, else null.</summary>
+    public string? Antialias { get; private set; }
+
+    /// <summary>Whether the frame-rate overlay starts shown.</summary>
+    public bool ShowFps { get; private set; }
+
+    /// <summary>Full path to write the screenshot frame's meshes to, or null.</summary>
+    public string? DumpFramePath { get; private set; }
+
+    /// <summary>Whether the frame-time summary is printed at exit.</summary>
+    public bool FrameStats { get; private set; }
+
     /// <summary>Scripted button presses, in the order given.</summary>
     public List<(string Button, float Seconds)> Clicks { get; } = new();
 
@@ -82,7 +105,7 @@ public sealed class HostOptions
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new HostOptions();
-        bool sawAfter = false;
+        bool sawAfter = false, sawScene = false;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -103,6 +126,43 @@ public sealed class HostOptions
                 case "--scene":
                     if (!TakeValue(args, ref i, a, out var scene, out error)) return null;
                     o.Scene = scene;
+                    sawScene = true;
+                    break;
+                case "--mission":
+                    if (!TakeValue(args, ref i, a, out var mission, out error)) return null;
+                    if (!int.TryParse(mission, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MissionCount)
+                    {
+                        error = $"--mission: '{mission}' is not a mission number from 1 to {MissionCount}";
+                        return null;
+                    }
+                    o.Mission = n;
+                    break;
+                case "--antialias":
+                    if (!TakeValue(args, ref i, a, out var aa, out error)) return null;
+                    if (aa is not ("off" or "msaa" or "fxaa" or "auto"))
+                    {
+                        error = $"--antialias: '{aa}' is not 'off', 'msaa', 'fxaa' or 'auto'";
+                        return null;
+                    }
+                    o.Antialias = aa;
+                    break;
+                case "--fps":
+                    o.ShowFps = true;
+                    break;
+                case "--dump-frame":
+                    if (!TakeValue(args, ref i, a, out var dump, out error)) return null;
+                    try
+                    {
+                        o.DumpFramePath = Path.GetFullPath(dump);
+                    }
+                    catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+                    {
+                        error = $"--dump-frame: '{dump}' is not a usable file path";
+                        return null;
+                    }
+                    break;
+                case "--frame-stats":
+                    o.FrameStats = true;
                     break;
                 case "--profile":
                     if (!TakeValue(args, ref i, a, out var profile, out error)) return null;
@@ -190,6 +250,12 @@ public sealed class HostOptions
                     return null;
             }
         }
+        if (o.DumpFramePath != null && o.ScreenshotPath == null)
+        {
+            error = "--dump-frame needs --screenshot FILE";
+            return null;
+        }
+        if (o.Mission != null && !sawScene) o.Scene = "Gameplay";
         if (sawAfter && o.ScreenshotPath == null)
         {
             error = "--after needs --screenshot FILE";

@@ -1,11 +1,13 @@
 using Kelvarin.Desktop;
 using Kelvarin.Desktop.Ads;
 using Kelvarin.Desktop.Audio;
+using Kelvarin.Desktop.Diagnostics;
 using Kelvarin.Desktop.Input;
 using Kelvarin.Desktop.Rendering;
 using Kelvarin.Desktop.UI;
 using Kelvarin.Game;
 using Kelvarin.Game.Menus;
+using Kelvarin.Game.Core;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
@@ -93,6 +95,8 @@ namespace Kelvarin.Desktop
             engine.Scenes.SceneLoaded += name => Log.Info($"Scene '{name}' loaded.");
             (install ?? KelvarinGame.Install)(engine);
             DesktopAds.Attach(engine);
+            // The first frame need not wait for the menu music to be synthesised.
+            Kelvarin.Game.FrontEnd.SoundPlayerFactory.MusicOffMainThread = true;
 
             string startScene = run.Scene;
             if (!engine.Scenes.Exists(startScene))
@@ -110,6 +114,10 @@ namespace Kelvarin.Desktop
                 return 1;
             }
 
+            // Chosen as the mission menu chooses it, so the run is the one a player gets from there.
+            if (options.Mission is int mission) prefs.SetInt(PrefKeys.Level.Name, mission - 1);
+            if (options.Antialias != null) prefs.SetString(PrefKeys.Antialias.Name, options.Antialias);
+
             Log.Info($"Starting in scene '{startScene}', profile '{profile}'.");
             if (run.InputMode is { Length: > 0 } chosen && PlayerInputSettings.TryParse(chosen, out var mode)) PlayerInputSettings.CommandLineOverride = mode;
             engine.MakeCurrent();
@@ -121,8 +129,15 @@ namespace Kelvarin.Desktop
         private static int RunWindow(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, RaylibAudioBackend audio, PreferenceStore prefs, RunRecording run)
         {
             SetTraceLogLevel(TraceLogLevel.Warning);
-            SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+            var antialias = AntialiasChoice.Before(prefs.GetString(PrefKeys.Antialias.Name, PrefKeys.Antialias.Default),
+                prefs.GetString(PrefKeys.RendererKind.Name, PrefKeys.RendererKind.Default));
+            SetConfigFlags(ConfigFlags.ResizableWindow | (antialias == AntialiasMode.Msaa ? ConfigFlags.Msaa4xHint : 0));
             InitWindow(options.Width, options.Height, WindowTitle);
+            string renderer = GlInfo.Renderer();
+            string kind = GlInfo.IsSoftware(renderer) ? AntialiasChoice.Software : AntialiasChoice.Hardware;
+            antialias = AntialiasChoice.After(prefs.GetString(PrefKeys.Antialias.Name, PrefKeys.Antialias.Default), antialias, kind);
+            if (renderer.Length > 0) prefs.SetString(PrefKeys.RendererKind.Name, kind);
+            Log.Info($"Renderer '{renderer}' ({kind}), antialiasing {antialias}.");
             SetWindowMinSize(320, 240);
             RaylibInput.FreeExitKey();
             bool screenshotMode = options.ScreenshotPath != null;
@@ -131,7 +146,7 @@ namespace Kelvarin.Desktop
             if (options.Fullscreen) ToggleBorderlessWindowed();
 
             audio.Open();
-            var scene = new SceneRenderer(engine);
+            var scene = new SceneRenderer(engine) { Antialias = antialias };
             var ui = new UiRenderer(engine);
             int exitCode = 0;
             try
@@ -149,7 +164,13 @@ namespace Kelvarin.Desktop
                     return 1;
                 }
 
-                exitCode = Loop(options, engine, input, scripted, scene, ui, screenshotMode, run);
+                var stats = new FrameStats();
+                exitCode = Loop(options, engine, input, scripted, scene, ui, screenshotMode, run, stats);
+                if (options.FrameStats)
+                {
+                    Console.WriteLine(stats.Summary());
+                    Console.WriteLine(StartupTime.Summary());
+                }
             }
             finally
             {
@@ -164,15 +185,28 @@ namespace Kelvarin.Desktop
             return exitCode;
         }
 
-        private static int Loop(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, SceneRenderer scene, UiRenderer ui, bool screenshotMode, RunRecording run)
+        private static int Loop(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, SceneRenderer scene, UiRenderer ui,
+            bool screenshotMode, RunRecording run, FrameStats stats)
         {
             bool focused = IsWindowFocused();
             int framesLeft = options.ScreenshotFrames;
             DisplayMode? pendingDisplay = null;
             engine.DisplayChanger = mode => pendingDisplay = mode;
             var clicks = new ScriptedClicks(options.Clicks);
+            var overlay = new FpsOverlay(stats) { Visible = options.ShowFps };
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            long lastTicks = clock.ElapsedTicks;
+            float lastStep = 0f;
+            bool first = true;
             while (!WindowShouldClose() && !engine.QuitRequested)
             {
+                // A frame is measured from one loop turn to the next: update, drawing and the buffer swap.
+                long nowTicks = clock.ElapsedTicks;
+                if (!first) stats.Add((nowTicks - lastTicks) * 1000.0 / System.Diagnostics.Stopwatch.Frequency, lastStep, scene.DrawnLastFrame, scene.TrianglesLastFrame);
+                lastTicks = nowTicks;
+                // The overlay is the host's, not a game action, so its key is read here.
+                if (RaylibInput.OverlayKeyPressed()) overlay.Visible = !overlay.Visible;
+
                 engine.ScreenWidth = Math.Max(1, GetScreenWidth());
                 engine.ScreenHeight = Math.Max(1, GetScreenHeight());
 
@@ -198,18 +232,39 @@ namespace Kelvarin.Desktop
                     engine.ScreenWidth = upcoming.Width;
                     engine.ScreenHeight = upcoming.Height;
                 }
+                lastStep = step;
                 engine.Frame(step);
                 var pressed = clicks.Advance(step);
                 if (!run.AfterFrame(engine, step, pressed)) return run.ReplayVerdict();
                 scripted.Advance(step);
 
+                if (screenshotMode && framesLeft == 1 && options.DumpFramePath != null)
+                {
+                    scene.Dump = new FrameDump();
+                    scene.Dump.Begin();
+                }
                 BeginDrawing();
                 scene.Draw(engine.ScreenWidth, engine.ScreenHeight);
+                scene.FinishScene();
                 ui.Draw();
+                overlay.Draw(engine.ScreenHeight);
                 if (screenshotMode && --framesLeft <= 0)
                 {
                     bool saved = Screenshot.Save(options.ScreenshotPath!, out var error);
                     EndDrawing();
+                    if (first) StartupTime.FirstFrameShown();
+                    if (scene.Dump != null)
+                    {
+                        try
+                        {
+                            scene.Dump.Write(options.DumpFramePath!);
+                        }
+                        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                        {
+                            Console.Error.WriteLine($"kelvarin: the frame could not be written to '{options.DumpFramePath}': {ex.Message}");
+                            return 1;
+                        }
+                    }
                     if (!saved)
                     {
                         Console.Error.WriteLine($"kelvarin: screenshot failed: {error}");
@@ -224,6 +279,8 @@ namespace Kelvarin.Desktop
                     pendingDisplay = null;
                     ApplyDisplay(wanted);
                 }
+                if (first) StartupTime.FirstFrameShown();
+                first = false;
             }
             if (screenshotMode)
             {

@@ -86,6 +86,11 @@ public class HostOptionsTests
     [InlineData(new[] { "--record" }, "--record needs a value")]
     [InlineData(new[] { "--replay", "a.replay", "--keys", "W@1" }, "--replay plays the recorded input")]
     [InlineData(new[] { "--replay", "a.replay", "--record", "b.replay" }, "--replay plays the recorded input")]
+    [InlineData(new[] { "--mission", "0" }, "--mission: '0' is not a mission number from 1 to 15")]
+    [InlineData(new[] { "--mission", "16" }, "--mission: '16'")]
+    [InlineData(new[] { "--mission", "+3" }, "--mission: '+3'")]
+    [InlineData(new[] { "--antialias", "8x" }, "--antialias: '8x' is not 'off', 'msaa', 'fxaa' or 'auto'")]
+    [InlineData(new[] { "--dump-frame", "f.bin" }, "--dump-frame needs --screenshot")]
     public void BadOptions_AreRefused_WithAMessageNamingThem(string[] args, string expected)
     {
         var o = HostOptions.Parse(args, out var error);
@@ -111,6 +116,29 @@ public class HostOptionsTests
         var o = HostOptions.Parse(["--screenshot", "a.png", "--after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)], out _);
 
         Assert.Equal(frames, o!.ScreenshotFrames);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--mission", "12" }, "Gameplay", 12)]
+    [InlineData(new[] { "--scene", "PracticeYard", "--mission", "3" }, "PracticeYard", 3)]
+    [InlineData(new[] { "--mission", "15", "--scene", "MainMenu" }, "MainMenu", 15)]
+    public void Mission_ChoosesTheMission_AndStartsItUnlessASceneIsNamed(string[] args, string scene, int mission)
+    {
+        var o = HostOptions.Parse(args, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(scene, o.Scene);
+        Assert.Equal(mission, o.Mission);
+    }
+
+    [Fact]
+    public void MeasuringOptions_AreRead()
+    {
+        var o = HostOptions.Parse(["--fps", "--frame-stats", "--antialias", "fxaa", "--screenshot", "a.png", "--dump-frame", "f.bin"], out var error)!;
+        Assert.Null(error);
+        Assert.True(o.ShowFps && o.FrameStats);
+        Assert.Equal("fxaa", o.Antialias);
+        Assert.Equal(Path.GetFullPath("f.bin"), o.DumpFramePath);
+        Assert.False(HostOptions.Parse([], out _)!.ShowFps);
     }
 
     [Fact]

@@ -93,6 +93,9 @@ public sealed class RaylibInput : IInputSource
         frame.GamepadAxes[(int)PadAxis.RightTrigger] = (GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f;
     }
 
+    /// <summary>F3 this frame: the host's frame-rate overlay, a key of the host rather than a game action.</summary>
+    public static bool OverlayKeyPressed() => IsKeyPressed(KeyboardKey.F3);
+
     /// <summary>Stops raylib closing the window on its own exit key: Escape is the game's back key.</summary>
     public static void FreeExitKey() => SetExitKey(KeyboardKey.Null);
 

@@ -20,6 +20,8 @@ public sealed unsafe class CustomMeshCache
     {
         public RlMesh Mesh;
         public int VertexCount;
+        public Vector3 Center;
+        public float Radius;
     }
 
     private readonly List<Entry> _entries = new();
@@ -40,9 +42,47 @@ public sealed unsafe class CustomMeshCache
             mesh.BackendHandle = entry;
         }
         Upload(mesh, entry);
+        Bound(mesh, entry);
         mesh.BackendVersion = mesh.Version;
         uploaded = entry.Mesh;
         return entry.VertexCount > 0;
+    }
+
+    /// <summary>The bounding sphere of a mesh in its own (engine) space, uploading it first if it changed.</summary>
+    public bool TryGetBounds(EngineMesh mesh, out Vector3 center, out float radius)
+    {
+        if (!TryGet(mesh, out _))
+        {
+            center = default;
+            radius = 0f;
+            return false;
+        }
+        var entry = (Entry)mesh.BackendHandle!;
+        center = entry.Center;
+        radius = entry.Radius;
+        return true;
+    }
+
+    private static void Bound(EngineMesh source, Entry entry)
+    {
+        var verts = source.Vertices;
+        if (verts.Length == 0)
+        {
+            entry.Center = Vector3.Zero;
+            entry.Radius = 0f;
+            return;
+        }
+        Vector3 min = verts[0], max = verts[0];
+        foreach (var v in verts)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        var c = (min + max) * 0.5f;
+        float r2 = 0f;
+        foreach (var v in verts) r2 = MathF.Max(r2, Vector3.DistanceSquared(c, v));
+        entry.Center = c;
+        entry.Radius = MathF.Sqrt(r2);
     }
 
     private static void Upload(EngineMesh source, Entry entry)

@@ -9,8 +9,9 @@ using static Raylib_cs.Raylib;
 namespace Kelvarin.Desktop.Rendering;
 
 /// <summary>
-/// The one lighting shader: ambient, one directional light, up to <see cref="MaxPointLights"/> point or
-/// spot lights with range fall-off, emission, an unlit switch and exponential fog. Falls back to raylib's
+/// The one lighting shader: ambient, two directional lights, up to <see cref="MaxPointLights"/> point or
+/// spot lights with range fall-off (diffuse only; the renderer sends each object just the lights that
+/// reach it), emission, an unlit switch and exponential fog. Falls back to raylib's
 /// default shader (flat colours) if it does not compile.
 /// </summary>
 public sealed unsafe class LitShader
@@ -76,25 +77,26 @@ public sealed unsafe class LitShader
                 if (nl > 0.0) specular += sunColor * 0.15 * pow(max(dot(n, normalize(-sunDir + toView)), 0.0), 24.0);
                 // A second directional light: an alarm wash over the sun.
                 diffuse += sun2Color * max(dot(n, -sun2Dir), 0.0);
+                // Only the lights that reach this object are sent; the rest of the loop is never run.
                 for (int i = 0; i < 8; i++)
                 {
                     if (i >= lightCount) break;
                     vec3 d = lightPos[i] - fragPosition;
-                    float dist = length(d);
                     float range = lightParams[i].x;
-                    if (dist >= range) continue;
-                    vec3 l = d / max(dist, 1e-4);
-                    float x = dist / range;
-                    float att = clamp(1.0 - x * x, 0.0, 1.0);
+                    float d2 = dot(d, d);
+                    if (d2 >= range * range) continue;
+                    // Fall-off on the squared distance: no square root until the direction is needed.
+                    float x2 = d2 / (range * range);
+                    float att = clamp(1.0 - x2, 0.0, 1.0);
                     att *= att;
+                    vec3 l = d * inversesqrt(max(d2, 1e-8));
                     if (lightParams[i].y > -1.5)
                     {
                         float c = dot(-l, lightDir[i]);
                         att *= smoothstep(lightParams[i].y, lightParams[i].z, c);
                     }
-                    float pnl = max(dot(n, l), 0.0);
-                    diffuse += lightColor[i] * pnl * att;
-                    if (pnl > 0.0) specular += lightColor[i] * att * 0.15 * pow(max(dot(n, normalize(l + toView)), 0.0), 24.0);
+                    // Lamps light by diffuse alone: their highlight on matt prison surfaces does not show.
+                    diffuse += lightColor[i] * (max(dot(n, l), 0.0) * att);
                 }
                 color = albedo * diffuse + specular;
             }

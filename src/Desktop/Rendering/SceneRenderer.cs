@@ -49,12 +49,36 @@ public sealed unsafe class SceneRenderer
     private Vector3[] _pointColor = new Vector3[16];
     private Vector3[] _pointDir = new Vector3[16];
     private Vector3[] _pointParams = new Vector3[16];
+    private Vector3[] _pointWorld = new Vector3[16];
+    private float[] _pointRange = new float[16];
     private int _pointCount;
     private readonly Vector3[] _pickPos = new Vector3[MaxLights];
     private readonly Vector3[] _pickColor = new Vector3[MaxLights];
     private readonly Vector3[] _pickDir = new Vector3[MaxLights];
     private readonly Vector3[] _pickParams = new Vector3[MaxLights];
     private readonly float[] _pickScore = new float[MaxLights];
+
+    // Things smaller than this many pixels across the radius are skipped; small means props, not walls.
+    private const float CullPixels = 0.75f;
+    private const float SmallRadius = 2f;
+    private const float TileMetres = 8f;
+    private const int MaxTilesPerSide = 16;
+
+    private Frustum _frustum;
+
+    private readonly int[] _pickIndex = new int[MaxLights];
+    private readonly int[] _uploadedIndex = new int[MaxLights];
+    private int _uploadedCount;
+    private bool _uploadedLightsValid;
+    private Vector3[] _boundCenter = new Vector3[256];
+    private float[] _boundRadius = new float[256];
+    private float[] _pixelRadius = new float[256];
+    private float _pixelsPerRadianY = 1f;
+    private int _screenHeight = 720;
+
+    private float[] _opaqueKeys = new float[256];
+    private int[] _opaqueItems = new int[256];
+    private int _opaqueCount;
 
     private float[] _translucentKeys = new float[64];
     private int[] _translucentItems = new int[64];
@@ -77,6 +101,28 @@ public sealed unsafe class SceneRenderer
     /// <summary>Number of meshes drawn in the last frame (for checks and the debug overlay).</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Triangles of the meshes drawn in the last frame.</summary>
+    public int TrianglesLastFrame { get; private set; }
+
+    /// <summary>When recording, every mesh drawn is also written down for the benchmark.</summary>
+    public Diagnostics.FrameDump? Dump { get; set; }
+
+    /// <summary>How edges are smoothed.</summary>
+    public AntialiasMode Antialias
+    {
+        get => _antialias;
+        init
+        {
+            _antialias = value;
+            // A window opened with samples on a renderer that turns out slow rasterises single-sampled.
+            GlInfo.SetMultisample(value == AntialiasMode.Msaa);
+            if (value == AntialiasMode.Fxaa) _fxaa = new FxaaPass();
+        }
+    }
+
+    private readonly AntialiasMode _antialias;
+    private readonly FxaaPass? _fxaa;
+
     /// <summary>Particles drawn in the last frame.</summary>
     public int ParticlesDrawnLastFrame => _effects.ParticlesDrawn;
 
@@ -84,6 +130,9 @@ public sealed unsafe class SceneRenderer
     public void Draw(int screenWidth, int screenHeight)
     {
         DrawnLastFrame = 0;
+        TrianglesLastFrame = 0;
+        _screenHeight = Math.Max(1, screenHeight);
+        _fxaa?.Begin(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
         _effects.ResetCounters();
         var settings = _engine.Render;
         _cameras.Clear();
@@ -118,6 +167,9 @@ public sealed unsafe class SceneRenderer
         }
     }
 
+    /// <summary>Ends the 3D part of the frame, before the interface is drawn over it.</summary>
+    public void FinishScene() => _fxaa?.End();
+
     private void DrawCamera(Camera cam, float aspect, RenderSettingsData settings)
     {
         var t = cam.Transform;
@@ -129,19 +181,27 @@ public sealed unsafe class SceneRenderer
         float far = MathF.Max(near + 0.01f, cam.FarClip);
         Rlgl.SetClipPlanes(near, far);
         BeginMode3D(rlCam);
+        if (Dump is { Recording: true } dump)
+            dump.Camera(rlCam.Position, rlCam.Target, rlCam.Up, rlCam.FovY, near, far, ToRl((cam.ClearColor == DefaultCameraClear ? settings.SkyColor : cam.ClearColor) with { A = 1f }));
 
         var ambient = ToVec3(settings.AmbientColor) * settings.AmbientIntensity;
         float fog = MathF.Max(0f, settings.FogDensity);
         _shader.SetFrame(Mirror(eye), ambient, ToVec3(settings.FogColor), fog);
-        bool perObjectLights = _pointCount > MaxLights;
-        if (!perObjectLights) _shader.SetLights(_pointPos, _pointColor, _pointDir, _pointParams, _pointCount);
+        _uploadedLightsValid = false;
         _lastEmission = new Vector3(-1f);
         _lastUnlit = -1;
 
         float tanHalfY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         var frustum = new Frustum(eye, Quaternion.Inverse(t.Rotation), tanHalfY, tanHalfY * aspect, near, far);
+        _frustum = frustum;
+        // Pixels on screen per metre of radius, one metre from the eye.
+        _pixelsPerRadianY = _screenHeight * 0.5f / tanHalfY;
+        // Past this distance the fog has covered everything: small things there are not drawn at all.
+        float fogOpaque = fog > 0f ? MathF.Log(255f) / fog : float.PositiveInfinity;
+        EnsureBounds(_renderers.Count);
 
         _translucentCount = 0;
+        _opaqueCount = 0;
         // The UI pass turns culling off without telling us; start every camera from a known state.
         Rlgl.EnableBackfaceCulling();
         _cullingEnabled = true;
@@ -149,21 +209,36 @@ public sealed unsafe class SceneRenderer
         {
             var r = _renderers[i];
             if (!r.IsActiveAndEnabled || !cam.SeesLayer(r.SceneObject.Layer)) continue;
-            if (!frustum.MayContain(r)) continue;
+            Bounds(r, out var center, out float radius);
+            _boundCenter[i] = center;
+            _boundRadius[i] = radius;
+            if (radius >= 0f)
+            {
+                if (!frustum.MayContain(frustum.ToCamera(center), radius)) continue;
+                float distance = Vector3.Distance(eye, center);
+                if (radius < SmallRadius && distance - radius > fogOpaque) continue;
+                float pixels = radius * _pixelsPerRadianY / MathF.Max(distance, near);
+                if (pixels < CullPixels) continue;
+                _pixelRadius[i] = pixels;
+            }
+            else _pixelRadius[i] = float.PositiveInfinity;
             if (r.Color.A < 0.999f)
             {
                 AddTranslucent(i, Vector3.DistanceSquared(eye, r.Transform.Position));
                 continue;
             }
-            DrawRenderer(r, perObjectLights);
+            AddOpaque(i, Vector3.DistanceSquared(eye, _boundCenter[i]));
         }
+        // Near to far: hidden pixels then fail the depth test before the lighting is worked out for them.
+        Array.Sort(_opaqueKeys, _opaqueItems, 0, _opaqueCount);
+        for (int k = 0; k < _opaqueCount; k++) DrawRenderer(_opaqueItems[k]);
         AddEffects(cam, eye);
 
         // Far to near, so nearer glass blends over farther glass; no depth writes so they do not hide each other.
         Array.Sort(_translucentKeys, _translucentItems, 0, _translucentCount);
         Rlgl.DisableDepthMask();
         _effects.BeginCamera(Mirror(eye), Mirror(forward), Mirror(up));
-        for (int k = _translucentCount - 1; k >= 0; k--) DrawTranslucent(_translucentItems[k], perObjectLights);
+        for (int k = _translucentCount - 1; k >= 0; k--) DrawTranslucent(_translucentItems[k]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         SetCulling(true);
@@ -195,11 +270,11 @@ public sealed unsafe class SceneRenderer
         }
     }
 
-    private void DrawTranslucent(int item, bool perObjectLights)
+    private void DrawTranslucent(int item)
     {
         if ((item & (SpriteItem | ParticleItem | LineItem)) == 0)
         {
-            DrawRenderer(_renderers[item], perObjectLights);
+            DrawRenderer(item);
             return;
         }
         if ((item & SpriteItem) != 0)
@@ -213,13 +288,15 @@ public sealed unsafe class SceneRenderer
         else _effects.DrawLine(_lines[item & ItemIndexMask]);
     }
 
-    private void DrawRenderer(MeshRenderer r, bool perObjectLights)
+    private void DrawRenderer(int index)
     {
+        var r = _renderers[index];
         var m = r.Transform.LocalToWorld;
+        if (r.Mesh == PrimitiveMesh.Cube && !r.Unlit && _pointCount > 0 && TryDrawTiles(r, m)) return;
         var glModel = MirrorModel(m);
         bool mirrored = m.GetDeterminant() < 0f;
 
-        if (perObjectLights) PickLightsFor(r.Transform.Position);
+        if (!r.Unlit) PickLightsFor(index);
         var emission = ToVec3(r.Emission);
         int unlit = r.Unlit ? 1 : 0;
         if (emission != _lastEmission || unlit != _lastUnlit)
@@ -235,18 +312,57 @@ public sealed unsafe class SceneRenderer
             if (r.CustomMesh == null || !_customMeshes.TryGet(r.CustomMesh, out var mesh)) return;
             // Fans and trails are open surfaces, seen from either side.
             SetCulling(false);
-            DrawMesh(mesh, _material, Matrix4x4.Transpose(glModel));
-            DrawnLastFrame++;
+            Submit(mesh, Matrix4x4.Transpose(glModel));
             return;
         }
 
         SetCulling(!mirrored);
-        var parts = _primitives.Get(r.Mesh);
+        var parts = _primitives.Get(r.Mesh, _pixelRadius[index], RoundRadius(r));
         for (int p = 0; p < parts.Length; p++)
         {
-            DrawMesh(parts[p].Mesh, _material, Matrix4x4.Transpose(parts[p].Offset * glModel));
-            DrawnLastFrame++;
+            Submit(parts[p].Mesh, Matrix4x4.Transpose(parts[p].Offset * glModel));
         }
+    }
+
+    /// <summary>
+    /// A large lit box (a floor, a long wall) is drawn as tiles of at most <see cref="TileMetres"/> a side,
+    /// each with the lamps that reach it: every lamp over a big hall still lights its part of the floor
+    /// however many there are, and each pixel works through only the few lamps near it.
+    /// </summary>
+    private bool TryDrawTiles(MeshRenderer r, Matrix4x4 m)
+    {
+        float lengthX = new Vector3(m.M11, m.M12, m.M13).Length();
+        float lengthZ = new Vector3(m.M31, m.M32, m.M33).Length();
+        int nx = Math.Clamp((int)MathF.Ceiling(lengthX / TileMetres), 1, MaxTilesPerSide);
+        int nz = Math.Clamp((int)MathF.Ceiling(lengthZ / TileMetres), 1, MaxTilesPerSide);
+        if (nx * nz == 1) return false;
+
+        var emission = ToVec3(r.Emission);
+        if (emission != _lastEmission || _lastUnlit != 0)
+        {
+            _shader.SetSurface(emission, false);
+            _lastEmission = emission;
+            _lastUnlit = 0;
+        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(r.Color);
+        SetCulling(m.GetDeterminant() >= 0f);
+        var cube = _primitives.Get(PrimitiveMesh.Cube)[0];
+        float lengthY = new Vector3(m.M21, m.M22, m.M23).Length();
+        float tileRadius = 0.5f * new Vector3(lengthX / nx, lengthY, lengthZ / nz).Length();
+        var half = new Vector3(0.5f);
+        for (int i = 0; i < nx; i++)
+        {
+            for (int k = 0; k < nz; k++)
+            {
+                var tile = Matrix4x4.CreateScale(1f / nx, 1f, 1f / nz)
+                    * Matrix4x4.CreateTranslation(-0.5f + (i + 0.5f) / nx, 0f, -0.5f + (k + 0.5f) / nz) * m;
+                var center = tile.Translation;
+                if (!_frustum.MayContain(_frustum.ToCamera(center), tileRadius)) continue;
+                UseLights(new ObjectBounds(tile, half, center, tileRadius));
+                Submit(cube.Mesh, Matrix4x4.Transpose(cube.Offset * MirrorModel(tile)));
+            }
+        }
+        return true;
     }
 
     private void DrawSprite(SpriteRenderer s)
@@ -261,8 +377,15 @@ public sealed unsafe class SceneRenderer
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(s.Color);
         SetCulling(false);
-        DrawMesh(mesh, _material, Matrix4x4.Transpose(MirrorModel(s.Transform.LocalToWorld)));
+        Submit(mesh, Matrix4x4.Transpose(MirrorModel(s.Transform.LocalToWorld)));
+    }
+
+    private void Submit(Raylib_cs.Mesh mesh, Matrix4x4 rlModel)
+    {
+        DrawMesh(mesh, _material, rlModel);
         DrawnLastFrame++;
+        TrianglesLastFrame += mesh.TriangleCount;
+        if (Dump is { Recording: true } dump) dump.Draw(mesh, rlModel, _material.Maps[(int)MaterialMapIndex.Albedo].Color, _cullingEnabled);
     }
 
     private void SetCulling(bool on)
@@ -271,6 +394,18 @@ public sealed unsafe class SceneRenderer
         _cullingEnabled = on;
         if (on) Rlgl.EnableBackfaceCulling();
         else Rlgl.DisableBackfaceCulling();
+    }
+
+    private void AddOpaque(int index, float distanceSquared)
+    {
+        if (_opaqueCount == _opaqueKeys.Length)
+        {
+            Array.Resize(ref _opaqueKeys, _opaqueKeys.Length * 2);
+            Array.Resize(ref _opaqueItems, _opaqueItems.Length * 2);
+        }
+        _opaqueKeys[_opaqueCount] = distanceSquared;
+        _opaqueItems[_opaqueCount] = index;
+        _opaqueCount++;
     }
 
     private void AddTranslucent(int index, float distanceSquared)
@@ -322,9 +457,13 @@ public sealed unsafe class SceneRenderer
                 Array.Resize(ref _pointColor, n);
                 Array.Resize(ref _pointDir, n);
                 Array.Resize(ref _pointParams, n);
+                Array.Resize(ref _pointWorld, n);
+                Array.Resize(ref _pointRange, n);
             }
             var t = l.Transform;
             _pointPos[_pointCount] = Mirror(t.Position);
+            _pointWorld[_pointCount] = t.Position;
+            _pointRange[_pointCount] = l.Range;
             _pointColor[_pointCount] = color;
             _pointDir[_pointCount] = Mirror(Vector3.Normalize(t.Forward));
             if (l.Type == LightType.Spot)
@@ -340,34 +479,91 @@ public sealed unsafe class SceneRenderer
         _shader.SetSun(sunDir, sunColor, sun2Dir, sun2Color);
     }
 
-    /// <summary>With more lights than the shader takes, each object gets the ones that reach it most.</summary>
-    private void PickLightsFor(Vector3 worldPosition)
+    /// <summary>
+    /// Each object gets the lights whose range reaches its bounds, the nearest first when more
+    /// than the shader takes. The test is on the bounds, not the centre, so a long floor keeps every lamp
+    /// over it. The same set as the last object's is not sent again.
+    /// </summary>
+    private void PickLightsFor(int index) => UseLights(BoundsForLights(_renderers[index], _boundCenter[index], _boundRadius[index]));
+
+    private void UseLights(in ObjectBounds bounds)
     {
-        var p = Mirror(worldPosition);
-        int picked = 0;
-        for (int i = 0; i < _pointCount; i++)
+        int picked = LightChoice.Pick(bounds, _pointWorld.AsSpan(0, _pointCount), _pointRange.AsSpan(0, _pointCount), _pickIndex, _pickScore);
+        if (_uploadedLightsValid && picked == _uploadedCount)
         {
-            float d = Vector3.Distance(p, _pointPos[i]);
-            float range = _pointParams[i].X;
-            if (d >= range + 2f) continue;
-            float score = d / range;
-            int slot = picked;
-            if (picked == MaxLights)
-            {
-                slot = -1;
-                float worst = score;
-                for (int k = 0; k < MaxLights; k++)
-                    if (_pickScore[k] > worst) { worst = _pickScore[k]; slot = k; }
-                if (slot < 0) continue;
-            }
-            else picked++;
-            _pickScore[slot] = score;
-            _pickPos[slot] = _pointPos[i];
-            _pickColor[slot] = _pointColor[i];
-            _pickDir[slot] = _pointDir[i];
-            _pickParams[slot] = _pointParams[i];
+            bool same = true;
+            for (int k = 0; k < picked && same; k++) same = _pickIndex[k] == _uploadedIndex[k];
+            if (same) return;
         }
+        for (int k = 0; k < picked; k++)
+        {
+            int i = _pickIndex[k];
+            _uploadedIndex[k] = i;
+            _pickPos[k] = _pointPos[i];
+            _pickColor[k] = _pointColor[i];
+            _pickDir[k] = _pointDir[i];
+            _pickParams[k] = _pointParams[i];
+        }
+        _uploadedCount = picked;
+        _uploadedLightsValid = true;
         _shader.SetLights(_pickPos, _pickColor, _pickDir, _pickParams, picked);
+    }
+
+    /// <summary>Boxes for the flat and boxy shapes, whose bounding spheres would reach far past them.</summary>
+    private static ObjectBounds BoundsForLights(MeshRenderer r, Vector3 center, float radius) => r.Mesh switch
+    {
+        PrimitiveMesh.Cube => new ObjectBounds(r.Transform.LocalToWorld, new Vector3(0.5f), center, radius),
+        PrimitiveMesh.Plane => new ObjectBounds(r.Transform.LocalToWorld, new Vector3(5f, 0f, 5f), center, radius),
+        PrimitiveMesh.Quad => new ObjectBounds(r.Transform.LocalToWorld, new Vector3(0.5f, 0.5f, 0f), center, radius),
+        _ => new ObjectBounds(center, radius),
+    };
+
+    /// <summary>World-space bounding sphere of a renderer; a negative radius when it is not known.</summary>
+    private void Bounds(MeshRenderer r, out Vector3 center, out float radius)
+    {
+        var t = r.Transform;
+        var s = t.LossyScale;
+        float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        if (r.Mesh == PrimitiveMesh.Custom)
+        {
+            if (r.CustomMesh != null && _customMeshes.TryGetBounds(r.CustomMesh, out var localCenter, out float localRadius))
+            {
+                center = Vector3.Transform(localCenter, t.LocalToWorld);
+                radius = localRadius * scale;
+                return;
+            }
+            center = t.Position;
+            radius = -1f;
+            return;
+        }
+        center = t.Position;
+        radius = ShapeRadius(r.Mesh) * scale;
+    }
+
+    /// <summary>Radius in metres of a round shape's cross-section (for the number of sides it needs).</summary>
+    private static float RoundRadius(MeshRenderer r)
+    {
+        var s = r.Transform.LossyScale;
+        return 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+    }
+
+    private static float ShapeRadius(PrimitiveMesh mesh) => mesh switch
+    {
+        PrimitiveMesh.Cube => 0.8661f,
+        PrimitiveMesh.Sphere => 0.5f,
+        PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule => 1.1181f,
+        PrimitiveMesh.Plane => 7.0711f,
+        PrimitiveMesh.Quad or PrimitiveMesh.Cone => 0.7072f,
+        _ => -1f,
+    };
+
+    private void EnsureBounds(int count)
+    {
+        if (_boundCenter.Length >= count) return;
+        int n = Math.Max(count, _boundCenter.Length * 2);
+        Array.Resize(ref _boundCenter, n);
+        Array.Resize(ref _boundRadius, n);
+        Array.Resize(ref _pixelRadius, n);
     }
 
     private void SortCamerasByDepth()
@@ -406,39 +602,28 @@ public sealed unsafe class SceneRenderer
     public void Unload()
     {
         _customMeshes.Unload();
+        _fxaa?.Unload();
         _effects.Unload();
         _primitives.Unload();
         _material.Shader = default;
         _shader.Unload();
     }
 
-    /// <summary>A conservative view-frustum test on a bounding sphere of each renderer.</summary>
+    /// <summary>A conservative view-frustum test on a bounding sphere.</summary>
     private readonly struct Frustum(Vector3 eye, Quaternion inverseRotation, float tanHalfY, float tanHalfX, float near, float far)
     {
         private readonly float _secY = MathF.Sqrt(1f + tanHalfY * tanHalfY);
         private readonly float _secX = MathF.Sqrt(1f + tanHalfX * tanHalfX);
 
-        public bool MayContain(MeshRenderer r)
+        /// <summary>A point in the camera's frame: Z forward, X right, Y up.</summary>
+        public Vector3 ToCamera(Vector3 world) => Vector3.Transform(world - eye, inverseRotation);
+
+        public bool MayContain(Vector3 local, float radius)
         {
-            float radius = ShapeRadius(r.Mesh);
-            if (radius < 0f) return true;
-            var s = r.Transform.LossyScale;
-            radius *= MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            var local = Vector3.Transform(r.Transform.Position - eye, inverseRotation);
             if (local.Z + radius < near || local.Z - radius > far) return false;
             if (MathF.Abs(local.X) - radius * _secX > local.Z * tanHalfX) return false;
             if (MathF.Abs(local.Y) - radius * _secY > local.Z * tanHalfY) return false;
             return true;
         }
-
-        private static float ShapeRadius(PrimitiveMesh mesh) => mesh switch
-        {
-            PrimitiveMesh.Cube => 0.8661f,
-            PrimitiveMesh.Sphere => 0.5f,
-            PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule => 1.1181f,
-            PrimitiveMesh.Plane => 7.0711f,
-            PrimitiveMesh.Quad or PrimitiveMesh.Cone => 0.7072f,
-            _ => -1f,
-        };
     }
 }

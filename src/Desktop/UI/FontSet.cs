@@ -8,8 +8,9 @@ namespace Kelvarin.Desktop.UI;
 
 /// <summary>
 /// The regular and bold TrueType faces, each rasterised at a ladder of sizes so text is drawn from an
-/// atlas close to its on-screen size (crisp at any window size). Falls back to raylib's built-in font,
-/// never to nothing.
+/// atlas close to its on-screen size (crisp at any window size). Each atlas is made the first time text
+/// of its size is drawn, not at start: most screens use two or three of the twelve. Falls back to raylib's
+/// built-in font, never to nothing.
 /// </summary>
 public sealed unsafe class FontSet
 {
@@ -26,28 +27,65 @@ public sealed unsafe class FontSet
     /// <summary>One rasterised size of a face, with its advances looked up by codepoint.</summary>
     public sealed class Face
     {
-        public Font Font;
+        private Font _font;
+        private Action<Face>? _load;
+        private int _nominalSize;
+
         public bool Owned;
         public float[] AsciiAdvance = new float[128];
         public Dictionary<int, float> OtherAdvance = new();
         public float FallbackAdvance;
 
+        public Face()
+        {
+        }
+
+        /// <summary>A face rasterised by <paramref name="load"/> the first time it is needed.</summary>
+        internal Face(int nominalSize, Action<Face> load)
+        {
+            _nominalSize = nominalSize;
+            _load = load;
+        }
+
+        /// <summary>The atlas, made now if it was not yet.</summary>
+        public Font Font
+        {
+            get
+            {
+                Ensure();
+                return _font;
+            }
+            set => _font = value;
+        }
+
+        /// <summary>The size the atlas is (or will be) rasterised at, without making it.</summary>
+        public int BaseSize => _load != null ? _nominalSize : _font.BaseSize;
+
+        /// <summary>Whether the atlas has been made.</summary>
+        public bool Loaded => _load == null;
+
         /// <summary>Horizontal advance of a codepoint at the atlas size.</summary>
         public float Advance(int codepoint)
         {
+            Ensure();
             if ((uint)codepoint < 128u) return AsciiAdvance[codepoint];
             return OtherAdvance.TryGetValue(codepoint, out float a) ? a : FallbackAdvance;
+        }
+
+        private void Ensure()
+        {
+            if (_load == null) return;
+            var load = _load;
+            _load = null;
+            load(this);
         }
     }
 
     public FontSet()
     {
-        // A few tall capitals of the Latin extension overflow the smallest atlases; raylib warns about each.
-        SetTraceLogLevel(TraceLogLevel.Error);
         _regular = LoadFace(RegularFile);
         _bold = LoadFace(BoldFile);
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        IsTrueType = _regular[0].Owned;
+        IsTrueType = _regular.Length > 1;
         if (!IsTrueType) Log.Error("No TrueType font found; using the built-in font.");
     }
 
@@ -60,36 +98,48 @@ public sealed unsafe class FontSet
         var ladder = bold ? _bold : _regular;
         if (ladder.Length == 1) return ladder[0];
         for (int i = 0; i < ladder.Length; i++)
-            if (ladder[i].Font.BaseSize >= pixelSize * 0.92f) return ladder[i];
+            if (ladder[i].BaseSize >= pixelSize * 0.92f) return ladder[i];
         return ladder[^1];
     }
 
     private Face[] LoadFace(string file)
     {
         var bytes = ReadFontBytes(file);
-        if (bytes != null)
+        if (bytes == null) return [MakeFace(new Face(), GetFontDefault(), owned: false)];
+        var faces = new Face[AtlasSizes.Length];
+        for (int i = 0; i < AtlasSizes.Length; i++)
         {
-            var faces = new Face[AtlasSizes.Length];
-            bool ok = true;
-            for (int i = 0; i < AtlasSizes.Length && ok; i++)
-            {
-                Font font;
-                fixed (byte* type = ".ttf\0"u8)
-                fixed (byte* data = bytes)
-                fixed (int* cps = _codepoints)
-                    font = LoadFontFromMemory((sbyte*)type, data, bytes.Length, AtlasSizes[i], cps, _codepoints.Length);
-                if (!IsFontValid(font) || font.BaseSize == 0) { ok = false; break; }
-                GenTextureMipmaps(ref font.Texture);
-                SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                faces[i] = MakeFace(font, owned: true);
-            }
-            if (ok) return faces;
-            foreach (var f in faces) if (f != null) UnloadFont(f.Font);
-            Log.Error($"Font '{file}' could not be loaded; using the built-in font.");
+            int size = AtlasSizes[i];
+            faces[i] = new Face(size, face => Rasterise(face, file, bytes, size));
         }
-        // The built-in font is a small bitmap: point filtering keeps it sharp when scaled up.
-        var fallback = GetFontDefault();
-        return [MakeFace(fallback, owned: false)];
+        return faces;
+    }
+
+    private void Rasterise(Face face, string file, byte[] bytes, int size)
+    {
+        // A few tall capitals of the Latin extension overflow the smallest atlases; raylib warns about each.
+        SetTraceLogLevel(TraceLogLevel.Error);
+        Font font;
+        fixed (byte* type = ".ttf\0"u8)
+        fixed (byte* data = bytes)
+        fixed (int* cps = _codepoints)
+            font = LoadFontFromMemory((sbyte*)type, data, bytes.Length, size, cps, _codepoints.Length);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!IsFontValid(font) || font.BaseSize == 0)
+        {
+            Log.Error($"Font '{file}' could not be rasterised at {size} px; using the built-in font there.");
+            MakeFace(face, GetFontDefault(), owned: false);
+            return;
+        }
+        // Each atlas is drawn at 0.7 to 1.1 times its size, where plain bilinear filtering is sharp; only the
+        // smallest is shrunk further and needs mipmaps (which cost a large atlas tens of milliseconds).
+        if (size == AtlasSizes[0])
+        {
+            GenTextureMipmaps(ref font.Texture);
+            SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+        else SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        MakeFace(face, font, owned: true);
     }
 
     private static byte[]? ReadFontBytes(string file)
@@ -117,9 +167,10 @@ public sealed unsafe class FontSet
         return null;
     }
 
-    private static Face MakeFace(Font font, bool owned)
+    private static Face MakeFace(Face face, Font font, bool owned)
     {
-        var face = new Face { Font = font, Owned = owned };
+        face.Font = font;
+        face.Owned = owned;
         int question = -1;
         for (int i = 0; i < font.GlyphCount; i++)
         {
@@ -152,7 +203,7 @@ public sealed unsafe class FontSet
 
     public void Unload()
     {
-        foreach (var f in _regular) if (f.Owned) UnloadFont(f.Font);
-        foreach (var f in _bold) if (f.Owned) UnloadFont(f.Font);
+        foreach (var f in _regular) if (f.Loaded && f.Owned) UnloadFont(f.Font);
+        foreach (var f in _bold) if (f.Loaded && f.Owned) UnloadFont(f.Font);
     }
 }

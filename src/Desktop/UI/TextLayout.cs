@@ -41,8 +41,8 @@ public sealed class TextLayout
         LineCount = 1;
         EnsureLines(1);
         _lineWidths[0] = 0f;
-        float scaleRegular = pixelSize / Math.Max(1, regular.Font.BaseSize);
-        float scaleBold = pixelSize / Math.Max(1, bold.Font.BaseSize);
+        float scaleRegular = pixelSize / Math.Max(1, regular.BaseSize);
+        float scaleBold = pixelSize / Math.Max(1, bold.BaseSize);
         bool wrap = maxWidth > 0f;
 
         float x = 0f;

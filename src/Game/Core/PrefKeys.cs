@@ -44,6 +44,12 @@ public static class PrefKeys
     public static readonly StringKey Resolution = new("resolution", "1280x720");
     /// <summary>Which main menu the "MainMenu" scene shows: "classic" or "panels".</summary>
     public static readonly StringKey MenuLayout = new("menulayout", "classic");
+    // Video.
+    /// <summary>Antialiasing: "off", "msaa" (4×) or "fxaa" (a filter over the finished frame); anything else, "auto" included, picks by the renderer.</summary>
+    public static readonly StringKey Antialias = new("antialias", "auto");
+    /// <summary>"software" or "hardware": the kind of renderer the last run drew with, for the automatic antialiasing.</summary>
+    public static readonly StringKey RendererKind = new("rendererKind");
+
     /// <summary>"loadingz" while a loading screen wants its sound.</summary>
     public static readonly StringKey DogBgs = new("dogbgs");
     /// <summary>"done" while a mission is paused or decided; "no"/"NO" otherwise.</summary>

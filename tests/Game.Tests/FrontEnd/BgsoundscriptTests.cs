@@ -1,3 +1,4 @@
+using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
@@ -120,5 +121,41 @@ public class BgsoundscriptTests
             play();
             Assert.Equal(new PlayRecord(clip!.Name, 1f, false), host.Audio.Played[before]);
         }
+    }
+
+    [Fact]
+    public void MusicLoops_MadeOffTheMainThread_ReachTheirSources_AndLoop()
+    {
+        SoundPlayerFactory.MusicOffMainThread = true;
+        try
+        {
+            var host = GameTestHost.Create();
+            host.LoadScene("Splash");
+            var p = Bgsoundscript.instance!;
+            var sources = WaitForMusic(host, p);
+
+            Assert.Equal(
+                new[] { SoundLibrary.MenuMusic, SoundLibrary.LoadingSound, SoundLibrary.GameplayMusic },
+                sources.Select(s => s.Clip));
+            foreach (var clip in sources.Select(s => s.Clip!))
+                Assert.Contains(host.Audio.Played, r => r.ClipName == clip.Name && r.Loop);
+        }
+        finally
+        {
+            SoundPlayerFactory.MusicOffMainThread = false;
+        }
+    }
+
+    /// <summary>Steps until the player's three music sources have their loops (bounded; they take well under a second).</summary>
+    private static AudioSource[] WaitForMusic(Platform.Hosting.HeadlessHost host, Bgsoundscript player)
+    {
+        var sources = new[] { player.bgs!, player.dogbg!, player.gameplaysound! }.Select(o => o.GetComponent<AudioSource>()!).ToArray();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (sources.Any(s => s.Clip == null) && waited.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            host.Step();
+            Thread.Sleep(5);
+        }
+        return sources;
     }
 }

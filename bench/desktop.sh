@@ -1,0 +1,67 @@
+#!/usr/bin/env bash
+# Frame times of every scene in the window, under Xvfb at 1280x720, beside a plain raylib program that draws
+# the same frame's meshes with the default shader (the floor for this machine), and the start-up time beside
+# an empty raylib window. Usage: bench/desktop.sh [SECONDS] (default 5 s of play per scene).
+# KELVARIN_BENCH_ARGS adds options to every game run (say "--antialias msaa"); KELVARIN_BENCH_SHOTS=DIR keeps
+# each scene's screenshot there; KELVARIN_BENCH_GAME runs another build of the game; KELVARIN_BENCH_RUNS=N
+# plays each scene N times and keeps the quickest (on a shared machine other work slows single runs).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+seconds="${1:-5}"
+dotnet build -c Release src/Desktop -v q -nologo >/dev/null
+dotnet build -c Release bench/window -v q -nologo >/dev/null
+game="${KELVARIN_BENCH_GAME:-src/Desktop/bin/Release/net10.0/kelvarin}"
+floor=bench/window/bin/Release/net10.0/minimal-window
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+xvfb() { xvfb-run -a -s "-screen 0 1280x720x24" "$@" 2>/dev/null; }
+field() { sed -n "s/.*$1=\([0-9.]*\).*/\1/p" | head -n1; }
+
+scenes=("Splash" "MainMenu")
+for m in $(seq 1 15); do scenes+=("Mission $m"); done
+scenes+=("PracticeYard" "Turning 1" "Turning 12")
+
+printf '%-14s %9s %9s %7s %10s %10s %7s\n' scene median_ms p95_ms draws triangles floor_ms ratio
+for s in "${scenes[@]}"; do
+    case "$s" in
+        Mission*) args=(--mission "${s#Mission }" --click ObjectiveOK@0.5) ;;
+        PracticeYard) args=(--scene PracticeYard --click ObjectiveOK@0.5) ;;
+        # The camera swung round and round: what turning costs (new things come into view every frame).
+        Turning*) args=(--mission "${s#Turning }" --click ObjectiveOK@0.5 --keys "Look:6000,0@0.6-$seconds") ;;
+        *) args=(--scene "$s") ;;
+    esac
+    out=""; base=""
+    for run in $(seq 1 "${KELVARIN_BENCH_RUNS:-1}"); do
+        profile="$work/profile"
+        rm -rf "$profile"
+        shot="$work/shot.png"
+        o="$(xvfb "$game" --profile "$profile" --size 1280x720 "${args[@]}" --screenshot "$shot" --after "$seconds" \
+            --frame-stats --dump-frame "$work/frame" ${KELVARIN_BENCH_ARGS:-} | grep '^frame-stats:' || true)"
+        b="$(xvfb "$floor" "$work/frame" | grep '^frame-stats:' || true)"
+        if [ -z "$out" ] || awk -v a="$(field median_ms <<<"$o")" -v b="$(field median_ms <<<"$out")" 'BEGIN { exit !(a < b) }'; then
+            out="$o"
+            if [ -n "${KELVARIN_BENCH_SHOTS:-}" ]; then mkdir -p "$KELVARIN_BENCH_SHOTS"; cp "$shot" "$KELVARIN_BENCH_SHOTS/${s// /-}.png"; fi
+        fi
+        if [ -z "$base" ] || awk -v a="$(field median_ms <<<"$b")" -v b="$(field median_ms <<<"$base")" 'BEGIN { exit !(a < b) }'; then base="$b"; fi
+    done
+    med="$(field median_ms <<<"$out")"; fmed="$(field median_ms <<<"$base")"
+    ratio="$(awk -v a="$med" -v b="$fmed" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "-" }')"
+    printf '%-14s %9s %9s %7s %10s %10s %7s\n' "$s" "$med" "$(field p95_ms <<<"$out")" "$(field draws <<<"$out")" \
+        "$(field triangles <<<"$out")" "$fmed" "$ratio"
+done
+
+# Start-up: process start to the first frame shown, the best of three runs each, alternated; the game as
+# `dotnet publish` makes it (compiled ahead of time) and as built.
+dotnet publish -c Release src/Desktop -o "$work/publish" -v q -nologo >/dev/null
+start_of() { xvfb "$1" --profile "$work/profile" --size 1280x720 --screenshot "$work/start.png" --after 0.1 --frame-stats ${KELVARIN_BENCH_ARGS:-} | field first_frame_ms; }
+best_pub=999999; best_game=999999; best_empty=999999
+for i in 1 2 3; do
+    rm -rf "$work/profile"; p="$(start_of "$work/publish/kelvarin")"
+    rm -rf "$work/profile"; g="$(start_of "$game")"
+    e="$(xvfb "$floor" | field first_frame_ms)"
+    [ -n "$p" ] && [ "$p" -lt "$best_pub" ] && best_pub="$p"
+    [ -n "$g" ] && [ "$g" -lt "$best_game" ] && best_game="$g"
+    [ -n "$e" ] && [ "$e" -lt "$best_empty" ] && best_empty="$e"
+done
+awk -v p="$best_pub" -v g="$best_game" -v e="$best_empty" 'BEGIN {
+    printf "start to first frame: published game %d ms, built game %d ms, empty raylib window %d ms, ratio %.2f (built %.2f)\n", p, g, e, p / e, g / e }'
