@@ -1,5 +1,3 @@
-using System.Globalization;
-
 using Kelvarin.Game.Core;
 using Kelvarin.Platform.Ads;
 using Kelvarin.Platform.Core;
@@ -37,10 +35,7 @@ public sealed class AdsManager : Behaviour, IInitializationListener, ILoadListen
 
     protected override void Start()
     {
-        SceneObject.KeepAcrossScenes(SceneObject);
-        // A later copy still runs the rest of its start-up before it goes at the end of the frame.
-        if (Instance != null && Instance != this) SceneObject.Destroy(SceneObject);
-        else Instance = this;
+        SharedInstance.Claim(this, ref Instance);
         NetworkA.Initialize(static () => { });
         LoadInterstitialAd();
         if (NetworkB.IsInitialized)
@@ -55,7 +50,7 @@ public sealed class AdsManager : Behaviour, IInitializationListener, ILoadListen
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SharedInstance.Release(this, ref Instance);
     }
 
     public void InitializeAds()
@@ -67,33 +62,19 @@ public sealed class AdsManager : Behaviour, IInitializationListener, ILoadListen
     /// <summary>Discards the held network A interstitial and requests a new one.</summary>
     public void LoadInterstitialAd()
     {
-        if (interstitialAd != null)
-        {
-            interstitialAd.Destroy();
-            interstitialAd = null;
-        }
+        FullScreenAds.Discard(ref interstitialAd);
         Log.Info("Loading the interstitial ad.");
-        var request = new AdRequest();
-        request.Keywords.Add(AdBuildSettings.RequestKeyword);
-        NetworkA.LoadInterstitialAd(_interstitial_Id, request, (ad, error) =>
-        {
-            if (ad == null || error != null)
+        NetworkA.LoadInterstitialAd(_interstitial_Id, FullScreenAds.KeywordRequest(), FullScreenAds.OnLoaded<InterstitialAd>(
+            "interstitial ad failed to load an ad with error : ", "Interstitial ad loaded with response : ", ad =>
             {
-                Log.Error("interstitial ad failed to load an ad with error : " + error);
-                return;
-            }
-            Log.Info("Interstitial ad loaded with response : " + ad.GetResponseInfo());
-            interstitialAd = ad;
-            RegisterEventHandlers(ad);
-        });
+                interstitialAd = ad;
+                RegisterEventHandlers(ad);
+            }));
     }
 
     public void RegisterEventHandlers(InterstitialAd ad)
     {
-        ad.OnAdPaid += value => Log.Info(string.Format(CultureInfo.InvariantCulture, "Interstitial ad paid {0} {1}.", value.Value, value.CurrencyCode));
-        ad.OnAdImpressionRecorded += () => Log.Info("Interstitial ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Info("Interstitial ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () => Log.Info("Interstitial ad full screen content opened.");
+        FullScreenAds.LogEvents(ad, "Interstitial ad");
         ad.OnAdFullScreenContentClosed += () =>
         {
             HoldOpenAds();

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 
 using Kelvarin.Platform.Ads;
 using Kelvarin.Platform.Core;
@@ -24,9 +23,7 @@ public sealed class AppOpenAdManager : Behaviour
 
     protected override void Start()
     {
-        SceneObject.KeepAcrossScenes(SceneObject);
-        if (Instance != null && Instance != this) SceneObject.Destroy(SceneObject);
-        else Instance = this;
+        SharedInstance.Claim(this, ref Instance);
         NetworkA.Initialize(static () => { });
         Invoke(nameof(LoadAppOpenAd), 1f);
     }
@@ -34,7 +31,7 @@ public sealed class AppOpenAdManager : Behaviour
     protected override void OnDestroy()
     {
         NetworkA.AppStateChanged -= OnAppStateChanged;
-        if (Instance == this) Instance = null;
+        SharedInstance.Release(this, ref Instance);
     }
 
     /// <summary>Shows the held advert if network A can show it; otherwise logs that none is ready.</summary>
@@ -57,33 +54,21 @@ public sealed class AppOpenAdManager : Behaviour
     /// <summary>Discards the held advert and requests a new one.</summary>
     public void LoadAppOpenAd()
     {
-        if (appOpenAd != null)
-        {
-            appOpenAd.Destroy();
-            appOpenAd = null;
-        }
+        FullScreenAds.Discard(ref appOpenAd);
         Log.Info("Loading the app open ad.");
-        NetworkA.LoadAppOpenAd(_adUnitId, ScreenOrientation.Landscape, new AdRequest(), (ad, error) =>
-        {
-            if (ad == null || error != null)
+        NetworkA.LoadAppOpenAd(_adUnitId, ScreenOrientation.Landscape, new AdRequest(), FullScreenAds.OnLoaded<AppOpenAd>(
+            "app open ad failed to load an ad with error : ", "App open ad loaded with response : ", ad =>
             {
-                Log.Error("app open ad failed to load an ad with error : " + error);
-                return;
-            }
-            Log.Info("App open ad loaded with response : " + ad.GetResponseInfo());
-            appOpenAd = ad;
-            RegisterEventHandlers(ad);
-        });
+                appOpenAd = ad;
+                RegisterEventHandlers(ad);
+            }));
         // Every load adds one more subscription, so each change is logged once per load so far.
         NetworkA.AppStateChanged += OnAppStateChanged;
     }
 
     public void RegisterEventHandlers(AppOpenAd ad)
     {
-        ad.OnAdPaid += value => Log.Info(string.Format(CultureInfo.InvariantCulture, "App open ad paid {0} {1}.", value.Value, value.CurrencyCode));
-        ad.OnAdImpressionRecorded += () => Log.Info("App open ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Info("App open ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () => Log.Info("App open ad full screen content opened.");
+        FullScreenAds.LogEvents(ad, "App open ad");
         ad.OnAdFullScreenContentClosed += () =>
         {
             Log.Info("App open ad full screen content closed.");

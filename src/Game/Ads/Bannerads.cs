@@ -30,15 +30,13 @@ public sealed class Bannerads : Behaviour
 
     protected override void Start()
     {
-        SceneObject.KeepAcrossScenes(SceneObject);
-        if (Instance != null && Instance != this) SceneObject.Destroy(SceneObject);
-        else Instance = this;
+        SharedInstance.Claim(this, ref Instance);
         NetworkA.Initialize(static () => { });
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SharedInstance.Release(this, ref Instance);
     }
 
     public void showBannerTopLeft() => initBannerTopLeft();

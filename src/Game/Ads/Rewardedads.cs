@@ -30,39 +30,23 @@ public sealed class Rewardedads : Behaviour
 
     protected override void Start()
     {
-        SceneObject.KeepAcrossScenes(SceneObject);
-        if (Instance != null && Instance != this) SceneObject.Destroy(SceneObject);
-        else Instance = this;
+        SharedInstance.Claim(this, ref Instance);
         NetworkA.Initialize(static () => { });
         LoadRewardedAd();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SharedInstance.Release(this, ref Instance);
     }
 
     /// <summary>Discards the held advert and requests a new one.</summary>
     public void LoadRewardedAd()
     {
-        if (rewardedAd != null)
-        {
-            rewardedAd.Destroy();
-            rewardedAd = null;
-        }
+        FullScreenAds.Discard(ref rewardedAd);
         Log.Info("Loading the rewarded ad.");
-        var request = new AdRequest();
-        request.Keywords.Add(AdBuildSettings.RequestKeyword);
-        NetworkA.LoadRewardedAd(_adReawrded_Id, request, (ad, error) =>
-        {
-            if (ad == null || error != null)
-            {
-                Log.Error("Rewarded ad failed to load an ad with error : " + error);
-                return;
-            }
-            Log.Info("Rewarded ad loaded with response : " + ad.GetResponseInfo());
-            rewardedAd = ad;
-        });
+        NetworkA.LoadRewardedAd(_adReawrded_Id, FullScreenAds.KeywordRequest(), FullScreenAds.OnLoaded<RewardedAd>(
+            "Rewarded ad failed to load an ad with error : ", "Rewarded ad loaded with response : ", ad => rewardedAd = ad));
     }
 
     /// <summary>Shows the held advert if network A can show it; otherwise does nothing at all.</summary>

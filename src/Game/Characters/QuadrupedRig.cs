@@ -1,5 +1,6 @@
 using System.Numerics;
 
+using Kelvarin.Game.Core;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Rendering;
@@ -33,34 +34,34 @@ public static class QuadrupedRig
         var bones = new Dictionary<HumanBone, Transform>();
 
         var hips = Bone(bones, DogBones.Body, parent.Transform, new Vector3(0f, BackHeight, 0f));
-        Mesh(hips, "Haunch", PrimitiveMesh.Capsule, new Vector3(0f, -0.02f, -0.2f), new Vector3(0.26f, 0.13f, 0.28f), Coat);
-        Mesh(hips, "Back", PrimitiveMesh.Capsule, new Vector3(0f, 0.06f, -0.02f), new Vector3(0.24f, 0.09f, 0.42f), Saddle);
+        PrimitivePart.Add(hips, "Haunch", PrimitiveMesh.Capsule, new Vector3(0f, -0.02f, -0.2f), new Vector3(0.26f, 0.13f, 0.28f), Coat);
+        PrimitivePart.Add(hips, "Back", PrimitiveMesh.Capsule, new Vector3(0f, 0.06f, -0.02f), new Vector3(0.24f, 0.09f, 0.42f), Saddle);
 
         var chest = Bone(bones, DogBones.Chest, hips, new Vector3(0f, 0.02f, 0.18f));
-        Mesh(chest, "Rib Cage", PrimitiveMesh.Capsule, new Vector3(0f, -0.02f, 0f), new Vector3(0.3f, 0.17f, 0.32f), Coat);
+        PrimitivePart.Add(chest, "Rib Cage", PrimitiveMesh.Capsule, new Vector3(0f, -0.02f, 0f), new Vector3(0.3f, 0.17f, 0.32f), Coat);
 
         var neck = Bone(bones, DogBones.Neck, chest, new Vector3(0f, 0.08f, 0.16f));
-        Mesh(neck, "Neck", PrimitiveMesh.Capsule, new Vector3(0f, 0.06f, 0.05f), new Vector3(0.15f, 0.1f, 0.15f), Coat);
-        Mesh(neck, "Collar", PrimitiveMesh.Cylinder, new Vector3(0f, 0.04f, 0.02f), new Vector3(0.17f, 0.025f, 0.17f), Collar);
+        PrimitivePart.Add(neck, "Neck", PrimitiveMesh.Capsule, new Vector3(0f, 0.06f, 0.05f), new Vector3(0.15f, 0.1f, 0.15f), Coat);
+        PrimitivePart.Add(neck, "Collar", PrimitiveMesh.Cylinder, new Vector3(0f, 0.04f, 0.02f), new Vector3(0.17f, 0.025f, 0.17f), Collar);
 
         var head = Bone(bones, DogBones.Head, neck, new Vector3(0f, 0.15f, 0.1f));
-        Mesh(head, "Skull", PrimitiveMesh.Sphere, new Vector3(0f, 0.02f, 0f), new Vector3(0.19f, 0.17f, 0.2f), Coat);
-        Mesh(head, "Snout", PrimitiveMesh.Cube, new Vector3(0f, -0.01f, 0.14f), new Vector3(0.1f, 0.07f, 0.16f), Muzzle);
-        Mesh(head, "Nose", PrimitiveMesh.Sphere, new Vector3(0f, 0.02f, 0.22f), new Vector3(0.045f, 0.035f, 0.035f), Nose);
-        Mesh(head, "Left Eye", PrimitiveMesh.Sphere, new Vector3(-0.05f, 0.05f, 0.08f), new Vector3(0.03f, 0.03f, 0.02f), Eye);
-        Mesh(head, "Right Eye", PrimitiveMesh.Sphere, new Vector3(0.05f, 0.05f, 0.08f), new Vector3(0.03f, 0.03f, 0.02f), Eye);
+        PrimitivePart.Add(head, "Skull", PrimitiveMesh.Sphere, new Vector3(0f, 0.02f, 0f), new Vector3(0.19f, 0.17f, 0.2f), Coat);
+        PrimitivePart.Add(head, "Snout", PrimitiveMesh.Cube, new Vector3(0f, -0.01f, 0.14f), new Vector3(0.1f, 0.07f, 0.16f), Muzzle);
+        PrimitivePart.Add(head, "Nose", PrimitiveMesh.Sphere, new Vector3(0f, 0.02f, 0.22f), new Vector3(0.045f, 0.035f, 0.035f), Nose);
+        PrimitivePart.Add(head, "Left Eye", PrimitiveMesh.Sphere, new Vector3(-0.05f, 0.05f, 0.08f), new Vector3(0.03f, 0.03f, 0.02f), Eye);
+        PrimitivePart.Add(head, "Right Eye", PrimitiveMesh.Sphere, new Vector3(0.05f, 0.05f, 0.08f), new Vector3(0.03f, 0.03f, 0.02f), Eye);
         // Pointed, upright ears: the silhouette reads as a dog from any side.
-        var left = Mesh(head, "Left Ear", PrimitiveMesh.Cube, new Vector3(-0.06f, 0.12f, -0.02f), new Vector3(0.05f, 0.1f, 0.025f), Saddle);
+        var left = PrimitivePart.Add(head, "Left Ear", PrimitiveMesh.Cube, new Vector3(-0.06f, 0.12f, -0.02f), new Vector3(0.05f, 0.1f, 0.025f), Saddle);
         left.Transform.LocalRotation = Mathx.Euler(0f, 0f, 15f);
-        var right = Mesh(head, "Right Ear", PrimitiveMesh.Cube, new Vector3(0.06f, 0.12f, -0.02f), new Vector3(0.05f, 0.1f, 0.025f), Saddle);
+        var right = PrimitivePart.Add(head, "Right Ear", PrimitiveMesh.Cube, new Vector3(0.06f, 0.12f, -0.02f), new Vector3(0.05f, 0.1f, 0.025f), Saddle);
         right.Transform.LocalRotation = Mathx.Euler(0f, 0f, -15f);
 
         var jaw = Bone(bones, DogBones.Jaw, head, new Vector3(0f, -0.05f, 0.07f));
-        Mesh(jaw, "Lower Jaw", PrimitiveMesh.Cube, new Vector3(0f, -0.005f, 0.07f), new Vector3(0.085f, 0.025f, 0.14f), Muzzle);
-        Mesh(jaw, "Fangs", PrimitiveMesh.Cube, new Vector3(0f, 0.015f, 0.13f), new Vector3(0.07f, 0.02f, 0.015f), Teeth);
+        PrimitivePart.Add(jaw, "Lower Jaw", PrimitiveMesh.Cube, new Vector3(0f, -0.005f, 0.07f), new Vector3(0.085f, 0.025f, 0.14f), Muzzle);
+        PrimitivePart.Add(jaw, "Fangs", PrimitiveMesh.Cube, new Vector3(0f, 0.015f, 0.13f), new Vector3(0.07f, 0.02f, 0.015f), Teeth);
 
         var tail = Bone(bones, DogBones.Tail, hips, new Vector3(0f, 0.06f, -0.36f));
-        var tailMesh = Mesh(tail, "Tail", PrimitiveMesh.Capsule, new Vector3(0f, 0.08f, -0.1f), new Vector3(0.05f, 0.13f, 0.05f), Saddle);
+        var tailMesh = PrimitivePart.Add(tail, "Tail", PrimitiveMesh.Capsule, new Vector3(0f, 0.08f, -0.1f), new Vector3(0.05f, 0.13f, 0.05f), Saddle);
         tailMesh.Transform.LocalRotation = Mathx.Euler(-50f, 0f, 0f);
 
         float shoulder = BackHeight + chest.LocalPosition.Y - 0.08f, hipJoint = BackHeight - 0.05f;
@@ -76,11 +77,11 @@ public static class QuadrupedRig
     {
         var u = Bone(bones, upper, parent, at);
         float upperLength = 0.24f;
-        Mesh(u, name + " Thigh", PrimitiveMesh.Capsule, new Vector3(0f, -upperLength * 0.5f, 0f), new Vector3(0.09f, upperLength * 0.6f, 0.1f), Coat);
+        PrimitivePart.Add(u, name + " Thigh", PrimitiveMesh.Capsule, new Vector3(0f, -upperLength * 0.5f, 0f), new Vector3(0.09f, upperLength * 0.6f, 0.1f), Coat);
         var l = Bone(bones, lower, u, new Vector3(0f, -upperLength, 0f));
         float rest = MathF.Max(0.15f, hip - upperLength);
-        Mesh(l, name + " Shin", PrimitiveMesh.Capsule, new Vector3(0f, -rest * 0.5f, 0f), new Vector3(0.06f, rest * 0.55f, 0.06f), Coat);
-        Mesh(l, name + " Paw", PrimitiveMesh.Sphere, new Vector3(0f, -rest + 0.02f, 0.03f), new Vector3(0.08f, 0.045f, 0.11f), Saddle);
+        PrimitivePart.Add(l, name + " Shin", PrimitiveMesh.Capsule, new Vector3(0f, -rest * 0.5f, 0f), new Vector3(0.06f, rest * 0.55f, 0.06f), Coat);
+        PrimitivePart.Add(l, name + " Paw", PrimitiveMesh.Sphere, new Vector3(0f, -rest + 0.02f, 0.03f), new Vector3(0.08f, 0.045f, 0.11f), Saddle);
     }
 
     private static Transform Bone(Dictionary<HumanBone, Transform> bones, HumanBone bone, Transform parent, Vector3 localPosition)
@@ -90,17 +91,5 @@ public static class QuadrupedRig
         obj.Transform.LocalPosition = localPosition;
         bones[bone] = obj.Transform;
         return obj.Transform;
-    }
-
-    private static SceneObject Mesh(Transform parent, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, false);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Color = color;
-        return obj;
     }
 }

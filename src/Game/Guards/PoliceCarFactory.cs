@@ -163,25 +163,25 @@ public static class PoliceCarFactory
         box.Size = new Vector3(w, 1.3f, LengthMetres);
         box.Center = new Vector3(0f, 0.85f, 0f);
 
-        Part(b, "Chassis", PrimitiveMesh.Cube, new Vector3(0f, 0.62f, 0f), new Vector3(w, 0.55f, LengthMetres), Paint);
-        Part(b, "Bonnet", PrimitiveMesh.Cube, new Vector3(0f, 0.9f, half - 0.65f), new Vector3(w - 0.06f, 0.04f, 1.3f), Stripe);
-        Part(b, "Boot", PrimitiveMesh.Cube, new Vector3(0f, 0.9f, -half + 0.45f), new Vector3(w - 0.06f, 0.04f, 0.9f), Stripe);
-        Part(b, "Left Stripe", PrimitiveMesh.Cube, new Vector3(-w * 0.5f - 0.005f, 0.66f, 0f), new Vector3(0.02f, 0.16f, LengthMetres - 0.3f), Stripe);
-        Part(b, "Right Stripe", PrimitiveMesh.Cube, new Vector3(w * 0.5f + 0.005f, 0.66f, 0f), new Vector3(0.02f, 0.16f, LengthMetres - 0.3f), Stripe);
-        Part(b, "Cabin", PrimitiveMesh.Cube, new Vector3(0f, 1.22f, -0.2f), new Vector3(w - 0.16f, 0.62f, 2.2f), Paint);
-        Part(b, "Windscreen", PrimitiveMesh.Cube, new Vector3(0f, 1.22f, 0.9f), new Vector3(w - 0.24f, 0.5f, 0.04f), Glass);
-        Part(b, "Rear Window", PrimitiveMesh.Cube, new Vector3(0f, 1.22f, -1.3f), new Vector3(w - 0.24f, 0.45f, 0.04f), Glass);
-        Part(b, "Left Windows", PrimitiveMesh.Cube, new Vector3(-(w - 0.16f) * 0.5f - 0.01f, 1.25f, -0.2f), new Vector3(0.02f, 0.38f, 1.9f), Glass);
-        Part(b, "Right Windows", PrimitiveMesh.Cube, new Vector3((w - 0.16f) * 0.5f + 0.01f, 1.25f, -0.2f), new Vector3(0.02f, 0.38f, 1.9f), Glass);
-        Part(b, "Front Bumper", PrimitiveMesh.Cube, new Vector3(0f, 0.42f, half + 0.04f), new Vector3(w, 0.18f, 0.1f), Dark);
-        Part(b, "Rear Bumper", PrimitiveMesh.Cube, new Vector3(0f, 0.42f, -half - 0.04f), new Vector3(w, 0.18f, 0.1f), Dark);
-        Part(b, "Grille", PrimitiveMesh.Cube, new Vector3(0f, 0.64f, half + 0.005f), new Vector3(0.8f, 0.18f, 0.02f), Dark);
+        PrimitivePart.Add(b, "Chassis", PrimitiveMesh.Cube, new Vector3(0f, 0.62f, 0f), new Vector3(w, 0.55f, LengthMetres), Paint);
+        PrimitivePart.Add(b, "Bonnet", PrimitiveMesh.Cube, new Vector3(0f, 0.9f, half - 0.65f), new Vector3(w - 0.06f, 0.04f, 1.3f), Stripe);
+        PrimitivePart.Add(b, "Boot", PrimitiveMesh.Cube, new Vector3(0f, 0.9f, -half + 0.45f), new Vector3(w - 0.06f, 0.04f, 0.9f), Stripe);
+        PrimitivePart.Add(b, "Left Stripe", PrimitiveMesh.Cube, new Vector3(-w * 0.5f - 0.005f, 0.66f, 0f), new Vector3(0.02f, 0.16f, LengthMetres - 0.3f), Stripe);
+        PrimitivePart.Add(b, "Right Stripe", PrimitiveMesh.Cube, new Vector3(w * 0.5f + 0.005f, 0.66f, 0f), new Vector3(0.02f, 0.16f, LengthMetres - 0.3f), Stripe);
+        PrimitivePart.Add(b, "Cabin", PrimitiveMesh.Cube, new Vector3(0f, 1.22f, -0.2f), new Vector3(w - 0.16f, 0.62f, 2.2f), Paint);
+        PrimitivePart.Add(b, "Windscreen", PrimitiveMesh.Cube, new Vector3(0f, 1.22f, 0.9f), new Vector3(w - 0.24f, 0.5f, 0.04f), Glass);
+        PrimitivePart.Add(b, "Rear Window", PrimitiveMesh.Cube, new Vector3(0f, 1.22f, -1.3f), new Vector3(w - 0.24f, 0.45f, 0.04f), Glass);
+        PrimitivePart.Add(b, "Left Windows", PrimitiveMesh.Cube, new Vector3(-(w - 0.16f) * 0.5f - 0.01f, 1.25f, -0.2f), new Vector3(0.02f, 0.38f, 1.9f), Glass);
+        PrimitivePart.Add(b, "Right Windows", PrimitiveMesh.Cube, new Vector3((w - 0.16f) * 0.5f + 0.01f, 1.25f, -0.2f), new Vector3(0.02f, 0.38f, 1.9f), Glass);
+        PrimitivePart.Add(b, "Front Bumper", PrimitiveMesh.Cube, new Vector3(0f, 0.42f, half + 0.04f), new Vector3(w, 0.18f, 0.1f), Dark);
+        PrimitivePart.Add(b, "Rear Bumper", PrimitiveMesh.Cube, new Vector3(0f, 0.42f, -half - 0.04f), new Vector3(w, 0.18f, 0.1f), Dark);
+        PrimitivePart.Add(b, "Grille", PrimitiveMesh.Cube, new Vector3(0f, 0.64f, half + 0.005f), new Vector3(0.8f, 0.18f, 0.02f), Dark);
         for (int side = -1; side <= 1; side += 2)
         {
-            var lamp = Part(b, side < 0 ? "Left Headlight" : "Right Headlight", PrimitiveMesh.Cube,
+            var lamp = PrimitivePart.Add(b, side < 0 ? "Left Headlight" : "Right Headlight", PrimitiveMesh.Cube,
                 new Vector3(side * (w * 0.5f - 0.28f), 0.68f, half + 0.01f), new Vector3(0.36f, 0.14f, 0.03f), HeadlightColor);
             lamp.Emission = HeadlightColor;
-            var tail = Part(b, side < 0 ? "Left Tail Light" : "Right Tail Light", PrimitiveMesh.Cube,
+            var tail = PrimitivePart.Add(b, side < 0 ? "Left Tail Light" : "Right Tail Light", PrimitiveMesh.Cube,
                 new Vector3(side * (w * 0.5f - 0.22f), 0.7f, -half - 0.01f), new Vector3(0.3f, 0.12f, 0.03f), TailColor);
             tail.Emission = TailColor * 0.8f;
         }
@@ -202,9 +202,9 @@ public static class PoliceCarFactory
             wheel.Transform.SetParent(car, false);
             wheel.Transform.LocalPosition = new Vector3(x, WheelRadiusMetres, z);
             bones[CarBones.Wheels[i]] = wheel.Transform;
-            var tyre = Part(wheel.Transform, "Tyre", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(WheelRadiusMetres * 2f, 0.24f, WheelRadiusMetres * 2f), Tyre);
+            var tyre = PrimitivePart.Add(wheel.Transform, "Tyre", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(WheelRadiusMetres * 2f, 0.24f, WheelRadiusMetres * 2f), Tyre);
             tyre.Transform.LocalRotation = Mathx.Euler(0f, 0f, 90f);
-            var hub = Part(wheel.Transform, "Hub", PrimitiveMesh.Cube, new Vector3(x < 0 ? -0.125f : 0.125f, 0f, 0f), new Vector3(0.02f, 0.36f, 0.12f), Hub);
+            var hub = PrimitivePart.Add(wheel.Transform, "Hub", PrimitiveMesh.Cube, new Vector3(x < 0 ? -0.125f : 0.125f, 0f, 0f), new Vector3(0.02f, 0.36f, 0.12f), Hub);
             hub.Transform.LocalRotation = Quaternion.Identity;
         }
         return bones;
@@ -215,9 +215,9 @@ public static class PoliceCarFactory
         var bar = new SceneObject("Light Bar");
         bar.Transform.SetParent(car, false);
         bar.Transform.LocalPosition = new Vector3(0f, 1.58f, -0.1f);
-        Part(bar.Transform, "Base", PrimitiveMesh.Cube, Vector3.Zero, new Vector3(1.3f, 0.06f, 0.3f), Dark);
-        var red = Part(bar.Transform, "Red Lens", PrimitiveMesh.Cube, new Vector3(-0.34f, 0.08f, 0f), new Vector3(0.58f, 0.12f, 0.26f), LightBarFlasher.Red);
-        var blue = Part(bar.Transform, "Blue Lens", PrimitiveMesh.Cube, new Vector3(0.34f, 0.08f, 0f), new Vector3(0.58f, 0.12f, 0.26f), LightBarFlasher.Blue);
+        PrimitivePart.Add(bar.Transform, "Base", PrimitiveMesh.Cube, Vector3.Zero, new Vector3(1.3f, 0.06f, 0.3f), Dark);
+        var red = PrimitivePart.Add(bar.Transform, "Red Lens", PrimitiveMesh.Cube, new Vector3(-0.34f, 0.08f, 0f), new Vector3(0.58f, 0.12f, 0.26f), LightBarFlasher.Red);
+        var blue = PrimitivePart.Add(bar.Transform, "Blue Lens", PrimitiveMesh.Cube, new Vector3(0.34f, 0.08f, 0f), new Vector3(0.58f, 0.12f, 0.26f), LightBarFlasher.Blue);
         var flasher = bar.AddComponent<LightBarFlasher>();
         flasher.RedLens = red;
         flasher.BlueLens = blue;
@@ -228,10 +228,10 @@ public static class PoliceCarFactory
         var pivot = new SceneObject("Searchlight");
         pivot.Transform.SetParent(car, false);
         pivot.Transform.LocalPosition = new Vector3(-0.7f, 1.62f, 0.55f);
-        Part(pivot.Transform, "Mount", PrimitiveMesh.Cylinder, new Vector3(0f, -0.03f, 0f), new Vector3(0.08f, 0.04f, 0.08f), Dark);
-        var head = Part(pivot.Transform, "Lamp", PrimitiveMesh.Cylinder, new Vector3(0f, 0.05f, 0.05f), new Vector3(0.16f, 0.09f, 0.16f), Dark);
+        PrimitivePart.Add(pivot.Transform, "Mount", PrimitiveMesh.Cylinder, new Vector3(0f, -0.03f, 0f), new Vector3(0.08f, 0.04f, 0.08f), Dark);
+        var head = PrimitivePart.Add(pivot.Transform, "Lamp", PrimitiveMesh.Cylinder, new Vector3(0f, 0.05f, 0.05f), new Vector3(0.16f, 0.09f, 0.16f), Dark);
         head.Transform.LocalRotation = Mathx.Euler(90f, 0f, 0f);
-        var face = Part(pivot.Transform, "Lens", PrimitiveMesh.Cylinder, new Vector3(0f, 0.05f, 0.145f), new Vector3(0.13f, 0.01f, 0.13f), HeadlightColor);
+        var face = PrimitivePart.Add(pivot.Transform, "Lens", PrimitiveMesh.Cylinder, new Vector3(0f, 0.05f, 0.145f), new Vector3(0.13f, 0.01f, 0.13f), HeadlightColor);
         face.Transform.LocalRotation = Mathx.Euler(90f, 0f, 0f);
         face.Emission = HeadlightColor;
         var sweep = pivot.AddComponent<TweenRotation>();
@@ -268,17 +268,5 @@ public static class PoliceCarFactory
         light.Range = 6f;
         light.Intensity = 0f;
         return light;
-    }
-
-    private static MeshRenderer Part(Transform parent, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, false);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Color = color;
-        return r;
     }
 }

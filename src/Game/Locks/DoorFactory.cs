@@ -118,14 +118,8 @@ public static class DoorFactory
 
     private static SceneObject Look(Transform parent, string name, Vector3 position, Vector3 size, Color color, float glow)
     {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, false);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = size;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = PrimitiveMesh.Cube;
-        r.Color = color;
+        var r = PrimitivePart.Add(parent, name, PrimitiveMesh.Cube, position, size, color);
         if (glow > 0f) r.Emission = color * glow;
-        return obj;
+        return r.SceneObject;
     }
 }

@@ -3,6 +3,7 @@ using Kelvarin.Game.Core;
 using Kelvarin.Platform.Ads;
 using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Hosting;
+using Kelvarin.Tests.Shared;
 
 namespace Kelvarin.Game.Tests.Ads;
 
@@ -57,18 +58,7 @@ public sealed class AdsTestHost : IDisposable
     }
 
     /// <summary>Runs frames until every callback raised so far, and those they raise, has been handled.</summary>
-    public void Settle()
-    {
-        // One frame first: components created by a scene load make their requests in their first frame.
-        Host.Step();
-        for (int i = 0; i < 200; i++)
-        {
-            Assert.True(Ads.Worker.WaitUntilQueued(), "the ad worker did not hand its callbacks over");
-            if (Ads.Worker.InFlight == 0 && Host.Engine.PostedCount == 0) return;
-            Host.Step();
-        }
-        throw new InvalidOperationException("The ad callbacks never settled.");
-    }
+    public void Settle() => AdSettling.Settle(Host, Ads);
 
     /// <summary>Runs <paramref name="seconds"/> of frames, letting callbacks land as they come.</summary>
     public void Run(float seconds)

@@ -1,5 +1,6 @@
 using Kelvarin.Platform.Ads;
 using Kelvarin.Platform.Hosting;
+using Kelvarin.Tests.Shared;
 
 namespace Kelvarin.Platform.Tests.Ads;
 
@@ -20,18 +21,7 @@ public sealed class AdHost
     public AdScreen Screen => Ads.Screen;
 
     /// <summary>Runs frames until every callback raised so far (and those they raise) has been handled on the main thread.</summary>
-    public void Settle()
-    {
-        // One frame first: components created by a scene load make their requests in their first frame.
-        Host.Step();
-        for (int i = 0; i < 200; i++)
-        {
-            Assert.True(Ads.Worker.WaitUntilQueued(), "the ad worker did not hand its callbacks over");
-            if (Ads.Worker.InFlight == 0 && Host.Engine.PostedCount == 0) return;
-            Host.Step();
-        }
-        throw new InvalidOperationException("The ad callbacks never settled.");
-    }
+    public void Settle() => AdSettling.Settle(Host, Ads);
 
     /// <summary>Runs real-time frames (the countdowns run on unscaled time) and lets the callbacks land.</summary>
     public void RunSeconds(float seconds)
