@@ -89,6 +89,25 @@ public class OuterMissionTests
     }
 
     [Fact]
+    public void OuterWall_ATowerCamera_RaisesTheAlarm_AndCallsTheGuards_ButDoesNotEndTheMission()
+    {
+        var m = LockMission.Start(OuterWall);
+        var cam = m.Actors.Cameras.Single(c => c.Transform.Parent!.SceneObject.Name.Contains("northWestTower"));
+        var view = cam.GetComponent<Platform.Physics.BoxCollider>()!;
+        m.Until(() =>
+        {
+            // Stands where the sweeping camera looks, as someone lingering at the road's corner would.
+            m.Place(cam.Transform.TransformPoint(view.Center) with { Y = 0f }, Vector3.UnitX);
+            return Gamemanager._alarmStatus;
+        }, 3f, "the tower camera raises the alarm");
+        m.Host.Step();
+        Assert.True(m.Guard("gateGuard")._localAlertStatus, "the gate guard is called");
+        m.Place(new Vector3(35f, 0f, 30f), Vector3.UnitZ);
+        m.Host.RunSeconds(4f);
+        Assert.False(m.Manager._gameDecision);
+    }
+
+    [Fact]
     public void GreatEscape_IsWon_KeysGateCamerasCarAndDogs_ToTheMainGate()
     {
         var m = LockMission.Start(GreatEscape);
