@@ -230,7 +230,9 @@ public static class Controls
     private static float Strength(GameAction action)
     {
         float v = 0f;
-        foreach (var b in Bindings.For(action)) v = Math.Max(v, b.Value(State));
+        // Indexed, not foreach: the list's enumerator would be a fresh object every frame.
+        var bindings = Bindings.For(action);
+        for (int i = 0; i < bindings.Count; i++) v = Math.Max(v, bindings[i].Value(State));
         return v;
     }
 

@@ -6,8 +6,8 @@ public static class LayerMask
     /// <summary>Every layer but <paramref name="layer"/>.</summary>
     public static int AllExcept(int layer) => ~(1 << CheckLayer(layer));
 
-    /// <summary>Exactly the given layers.</summary>
-    public static int Of(params int[] layers)
+    /// <summary>Exactly the given layers. A span, so the sight checks that build a mask every frame allocate nothing.</summary>
+    public static int Of(params ReadOnlySpan<int> layers)
     {
         int mask = 0;
         foreach (var layer in layers) mask |= 1 << CheckLayer(layer);

@@ -110,13 +110,17 @@ public sealed class LockMission
 
     /// <summary>
     /// Walks through <paramref name="waypoints"/> at a walking pace, timing the sweeps as a careful player does: at each
-    /// waypoint it waits until no camera watches any of the way to the next one, then goes without stopping.
+    /// waypoint it waits until no camera watches any of the way to the next one and the patrol car is well away from
+    /// it, then goes without stopping. A camera that sees him, a dog that wakes or the car's lights fail the walk.
     /// </summary>
     public void SneakThrough(float seconds, params Vector3[] waypoints)
     {
         // The prisoner's reach reaches ahead of him, and a camera sees that as much as his body.
         const float pace = 3.2f, margin = 0.45f, reach = 1.2f;
+        // The patrol car's lights reach ahead of it; a careful player sets off only with the car well away.
+        const float carClear = 22f;
         var cameras = Actors.Cameras;
+        var car = Actors.PoliceCar;
         int next = 0;
         bool going = false;
         Until(() =>
@@ -124,6 +128,11 @@ public sealed class LockMission
             foreach (var c in cameras)
                 if (c._playerSighted)
                     throw new Xunit.Sdk.XunitException($"{c.Transform.Parent!.SceneObject.Name} saw the prisoner at {Player.Position} on the way to waypoint {next}");
+            foreach (var dog in Actors.Dogs)
+                if (dog.IsChasing)
+                    throw new Xunit.Sdk.XunitException($"{dog.SceneObject.Name} woke to the prisoner at {Player.Position} on the way to waypoint {next}");
+            if (car != null && car._localEnemySighted)
+                throw new Xunit.Sdk.XunitException($"the patrol car saw the prisoner at {Player.Position} on the way to waypoint {next}");
             if (next >= waypoints.Length) return true;
             var at = Player.Position;
             var to = waypoints[next] - at;
@@ -142,6 +151,9 @@ public sealed class LockMission
                 for (float d = 0f; d <= left + 0.5f && going; d += 0.25f)
                     foreach (var c in cameras)
                         if (Watches(c, at + dir * d, margin) || Watches(c, at + dir * (d + reach), margin)) { going = false; break; }
+                if (car != null)
+                    for (float d = 0f; d <= left && going; d += 0.5f)
+                        if (Vector3.Distance(car.Transform.Position, at + dir * d) < carClear) going = false;
             }
             if (going) Place(at + dir * MathF.Min(left, pace * Host.FrameSeconds), dir);
             return false;

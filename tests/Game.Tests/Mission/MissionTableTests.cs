@@ -18,7 +18,7 @@ public class MissionTableTests
     [InlineData(7, "Key Holders", 360f, false, "2", "Two guards carry the gate keys. Take them out, then pick the gate.")]
     [InlineData(12, "Mess Hall Riot", 420f, false, "8", "A riot in the mess hall: take out eight guards before they take you.")]
     [InlineData(13, "Control Room", 480f, true, "0", "Shut the cameras down from the control room, then crack the exit keypad.")]
-    [InlineData(15, "The Great Escape", 600f, true, "0", "The great escape: get through the whole prison and open the main gate.")]
+    [InlineData(15, "The Great Escape", 600f, true, "2", "The great escape: get through the whole prison and open the main gate.")]
     public void ShippedTable_MatchesCampaign(int number, string title, float time, bool alarmLose, string targetGuards, string objective)
     {
         var entry = Shipped[number - 1];
