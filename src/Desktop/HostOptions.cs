@@ -9,6 +9,7 @@ public sealed class HostOptions
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const float DefaultScreenshotAfterSeconds = 1f;
+    public const int DefaultScreenshotFps = 60;
 
     public const string Usage =
         "usage: kelvarin [options]\n" +
@@ -19,6 +20,8 @@ public sealed class HostOptions
         "  --windowed            start in a window (default)\n" +
         "  --screenshot FILE     save a PNG of the frame shown after --after seconds, then quit\n" +
         "  --after SECONDS       game time before the screenshot (default 1), run at a fixed 1/60 s step\n" +
+        "  --shot-fps N          frames per game second of a screenshot run (10 to 240, default 60): fewer\n" +
+        "                        draw faster where the display is slow, at the same fixed physics step\n" +
         "  --click NAME@SECONDS  press the on-screen button NAME after SECONDS (scripted runs; repeatable)\n" +
         "  --keys WHAT@WHEN      scripted input (repeatable): W@1-3 holds W, E@4 taps E, Mouse1@2 clicks,\n" +
         "                        Look:200,0@1-2 moves the mouse 200 pixels right over that second\n" +
@@ -67,6 +70,9 @@ public sealed class HostOptions
 
     public float ScreenshotAfterSeconds { get; private set; } = DefaultScreenshotAfterSeconds;
 
+    /// <summary>Frames drawn per game second of a screenshot run; each frame steps 1/N s.</summary>
+    public int ScreenshotFps { get; private set; } = DefaultScreenshotFps;
+
     public bool ShowHelp { get; private set; }
 
     /// <summary>Full path of the recording to write, or null.</summary>
@@ -105,7 +111,7 @@ public sealed class HostOptions
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new HostOptions();
-        bool sawAfter = false, sawScene = false;
+        bool sawAfter = false, sawScene = false, sawShotFps = false;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -206,6 +212,16 @@ public sealed class HostOptions
                     o.ScreenshotAfterSeconds = s;
                     sawAfter = true;
                     break;
+                case "--shot-fps":
+                    if (!TakeValue(args, ref i, a, out var fps, out error)) return null;
+                    if (!int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out int shotFps) || shotFps < 10 || shotFps > 240)
+                    {
+                        error = $"--shot-fps: '{fps}' is not a whole number of frames between 10 and 240";
+                        return null;
+                    }
+                    o.ScreenshotFps = shotFps;
+                    sawShotFps = true;
+                    break;
                 case "--click":
                     if (!TakeValue(args, ref i, a, out var click, out error)) return null;
                     int at = click.LastIndexOf('@');
@@ -256,9 +272,9 @@ public sealed class HostOptions
             return null;
         }
         if (o.Mission != null && !sawScene) o.Scene = "Gameplay";
-        if (sawAfter && o.ScreenshotPath == null)
+        if ((sawAfter || sawShotFps) && o.ScreenshotPath == null)
         {
-            error = "--after needs --screenshot FILE";
+            error = $"{(sawAfter ? "--after" : "--shot-fps")} needs --screenshot FILE";
             return null;
         }
         if (o.ReplayPath != null && (o.RecordPath != null || o.Keys.Count > 0 || o.Clicks.Count > 0 || o.InputMode != null))
@@ -269,8 +285,11 @@ public sealed class HostOptions
         return o;
     }
 
-    /// <summary>Number of fixed 1/60 s frames to run before the screenshot is taken (at least one).</summary>
-    public int ScreenshotFrames => Math.Max(1, (int)MathF.Round(ScreenshotAfterSeconds * 60f));
+    /// <summary>Number of fixed frames to run before the screenshot is taken (at least one).</summary>
+    public int ScreenshotFrames => Math.Max(1, (int)MathF.Round(ScreenshotAfterSeconds * ScreenshotFps));
+
+    /// <summary>The game time each frame of a screenshot run steps.</summary>
+    public float ScreenshotStepSeconds => 1f / ScreenshotFps;
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
     {

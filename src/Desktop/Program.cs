@@ -27,7 +27,6 @@ namespace Kelvarin.Desktop
     {
         public const string WindowTitle = "Kelvarin";
         public const int TargetFps = 60;
-        public const float ScreenshotStepSeconds = 1f / 60f;
 
         /// <summary>
         /// Runs the game, or the scenes <paramref name="install"/> registers in its place; returns the process
@@ -223,7 +222,7 @@ namespace Kelvarin.Desktop
                     }
                 }
 
-                float step = screenshotMode ? ScreenshotStepSeconds : GetFrameTime();
+                float step = screenshotMode ? options.ScreenshotStepSeconds : GetFrameTime();
                 if (run.Replay != null)
                 {
                     // A replay runs the recorded steps on the recorded screen, and ends with the recording.

@@ -141,6 +141,25 @@ public class HostOptionsTests
         Assert.False(HostOptions.Parse([], out _)!.ShowFps);
     }
 
+    [Theory]
+    [InlineData("20", 2f, 40, null)]
+    [InlineData("9", 1f, 0, "--shot-fps: '9' is not a whole number of frames between 10 and 240")]
+    [InlineData("241", 1f, 0, "--shot-fps: '241' is not a whole number of frames between 10 and 240")]
+    [InlineData("2.5", 1f, 0, "--shot-fps: '2.5' is not a whole number of frames between 10 and 240")]
+    public void ShotFps_SetsTheScreenshotRunsStep_WithinItsRange(string fps, float after, int frames, string? message)
+    {
+        var o = HostOptions.Parse(["--screenshot", "a.png", "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--shot-fps", fps], out var error);
+
+        Assert.Equal(message, error);
+        if (message != null) return;
+        Assert.Equal(frames, o!.ScreenshotFrames);
+        Assert.Equal(1f / 20f, o.ScreenshotStepSeconds);
+    }
+
+    [Fact]
+    public void ShotFps_NeedsAScreenshotRun() =>
+        Assert.Equal("--shot-fps needs --screenshot FILE", HostOptions.Parse(["--shot-fps", "30"], out var error) == null ? error : null);
+
     [Fact]
     public void Help_IsRecognised()
     {

@@ -117,6 +117,64 @@ public class WindowSmokeTests
         AssertRoad(log, "Splash", "MainMenu");
     }
 
+    /// <summary>
+    /// Keys that win mission 1 from its objective, pressed at <paramref name="ok"/>: crouched (quiet enough for the
+    /// guard's hearing) the prisoner waits by his start, outside the guard's beat, while the guard walks down the
+    /// east side and back up the west; then follows him up the west side and takes him down while he waits at the
+    /// top of it. Game time stands still under the dialogs, so the steps count from the objective, and scripted runs
+    /// step a fixed time per frame, so the guard is in the same place every run. E is tapped over the whole pause:
+    /// the take-down answers only once the prisoner is close behind.
+    /// </summary>
+    internal static string[] WinMissionOne(float ok)
+    {
+        var keys = new List<string>
+        {
+            "--click", At("ObjectiveOK", ok), "--keys", At("C", ok + 1.5f),
+            "--keys", Span("W", ok + 25.5f, ok + 34f), "--keys", Span("A", ok + 34f, ok + 35.7f), "--keys", Span("W", ok + 35.7f, ok + 41f),
+        };
+        for (float e = 38f; e <= 41.5f; e += 0.25f) keys.AddRange(new[] { "--keys", At("E", ok + e) });
+        // The notice of the roster, then the complete panel's interstitial, closed once its countdown has run.
+        keys.AddRange(new[] { "--click", At("NotificationOK", ok + 43.5f), "--keys", At("Escape", ok + 53f) });
+        return keys.ToArray();
+    }
+
+    private static string At(string what, float seconds) => FormattableString.Invariant($"{what}@{seconds:0.##}");
+
+    private static string Span(string what, float from, float to) => FormattableString.Invariant($"{what}@{from:0.##}-{to:0.##}");
+
+    // Whole roads draw a frame every 1/20 s: the mission's minute would take too long at 60. The splash's escape bar
+    // counts frames, so at that pace its app-open advert closes at 21.8 s and the menu follows.
+    private static readonly string[] SlowRoadSplashToMenu = { "--shot-fps", "20", "--keys", "Escape@21.8" };
+
+    [NeedsVirtualDisplayFact]
+    public void ANewPlayersWholeRoad_ThroughTheClassicMenu_WinsMissionOne_AndFindsMissionTwoOpen()
+    {
+        string log = RunAndShoot(null, SlowRoadSplashToMenu
+            .Concat(new[] { "--click", "PlayButton@25", "--click", "1@25.5", "--click", "StartButton@27.5" })
+            .Concat(WinMissionOne(32.5f))
+            // NEXT opens the selection; a locked mission 2 would ignore its click, and the orders' BACK would be missing.
+            .Concat(new[] { "--click", "NextButton@86.5", "--click", "2@89", "--click", "DescriptionBackButton@89.6", "--after", "90" })
+            .ToArray());
+        AssertRoad(log, "Splash", "MainMenu", "Gameplay", "MainMenu");
+        Assert.Contains(" INFO Guard 'Guard cellGuard' taken down.", log);
+        Assert.Contains(" INFO Mission 1 won; the next mission is open.", log);
+    }
+
+    [NeedsVirtualDisplayFact]
+    public void ANewPlayersWholeRoad_ThroughThePanelMenu_WinsMissionOne_AndFindsMissionTwoOpen()
+    {
+        // The briefing's start brings an interstitial, closed after its countdown; the escape bar then runs into
+        // the mission.
+        string log = RunAndShoot(new[] { "s	menulayout	panels" }, SlowRoadSplashToMenu
+            .Concat(new[] { "--click", "PlayButton@25", "--click", "1@25.5", "--click", "BriefingStartButton@26.5", "--keys", "Escape@32" })
+            .Concat(WinMissionOne(50f))
+            .Concat(new[] { "--click", "NextButton@104", "--click", "2@106.5", "--click", "BriefingBackButton@107.1", "--after", "107.5" })
+            .ToArray());
+        AssertRoad(log, "Splash", "MainMenu", "Gameplay", "MainMenu");
+        Assert.Contains(" INFO Guard 'Guard cellGuard' taken down.", log);
+        Assert.Contains(" INFO Mission 1 won; the next mission is open.", log);
+    }
+
     private static void AssertRoad(string log, params string[] scenes)
     {
         int at = 0;

@@ -10,5 +10,5 @@ public static class ResultTexts
 
     /// <summary>The complete panel's line: the prison cash, the bonus, the wallet and, only when this win opened one, the next mission.</summary>
     public static string Complete(int bonus, int wallet, bool unlockedNext) =>
-        $"[b]+{MissionRules.CashPerWin}[/b] cash and a [b]+{bonus}[/b] bonus, {wallet} in all." + (unlockedNext ? " The next mission is open." : "");
+        $"[b]+{MissionRules.CashPerWin}[/b] cash and a [b]+{bonus}[/b] bonus: your wallet holds {wallet}." + (unlockedNext ? " The next mission is open." : "");
 }

@@ -211,26 +211,30 @@ public sealed class SettingsScreen : Behaviour
         return mark.SceneObject;
     }
 
-    // Two columns of action rows, each with its keyboard-and-mouse cell and its gamepad cell.
+    // Three columns of action rows, each with its keyboard-and-mouse cell and its gamepad cell: with the lock and
+    // keypad keys there are too many actions for two columns to fit a 720-line window.
     private void BuildControls(Transform page)
     {
         var actions = Enum.GetValues<GameAction>();
-        int perColumn = (actions.Length + 1) / 2;
-        const float top = 236f, row = 56f;
+        const int columns = 3;
+        int perColumn = (actions.Length + columns - 1) / columns;
+        const float top = 236f, row = 52f, spacing = 600f;
         for (int i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
-            float x = i < perColumn ? -440f : 440f;
+            float x = 20f + (i / perColumn - 1) * spacing;
             float y = top + (i % perColumn) * row;
-            var name = UiKit.Label($"Bind {action} Name", page, UiKit.Top, new Vector2(x - 260f, y), new Vector2(320f, 54f), ActionName(action), 28f, TextAlignment.Left);
+            var name = UiKit.Label($"Bind {action} Name", page, UiKit.Top, new Vector2(x - 200f, y), new Vector2(200f, 48f), ActionName(action), 24f, TextAlignment.Left);
             name.RaycastTarget = false;
-            _cells[(action, false)] = BindCell(page, action, false, new Vector2(x + 40f, y));
-            _cells[(action, true)] = BindCell(page, action, true, new Vector2(x + 300f, y));
+            _cells[(action, false)] = BindCell(page, action, false, new Vector2(x - 5f, y));
+            _cells[(action, true)] = BindCell(page, action, true, new Vector2(x + 175f, y));
         }
-        UiKit.Label("Bind Header Keys", page, UiKit.Top, new Vector2(-400f, top - 44f), new Vector2(250f, 36f), "KEYS / MOUSE", 24f, TextAlignment.Center, UiKit.Accent);
-        UiKit.Label("Bind Header Pad", page, UiKit.Top, new Vector2(-140f, top - 44f), new Vector2(250f, 36f), "GAMEPAD", 24f, TextAlignment.Center, UiKit.Accent);
-        UiKit.Label("Bind Header Keys 2", page, UiKit.Top, new Vector2(480f, top - 44f), new Vector2(250f, 36f), "KEYS / MOUSE", 24f, TextAlignment.Center, UiKit.Accent);
-        UiKit.Label("Bind Header Pad 2", page, UiKit.Top, new Vector2(740f, top - 44f), new Vector2(250f, 36f), "GAMEPAD", 24f, TextAlignment.Center, UiKit.Accent);
+        for (int c = 0; c < columns; c++)
+        {
+            float x = 20f + (c - 1) * spacing;
+            UiKit.Label($"Bind Header Keys {c + 1}", page, UiKit.Top, new Vector2(x - 5f, top - 40f), new Vector2(170f, 34f), "KEYS / MOUSE", 20f, TextAlignment.Center, UiKit.Accent);
+            UiKit.Label($"Bind Header Pad {c + 1}", page, UiKit.Top, new Vector2(x + 175f, top - 40f), new Vector2(170f, 34f), "GAMEPAD", 20f, TextAlignment.Center, UiKit.Accent);
+        }
         var reset = Button("ResetControls", page, UiKit.Bottom, new Vector2(-560f, -30f), new Vector2(420f, 84f), "RESET TO DEFAULTS", () =>
         {
             GameSettings.ResetBindings();
@@ -245,7 +249,7 @@ public sealed class SettingsScreen : Behaviour
     private UiLabel BindCell(Transform page, GameAction action, bool gamepad, Vector2 at)
     {
         string name = $"Bind {action} {(gamepad ? "Pad" : "Keys")}";
-        var b = Button(name, page, UiKit.Top, at, new Vector2(250f, 50f), "", () => Listen(action, gamepad), 22f);
+        var b = Button(name, page, UiKit.Top, at, new Vector2(170f, 46f), "", () => Listen(action, gamepad), 20f);
         b.SceneObject.GetComponent<UiImage>()!.Color = Cell;
         _controlsItems.Add(b);
         return b.GetComponentInChildren<UiLabel>()!;
@@ -396,6 +400,10 @@ public sealed class SettingsScreen : Behaviour
         GameAction.MenuRight => "Menu right",
         GameAction.MenuAccept => "Menu press",
         GameAction.MenuBack => "Menu back",
+        GameAction.LockTouch => "Lift the pick",
+        >= GameAction.KeypadDigit0 and <= GameAction.KeypadDigit9 => $"Keypad {action - GameAction.KeypadDigit0}",
+        GameAction.KeypadBackspace => "Keypad delete",
+        GameAction.KeypadEnter => "Keypad enter",
         _ => action.ToString(),
     };
 

@@ -226,6 +226,8 @@ public sealed class Gamemanager : Behaviour, IDoorHost
             _loseReason = reason;
             gameplaybutton?.SetActive(false);
             PrefKeys.CheckStatus.Set("losee");
+            // Scripted runs and bug reports read the outcome from the log.
+            Log.Info($"Mission {PrefKeys.Level.Get() + 1} lost ({reason}).");
         }
         else
         {
@@ -238,6 +240,7 @@ public sealed class Gamemanager : Behaviour, IDoorHost
             gameplaybutton?.SetActive(false);
             PrefKeys.Cash.Set(PrefKeys.Cash.Get() + MissionRules.CashPerWin);
             PrefKeys.CheckStatus.Set("winn");
+            Log.Info($"Mission {level + 1} won{(_openedNextMission ? "; the next mission is open" : "")}.");
         }
         _gameDecision = true;
     }

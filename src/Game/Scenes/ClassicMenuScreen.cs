@@ -25,31 +25,32 @@ public static class ClassicMenuScreen
 
         // The main menu's own art: the name over the wall.
         m.mainmenubackground = UiKit.Fill("Main Menu Background", c);
-        var name = UiKit.Label("Game Name", m.mainmenubackground.Transform, UiKit.Top, new Vector2(0f, 250f), new Vector2(1400f, 170f), "KELVARIN", 140f, TextAlignment.Center, UiKit.Accent);
+        var name = UiKit.Label("Game Name", m.mainmenubackground.Transform, UiKit.Top, new Vector2(0f, 225f), new Vector2(1400f, 170f), "KELVARIN", 140f, TextAlignment.Center, UiKit.Accent);
         name.Bold = true;
-        UiKit.Label("Game Line", m.mainmenubackground.Transform, UiKit.Top, new Vector2(0f, 410f), new Vector2(1400f, 60f), "Fifteen nights to get out.", 40f);
+        UiKit.Label("Game Line", m.mainmenubackground.Transform, UiKit.Top, new Vector2(0f, 380f), new Vector2(1400f, 60f), "Fifteen nights to get out.", 40f);
 
         m._sectionHeaderLabel = UiKit.Label("Section Header", c, UiKit.Top, new Vector2(0f, 30f), new Vector2(900f, 90f), "Main Menu", 56f);
         m._sectionHeaderLabel.Bold = true;
         TopBar(m, c);
 
-        // The main menu window: its buttons, and the promoted games.
+        // The main menu window: its buttons, and the promoted games. The column ends above the promoted games'
+        // row at the bottom.
         m._mainMenuWindow = UiKit.Fill("Main Menu Window", c);
         var w = m._mainMenuWindow.Transform;
-        m.mainmenu = UiKit.Element("Main Menu", w, UiKit.Top, new Vector2(0f, 500f), new Vector2(560f, 460f));
+        m.mainmenu = UiKit.Element("Main Menu", w, UiKit.Top, new Vector2(0f, 450f), new Vector2(560f, 460f));
         var mm = m.mainmenu.Transform;
         FrontEndParts.Button("PlayButton", mm, UiKit.Top, new Vector2(0f, 0f), "PLAY", m.OnPlay, new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
-        float y = 140f;
+        float y = 135f;
         if (MenuHooks.OpenSettings != null)
         {
             FrontEndParts.SettingsButton(mm, UiKit.Top, new Vector2(0f, y));
-            y += 120f;
+            y += 115f;
         }
         m.soundon = FrontEndParts.Button("SoundOnButton", mm, UiKit.Top, new Vector2(-135f, y), "SOUND: ON", m.soundons, new Vector2(250f, 100f), fontSize: 32f).SceneObject;
         m.soundoff = FrontEndParts.Button("SoundOffButton", mm, UiKit.Top, new Vector2(-135f, y), "SOUND: OFF", m.soundoffs, new Vector2(250f, 100f), fontSize: 32f).SceneObject;
         m.soundoff.SetActive(false);
         FrontEndParts.Button("RateButton", mm, UiKit.Top, new Vector2(135f, y), "RATE", m.OnRateUs, new Vector2(250f, 100f), fontSize: 32f);
-        FrontEndParts.Button("QuitButton", mm, UiKit.Top, new Vector2(0f, y + 120f), "QUIT", m.OnBack);
+        FrontEndParts.Button("QuitButton", mm, UiKit.Top, new Vector2(0f, y + 112f), "QUIT", m.OnBack);
 
         m.leaderboardoff = UiKit.Element("More Games", w, UiKit.Bottom, new Vector2(0f, -30f), new Vector2(1200f, 130f));
         var games = AdBuildSettings.PromotedGames;

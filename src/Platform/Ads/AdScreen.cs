@@ -120,7 +120,11 @@ public sealed class AdScreen
         bool escape = input.GetKeyDownUnblocked(Key.Escape) && _services.Engine.Clock.FrameCount != _upSinceFrame;
         if (_services.ShareSheet.IsOpen)
         {
-            if (escape) _services.ShareSheet.Close();
+            if (escape)
+            {
+                _services.ShareSheet.Close();
+                input.ConsumeKeyDown(Key.Escape);
+            }
             return;
         }
         var shown = Current;
@@ -132,7 +136,12 @@ public sealed class AdScreen
             shown.OnCountdownDone?.Invoke();
         }
         View.UpdateFullScreen(shown);
-        if (escape) PressClose();
+        // The Escape that closes the advert is not also the menu's back key behind it, read later in the frame.
+        if (escape && shown.CanClose)
+        {
+            PressClose();
+            input.ConsumeKeyDown(Key.Escape);
+        }
     }
 
     private void UpdateKeyBlock() => _services.Engine.Input.KeysBlocked = Current != null || _services.ShareSheet.IsOpen;

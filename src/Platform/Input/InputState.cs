@@ -120,6 +120,9 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !KeysBlocked && !_held[(int)key] && (_wasHeld[(int)key] || _pressed[(int)key]);
 
+    /// <summary>Takes this frame's press of <paramref name="key"/> away: the overlay that closed on it keeps it to itself.</summary>
+    public void ConsumeKeyDown(Key key) => _pressed[(int)key] = false;
+
     /// <summary>A key press read past <see cref="KeysBlocked"/>, for the overlay that holds the keyboard.</summary>
     public bool GetKeyDownUnblocked(Key key) => _pressed[(int)key];
 

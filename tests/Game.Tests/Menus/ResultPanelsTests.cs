@@ -50,7 +50,7 @@ public class ResultPanelsTests
         Assert.False(t.Shown(t.Panels.failed));
         Assert.Contains(t.Host.Audio.Played, p => p.ClipName == Bgsoundscript.instance!.completedsecond!.Name);
         Assert.Equal(opens, t.Panels.completeText!.Text.Contains("The next mission is open."));
-        Assert.Contains("1300 in all", t.Panels.completeText.Text);
+        Assert.Contains("your wallet holds 1300", t.Panels.completeText.Text);
 
         // "checkstatus" stays "winn" for the rest of the scene: nothing is paid again.
         t.Host.RunSeconds(3f);

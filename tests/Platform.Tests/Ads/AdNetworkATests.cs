@@ -91,6 +91,37 @@ public class AdNetworkATests
         Assert.False(ads.Screen.FullScreenUp);
     }
 
+    private sealed class CountsEscapes : Behaviour
+    {
+        public int Seen;
+
+        protected override void Update()
+        {
+            if (Kelvarin.Platform.Input.Input.GetKeyDown(Key.Escape)) Seen++;
+        }
+    }
+
+    [Fact]
+    public void TheEscapeThatClosesAnAdvert_IsNotAlsoReadByTheGameLaterInTheFrame()
+    {
+        var ads = new AdHost();
+        var ad = LoadInterstitial(ads);
+        ad.Show();
+        ads.Settle();
+        // Created after the overlay, so it reads the keys after the overlay's own update, as the menus behind do.
+        var behind = new SceneObject("menu back key").AddComponent<CountsEscapes>();
+        ads.RunSeconds(ads.Ads.Settings.InterstitialCountdownSeconds);
+
+        ads.Host.Input.Tap(Key.Escape);
+        ads.Host.Step();
+        Assert.False(ads.Screen.FullScreenUp);
+        Assert.Equal(0, behind.Seen);
+
+        ads.Host.Input.Tap(Key.Escape);
+        ads.Host.Step();
+        Assert.Equal(1, behind.Seen);
+    }
+
     private sealed class ShowsOnEscape : Behaviour
     {
         public RewardedAd? Ad;
