@@ -168,7 +168,13 @@ public class WindowSmokeTests
         string log = RunAndShoot(new[] { "s	menulayout	panels" }, SlowRoadSplashToMenu
             .Concat(new[] { "--click", "PlayButton@25", "--click", "1@25.5", "--click", "BriefingStartButton@26.5", "--keys", "Escape@32" })
             .Concat(WinMissionOne(50f))
-            .Concat(new[] { "--click", "NextButton@104", "--click", "2@106.5", "--click", "BriefingBackButton@107.1", "--after", "107.5" })
+            // NEXT opens the list under the cash panel that greets a winner; closing it brings an interstitial, closed
+            // by Escape once it may be, which must leave the list where it is.
+            .Concat(new[]
+            {
+                "--click", "NextButton@104", "--click", "CashCloseButton@105", "--keys", "Escape@111.5",
+                "--click", "2@112.5", "--click", "BriefingBackButton@113.1", "--after", "113.5",
+            })
             .ToArray());
         AssertRoad(log, "Splash", "MainMenu", "Gameplay", "MainMenu");
         Assert.Contains(" INFO Guard 'Guard cellGuard' taken down.", log);
