@@ -17,12 +17,9 @@ public class CarMissionTests
 {
     private const int PatrolCar = 7;
 
-    private sealed class Mission
+    private sealed class Mission : ScriptedPrisoner
     {
-        public required HeadlessHost Host;
         public required Gamemanager Manager;
-        public required Transform Player;
-        public required StateManager States;
         public required InputHandler Input;
         public required LevelActorsBuilder.Built Actors;
 
@@ -45,17 +42,6 @@ public class CarMissionTests
                 Input = Gamemanager._playerTransform!.SceneObject.GetComponent<InputHandler>()!,
                 Actors = manager.LevelObject!.GetComponent<LevelContents>()!.Actors!,
             };
-        }
-
-        public void Until(Func<bool> condition, float seconds, string what)
-        {
-            if (!Host.RunUntil(condition, seconds)) throw new Xunit.Sdk.XunitException($"Not within {seconds} s: {what}");
-        }
-
-        public void Place(Vector3 at, Vector3 forward)
-        {
-            Player.SetPositionAndRotation(at, Mathx.LookRotation(new Vector3(forward.X, 0f, forward.Z)));
-            Player.SceneObject.GetComponent<Platform.Physics.Rigidbody>()!.Velocity = Vector3.Zero;
         }
 
         /// <summary>Keeps close behind the unaware guard, crouched, until the take-down is offered; then takes him down.</summary>

@@ -15,12 +15,9 @@ namespace Kelvarin.Game.Tests.Guards;
 [Collection(GameStateCollection.Name)]
 public class GuardMissionTests
 {
-    private sealed class Mission
+    private sealed class Mission : ScriptedPrisoner
     {
-        public required HeadlessHost Host;
         public required Gamemanager Manager;
-        public required Transform Player;
-        public required StateManager States;
         public required IReadOnlyList<Enemy> Guards;
         public required EnemyManager Roster;
 
@@ -44,19 +41,6 @@ public class GuardMissionTests
             };
         }
 
-        public void Until(Func<bool> condition, float seconds, string what)
-        {
-            if (!Host.RunUntil(condition, seconds)) throw new Xunit.Sdk.XunitException($"Not within {seconds} s: {what}");
-        }
-
-        /// <summary>Puts the prisoner somewhere, at rest, facing <paramref name="forward"/>.</summary>
-        public void Place(Vector3 at, Vector3 forward)
-        {
-            Player.SetPositionAndRotation(at, Mathx.LookRotation(new Vector3(forward.X, 0f, forward.Z)));
-            Player.SceneObject.GetComponent<Platform.Physics.Rigidbody>()!.Velocity = Vector3.Zero;
-        }
-
-        /// <summary>Keeps close behind an unaware guard, crouched, until the take-down is offered; then takes him down.</summary>
         public void TakeDownFromBehind(Enemy guard)
         {
             Assert.True(TryTakeDown(guard), $"the take-down is offered behind {guard.Name}");
@@ -66,40 +50,6 @@ public class GuardMissionTests
         public void TakeOut(Enemy guard)
         {
             if (!TryTakeDown(guard)) BeatWithTheBat(guard);
-        }
-
-        private bool TryTakeDown(Enemy guard)
-        {
-            if (guard._playerInSight || guard._localAlertStatus) return false;
-            if (!States._crouching) Host.Input.Tap(Key.C);
-            bool offered = Host.RunUntil(() =>
-            {
-                var forward = guard.Transform.Forward;
-                Place(guard.Transform.Position - forward * 0.75f, forward);
-                return States._canTakeDown || guard._playerInSight;
-            }, 8f);
-            if (!offered || !States._canTakeDown) return false;
-            Host.Input.Tap(Key.E);
-            Until(() => guard._enemyDeath, 0.5f, $"{guard.Name} is taken down");
-            Until(() => !States._takingDown, 4f, "the neck-break ends");
-            return true;
-        }
-
-        /// <summary>Faces the guard and swings the bat until he falls.</summary>
-        public void BeatWithTheBat(Enemy guard)
-        {
-            if (States._crouching) Host.Input.Tap(Key.C);
-            Host.Step();
-            if (!States._batEquipped) Host.Input.Tap(Key.Q);
-            bool down = Host.RunUntil(() =>
-            {
-                var toGuard = guard.Transform.Position - Player.Position;
-                if (toGuard.Length() > 1.2f) Place(guard.Transform.Position - Vector3.Normalize(toGuard) * 1.0f, toGuard);
-                else Player.Rotation = Mathx.LookRotation(new Vector3(toGuard.X, 0f, toGuard.Z));
-                if (Host.Engine.Clock.FrameCount % 20 == 0) Host.Input.ClickMouse();
-                return guard._enemyDeath;
-            }, 20f);
-            Assert.True(down, $"{guard.Name} falls to the bat");
         }
 
         /// <summary>Closes the roster's notification, if it shows, and waits for the decision.</summary>
