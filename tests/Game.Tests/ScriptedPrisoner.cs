@@ -1,6 +1,9 @@
 using System.Numerics;
 
+using Kelvarin.Game.Core;
 using Kelvarin.Game.Guards;
+using Kelvarin.Game.Levels;
+using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Hosting;
@@ -14,6 +17,20 @@ public abstract class ScriptedPrisoner
     public required HeadlessHost Host;
     public required Transform Player;
     public required StateManager States;
+
+    /// <summary>Opens mission <paramref name="index"/> played with the keyboard and accepts its objective.</summary>
+    protected static (HeadlessHost Host, Gamemanager Manager, Transform Player, StateManager States, LevelActorsBuilder.Built Actors) Open(int index)
+    {
+        var host = GameTestHost.Create(index, InputHandler.InputMode.Desktop);
+        host.LoadScene(SceneNames.Gameplay);
+        host.Step();
+        host.ClickButton("ObjectiveOK");
+        host.Step(2);
+        var manager = Gamemanager._gameManagerInstance!;
+        var player = Gamemanager._playerTransform!;
+        return (host, manager, player, player.SceneObject.GetComponent<StateManager>()!,
+            manager.LevelObject!.GetComponent<LevelContents>()!.Actors!);
+    }
 
     public void Until(Func<bool> condition, float seconds, string what)
     {

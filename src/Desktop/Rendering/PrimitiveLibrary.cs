@@ -92,17 +92,24 @@ public sealed class PrimitiveLibrary
     /// A cylinder of one stack, smooth-shaded sides and flat caps. A stack adds no shape to a straight side,
     /// only triangles.
     /// </summary>
+    // Positions, normals, texture coordinates and indices: what the lit shader reads.
+    private static RlMesh NewLitMesh(int vertexCount, int triangles)
+    {
+        var mesh = new RlMesh(vertexCount, triangles);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        return mesh;
+    }
+
     private static unsafe RlMesh BuildCylinder(float radius, float height, int slices)
     {
         int columns = slices + 1;
         // Side: two rings; each cap: a centre and its own ring, so the caps keep flat normals.
         int vertexCount = columns * 2 + (slices + 1) * 2;
         int triangles = slices * 2 + slices * 2;
-        var mesh = new RlMesh(vertexCount, triangles);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = NewLitMesh(vertexCount, triangles);
         var pos = (Vector3*)mesh.Vertices;
         var nor = (Vector3*)mesh.Normals;
         var uv = (Vector2*)mesh.TexCoords;
@@ -163,11 +170,7 @@ public sealed class PrimitiveLibrary
         int columns = slices + 1;
         int vertexCount = rings * columns;
         int triangles = (rings - 1) * slices * 2;
-        var mesh = new RlMesh(vertexCount, triangles);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = NewLitMesh(vertexCount, triangles);
         var pos = (Vector3*)mesh.Vertices;
         var nor = (Vector3*)mesh.Normals;
         var uv = (Vector2*)mesh.TexCoords;

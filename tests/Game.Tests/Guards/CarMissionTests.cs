@@ -27,20 +27,15 @@ public class CarMissionTests
 
         public static Mission Start(int index)
         {
-            var host = GameTestHost.Create(index, InputHandler.InputMode.Desktop);
-            host.LoadScene(SceneNames.Gameplay);
-            host.Step();
-            host.ClickButton("ObjectiveOK");
-            host.Step(2);
-            var manager = Gamemanager._gameManagerInstance!;
+            var (host, manager, player, states, actors) = Open(index);
             return new Mission
             {
                 Host = host,
                 Manager = manager,
-                Player = Gamemanager._playerTransform!,
-                States = Gamemanager._playerTransform!.SceneObject.GetComponent<StateManager>()!,
-                Input = Gamemanager._playerTransform!.SceneObject.GetComponent<InputHandler>()!,
-                Actors = manager.LevelObject!.GetComponent<LevelContents>()!.Actors!,
+                Player = player,
+                States = states,
+                Input = player.SceneObject.GetComponent<InputHandler>()!,
+                Actors = actors,
             };
         }
 

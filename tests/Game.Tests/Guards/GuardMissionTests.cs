@@ -23,19 +23,13 @@ public class GuardMissionTests
 
         public static Mission Start(int index)
         {
-            var host = GameTestHost.Create(index, InputHandler.InputMode.Desktop);
-            host.LoadScene(SceneNames.Gameplay);
-            host.Step();
-            host.ClickButton("ObjectiveOK");
-            host.Step(2);
-            var manager = Gamemanager._gameManagerInstance!;
-            var actors = manager.LevelObject!.GetComponent<LevelContents>()!.Actors!;
+            var (host, manager, player, states, actors) = Open(index);
             return new Mission
             {
                 Host = host,
                 Manager = manager,
-                Player = Gamemanager._playerTransform!,
-                States = Gamemanager._playerTransform!.SceneObject.GetComponent<StateManager>()!,
+                Player = player,
+                States = states,
                 Guards = actors.Guards,
                 Roster = actors.Roster!,
             };

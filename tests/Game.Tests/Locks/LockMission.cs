@@ -23,20 +23,8 @@ public sealed class LockMission : ScriptedPrisoner
 
     public static LockMission Start(int index)
     {
-        var host = GameTestHost.Create(index, InputHandler.InputMode.Desktop);
-        host.LoadScene(SceneNames.Gameplay);
-        host.Step();
-        host.ClickButton("ObjectiveOK");
-        host.Step(2);
-        var manager = Gamemanager._gameManagerInstance!;
-        return new LockMission
-        {
-            Host = host,
-            Manager = manager,
-            Player = Gamemanager._playerTransform!,
-            States = Gamemanager._playerTransform!.SceneObject.GetComponent<StateManager>()!,
-            Actors = manager.LevelObject!.GetComponent<LevelContents>()!.Actors!,
-        };
+        var (host, manager, player, states, actors) = Open(index);
+        return new LockMission { Host = host, Manager = manager, Player = player, States = states, Actors = actors };
     }
 
     public Enemy Guard(string name) => Actors.Guards.Single(g => g.Name.Contains(name));
