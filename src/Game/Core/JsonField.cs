@@ -7,7 +7,7 @@ using Kelvarin.Platform.Storage;
 namespace Kelvarin.Game.Core;
 
 /// <summary>A JSON value with the file and field path it came from, so every fault can name both.</summary>
-internal readonly struct JsonField(string fileName, string path, JsonElement element)
+public readonly struct JsonField(string fileName, string path, JsonElement element)
 {
     public string Path => path;
 
