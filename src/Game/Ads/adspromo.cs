@@ -4,8 +4,6 @@ using Kelvarin.Platform.Core;
 namespace Kelvarin.Game.Ads;
 
 // The all-lower-case name is the game's own; scenes and buttons know the component by it.
-#pragma warning disable CS8981
-
 /// <summary>Rotates five cross-promotion panels, one every 4 s, and opens the store page of the game whose button is pressed.</summary>
 public sealed class adspromo : Behaviour
 {
