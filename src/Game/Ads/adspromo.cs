@@ -58,7 +58,7 @@ public sealed class adspromo : Behaviour
         for (int i = 0; i < PanelCount; i++)
         {
             if (!string.Equals(btn, games[i].Key, StringComparison.Ordinal)) continue;
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
             Application.OpenUrl(games[i].StorePage);
             return;
         }

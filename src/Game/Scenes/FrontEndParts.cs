@@ -58,7 +58,7 @@ public static class FrontEndParts
         if (open == null) return;
         Button("SettingsButton", parent, anchor, position, "SETTINGS", () =>
         {
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
             MenuHooks.OpenSettings?.Invoke();
         }, size);
     }
