@@ -93,7 +93,7 @@ public sealed class GuiManagers : Behaviour
         if (Modes?.OpenScreen != null)
         {
             if (SettingsScreen.IsOpen) return;
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
             Modes.ShowMain();
             return;
         }
@@ -141,7 +141,7 @@ public sealed class GuiManagers : Behaviour
                 Application.Quit();
                 break;
         }
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
     }
 
     /// <summary>Charges the fee and opens the briefing of mission <paramref name="lvl"/> (1-based).</summary>
@@ -157,7 +157,7 @@ public sealed class GuiManagers : Behaviour
         }
         PrefKeys.TotalCash.Set(cash - MissionFee);
         black?.SetActive(true);
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
         lvlNumber = lvl;
         Guipanels[MissionList].SetActive(false);
         Guipanels[ExitDialog].SetActive(false);
@@ -176,7 +176,7 @@ public sealed class GuiManagers : Behaviour
     public void OnStartGame()
     {
         PrefKeys.DogBgs.Set("loadingz");
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
         Guipanels[MissionList].SetActive(false);
         Guipanels[ExitDialog].SetActive(false);
         Guipanels[LoadingPanel].SetActive(true);
@@ -186,7 +186,7 @@ public sealed class GuiManagers : Behaviour
 
     public void closecashpanel()
     {
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
         Cahpanel?.SetActive(false);
         if (PrefKeys.UnlockLevels.Get(0) > 0) AdsManager.Instance?.ShowInterstitial();
     }
@@ -194,7 +194,7 @@ public sealed class GuiManagers : Behaviour
     public void backfromLevel()
     {
         black?.SetActive(true);
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
     }
 
     /// <summary>The briefing's back button: the fee stays paid, the mission list comes back.</summary>
@@ -210,34 +210,34 @@ public sealed class GuiManagers : Behaviour
         if (btn == "Rate")
         {
             Application.OpenUrl(MenuLinks.RateUs);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "More")
         {
             Application.OpenUrl(MenuLinks.MoreGames);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "Ppolicy")
         {
             Application.OpenUrl(MenuLinks.PrivacyPolicy);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "Setting")
         {
             settingpanel?.SetActive(true);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "Rewarded")
         {
             PrefKeys.FreeCash.Set(Rewardedads.FreeCashArmed);
             Rewardedads.Instance?.ShowRewardedAd();
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "settingcancel")
         {
             black?.SetActive(true);
             settingpanel?.SetActive(false);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
     }
 

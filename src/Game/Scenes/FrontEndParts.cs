@@ -59,7 +59,7 @@ public static class FrontEndParts
         if (modules.OpenSettings == null) return;
         Button("SettingsButton", parent, anchor, position, "SETTINGS", () =>
         {
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
             modules.OpenSettings?.Invoke();
         }, size);
     }

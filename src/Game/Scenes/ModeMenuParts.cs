@@ -42,7 +42,7 @@ public static class ModeMenuParts
             float y = ColumnTop + i % EntriesPerColumn * EntryStep;
             FrontEndParts.Button(entry.ButtonName, root, UiKit.Top, new Vector2(x, y), entry.Caption, () =>
             {
-                Bgsoundscript.Instance?.clicksoundplay();
+                Bgsoundscript.PlayClick();
                 if (menu() is { } m) entry.Open(m);
             }, EntrySize, fontSize: 36f);
         }
