@@ -1,0 +1,17 @@
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.UI;
+
+namespace Kelvarin.Game.FrontEnd;
+
+/// <summary>Turns its image from red to white and back every two seconds.</summary>
+public sealed class Colorpingpong : Behaviour
+{
+    private UiImage? _target;
+
+    protected override void Awake() => _target = GetComponent<UiImage>() ?? throw new InvalidOperationException($"{this} needs a image to colour.");
+
+    protected override void Update()
+    {
+        if (_target != null) _target.Color = PingPong.RedToWhite(PingPong.Wave(Time.Elapsed));
+    }
+}
