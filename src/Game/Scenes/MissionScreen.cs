@@ -16,10 +16,16 @@ public static class MissionScreen
     private static readonly Color ActionColor = new(0.93f, 0.93f, 0.95f, 0.92f);
     private static readonly Color ActionText = new(0.08f, 0.08f, 0.1f);
 
+    /// <summary>The mission screen's canvases, back to front.</summary>
+    public static readonly string[] CanvasNames = ["Mission Canvas", "Mission Alerts Canvas", "Mission Panels Canvas"];
+
     public static PlayerHud.Parts Build(Gamemanager m, failedcompletepaused panels, InputHandler.InputMode mode)
     {
-        var canvas = UiKit.Canvas("Mission Canvas", 10);
+        var canvas = UiKit.Canvas(CanvasNames[0], CanvasOrder.Mission);
         var c = canvas.Transform;
+        // The panels and the hit alerts each on a canvas of their own, over the lock screens.
+        var panelCanvas = UiKit.Canvas(CanvasNames[2], CanvasOrder.Panels).Transform;
+        var alertCanvas = UiKit.Canvas(CanvasNames[1], CanvasOrder.Alerts).Transform;
 
         // Always on screen: the clock, the kill count and the minimap.
         var clockPanel = UiKit.Panel("Clock Panel", c, UiKit.Top, new Vector2(0f, 20f), new Vector2(300f, 96f));
@@ -75,10 +81,11 @@ public static class MissionScreen
             KeyHint(takeDown, GameAction.TakeDown);
         }
 
-        var hud = PlayerHud.Build(c, k, mode);
+        var hud = PlayerHud.Build(alertCanvas, k, mode);
+        PlayerHud.BuildHitFlash(alertCanvas, hud.HealthFill);
 
         // The result and pause panels; the mission manager keeps them in its dialog slots.
-        var pause = UiKit.Dialog("Pause Dialog", c, "PAUSED", out var pauseBody, out var pausePanel, new Vector2(1040f, 640f));
+        var pause = UiKit.Dialog("Pause Dialog", panelCanvas, "PAUSED", out var pauseBody, out var pausePanel, new Vector2(1040f, 640f));
         pauseBody.Text = "The prison waits for you.";
         pauseBody.Rect.SizeDelta = new Vector2(920f, 60f);
         var settings = UiKit.Button("SettingsButton", pausePanel, UiKit.Top, new Vector2(0f, 200f), new Vector2(640f, 76f), "SETTINGS", panels.OpenSettings, fontSize: 30f);
@@ -92,7 +99,7 @@ public static class MissionScreen
             controlsMode,
         ];
 
-        var win = UiKit.Dialog("Win Dialog", c, "MISSION COMPLETE", out var winBody, out var winPanel);
+        var win = UiKit.Dialog("Win Dialog", panelCanvas, "MISSION COMPLETE", out var winBody, out var winPanel);
         panels.completeText = winBody;
         var next = DialogButton("NextButton", winPanel, -330f, "NEXT", panels.nextfn);
         m._nextButton = next.SceneObject;
@@ -103,7 +110,7 @@ public static class MissionScreen
             DialogButton("WinMainMenuButton", winPanel, 330f, "MAIN MENU", panels.mainf),
         ];
 
-        var lose = UiKit.Dialog("Lose Dialog", c, "MISSION FAILED", out var loseBody, out var losePanel);
+        var lose = UiKit.Dialog("Lose Dialog", panelCanvas, "MISSION FAILED", out var loseBody, out var losePanel);
         panels.failedText = loseBody;
         lose.AddComponent<PanelFocus>().Buttons =
         [
@@ -125,19 +132,19 @@ public static class MissionScreen
         int index = PrefKeys.Level.Get();
         var entries = MissionCatalog.Entries;
         string title = index >= 0 && index < entries.Count ? $"MISSION {index + 1}: {entries[index].Title.ToUpperInvariant()}" : "OBJECTIVE";
-        var objective = UiKit.Dialog("Objective Dialog", c, title, out var objectiveBody, out var objectivePanel);
+        var objective = UiKit.Dialog("Objective Dialog", panelCanvas, title, out var objectiveBody, out var objectivePanel);
         m._objectiveText = objectiveBody;
         var hint = UiKit.Label("Objective Hint", objectivePanel, UiKit.Top, new Vector2(0f, 330f), new Vector2(960f, 44f), RunHint, 28f, TextAlignment.Center, UiKit.Accent);
         hint.RaycastTarget = false;
         DialogButton("ObjectiveOK", objectivePanel, 0f, "START", m.OnObjectiveOK);
 
-        var notification = UiKit.Dialog("Notification Dialog", c, "NOTICE", out var notificationBody, out var notificationPanel);
+        var notification = UiKit.Dialog("Notification Dialog", panelCanvas, "NOTICE", out var notificationBody, out var notificationPanel);
         m._notificationText = notificationBody;
         DialogButton("NotificationOK", notificationPanel, 0f, "OK", m.OnNotificationOK);
 
         m._dialogs = new[] { pause, win, lose, objective, notification };
 
-        var loading = UiKit.Fill("Loading Screen", c);
+        var loading = UiKit.Fill("Loading Screen", panelCanvas);
         loading.AddComponent<UiImage>().Color = new Color(0.02f, 0.02f, 0.03f);
         UiKit.FillLabel("Loading Caption", loading.Transform, "Loading...", 48f);
         loading.SetActive(false);

@@ -26,6 +26,7 @@ public class LockRulesTests
             Time.TimeScale = 0f;
         }
         public void OnDoorDecision(bool won) => Calls.Add(won ? "win" : "lose");
+        public bool Decided { get; set; }
     }
 
     private sealed class Rig
@@ -250,6 +251,27 @@ public class LockRulesTests
     }
 
     [Fact]
+    public void Reopening_AfterTheScreenClosedWithThePickSlidingBack_StartsThePickAtItsStart()
+    {
+        var rig = Start();
+        var screen = rig.Picking;
+        var pick = screen._tweenReference!;
+        screen.init(rig.Door(DoorManager.LockType.Classic).Manager!, 45f, 1f);
+        // Past the far end and on its way back.
+        rig.Engine.RunSeconds(1.4f);
+        Assert.False(pick.PlaysForward);
+        screen._countDownTime = 0.5f;
+        rig.Step();
+        Assert.False(screen.SceneObject.ActiveSelf);
+
+        screen.init(rig.Door(DoorManager.LockType.Classic).Manager!, 45f, 1f);
+        Assert.Equal(pick.From, pick.Transform.LocalPosition);
+        rig.Step();
+        Assert.True(pick.PlaysForward);
+        Assert.True(pick.Transform.LocalPosition.X > pick.From.X);
+    }
+
+    [Fact]
     public void Countdown_ShowsD3_AndWithLessThanASecondLeftShowsZeroAndLosesInThatFrame()
     {
         var rig = Start();
@@ -362,6 +384,8 @@ public class LockRulesTests
         Assert.True(door.IsOpen);
         Assert.False(pad.SceneObject.ActiveSelf);
 
+        // The notice closed.
+        Time.TimeScale = 1f;
         var second = rig.Door(DoorManager.LockType.Digital);
         pad.init(second.Manager!, 60f);
         Assert.Equal(("Enter Code", "Try:3"), (pad._passwordField.Text, pad._triesCount.Text));
