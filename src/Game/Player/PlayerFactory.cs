@@ -54,6 +54,8 @@ public static class PlayerFactory
 
         // Reach: guards whose body stands here can be taken down from behind.
         var reach = Child(player, "Reach", new Vector3(0f, 1.0f, 0.45f));
+        reach.Layer = Layers.PlayerReach;
+        reach.Tag = Tags.PlayerReach;
         var reachTrigger = reach.AddComponent<SphereCollider>();
         reachTrigger.IsTrigger = true;
         reachTrigger.Radius = 0.75f;
