@@ -40,17 +40,28 @@ public static class DoorFactory
 
     public static Color ColorOf(DoorManager.LockType lockType) => lockType == DoorManager.LockType.Digital ? KeypadColor : PickLockColor;
 
-    /// <summary>
-    /// A door at <paramref name="position"/> (the middle of its sill), its leaf across local x. With no
-    /// <paramref name="lockType"/> it is a plain barrier: no lock, switched off as a whole.
-    /// </summary>
-    public static Door Create(string name, Vector3 position, float yaw, float width, float height, DoorManager.LockType? lockType,
-        float seconds, float pickSeconds, bool wins, Transform parent)
+    /// <summary>The lock component's kind for a level's lock, or null for a plain barrier.</summary>
+    public static DoorManager.LockType? LockTypeOf(LevelDoorLock doorLock) => doorLock switch
     {
+        LevelDoorLock.Picking => DoorManager.LockType.Classic,
+        LevelDoorLock.Keypad => DoorManager.LockType.Digital,
+        _ => null,
+    };
+
+    /// <summary>
+    /// The door of <paramref name="data"/> at its position (the middle of its sill), its leaf across local x. With no
+    /// lock it is a plain barrier: no lock, switched off as a whole. Whether it starts active and what it switches are
+    /// for the caller, once every actor of the level is built.
+    /// </summary>
+    public static Door Create(LevelDoor data, Transform parent)
+    {
+        string name = data.Name;
+        float width = data.Width, height = data.Height;
+        var lockType = LockTypeOf(data.Lock);
         var root = new SceneObject(lockType == null ? name : "Door " + name);
         root.Transform.SetParent(parent, false);
-        root.Transform.LocalPosition = position;
-        root.Transform.LocalRotation = Mathx.Euler(0f, yaw, 0f);
+        root.Transform.LocalPosition = data.Position;
+        root.Transform.LocalRotation = Mathx.Euler(0f, data.Yaw, 0f);
         using (Engine.Current.BeginBuild())
         {
             var r = root.Transform;
@@ -100,9 +111,9 @@ public static class DoorFactory
             volume.Size = new Vector3(width, 2f, LeafThickness + 2f * TriggerReach);
             var manager = trigger.AddComponent<DoorManager>();
             manager._lockType = lockType.Value;
-            manager._timeLimit = seconds;
-            manager._lockSpeed = pickSeconds;
-            manager._sendGameWinMessage = wins;
+            manager._timeLimit = data.Seconds;
+            manager._lockSpeed = data.PickSeconds;
+            manager._sendGameWinMessage = data.WinsMission;
             manager._doorTweenReference = leaf;
             return new Door(name, root, trigger, manager, leaf, width);
         }
