@@ -20,6 +20,19 @@ public static class LevelActorsBuilder
 
         /// <summary>The guard dogs.</summary>
         public IReadOnlyList<EnemyAI> Dogs { get; init; } = Array.Empty<EnemyAI>();
+
+        /// <summary>Every actor with a mark on the minimap: guards, cameras, the car, dogs, then doors.</summary>
+        public IEnumerable<IMapMarked> MapMarked
+        {
+            get
+            {
+                foreach (var guard in Guards) yield return guard;
+                foreach (var camera in Cameras) yield return camera;
+                if (PoliceCar != null) yield return PoliceCar;
+                foreach (var dog in Dogs) yield return dog;
+                foreach (var door in Doors) yield return door;
+            }
+        }
     }
 
     /// <summary>

@@ -29,13 +29,19 @@ public static class DoorFactory
     private static readonly Color Dark = new(0.07f, 0.07f, 0.08f);
 
     /// <summary>A built door: the object its name switches, its lock component (none on a plain barrier) and its leaf.</summary>
-    public sealed record Door(string Name, SceneObject Root, SceneObject Switch, DoorManager? Manager, TweenPosition Leaf, float Width)
+    public sealed record Door(string Name, SceneObject Root, SceneObject Switch, DoorManager? Manager, TweenPosition Leaf, float Width) : IMapMarked
     {
         /// <summary>The lock's colour, or null for a plain barrier.</summary>
         public Color? LockColor => Manager == null ? null : ColorOf(Manager._lockType);
 
         /// <summary>Whether the way through is open: the lock beaten, or the barrier switched off.</summary>
         public bool IsOpen => Manager != null ? Manager.Opened : !Root.ActiveInHierarchy;
+
+        /// <summary>A bar across the way, in its lock's colour.</summary>
+        public MapMark? MapMark => new(MapMarkKind.Door, Root.Transform) { Name = Name, Width = Width, LockColor = LockColor };
+
+        public MapMarkState MapState =>
+            (IsOpen ? MapMarkState.Open : MapMarkState.Hidden) | (Switch.ActiveInHierarchy ? MapMarkState.Shown : MapMarkState.Hidden);
     }
 
     public static Color ColorOf(DoorManager.LockType lockType) => lockType == DoorManager.LockType.Digital ? KeypadColor : PickLockColor;
