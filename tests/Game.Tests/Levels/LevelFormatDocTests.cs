@@ -47,7 +47,7 @@ public class LevelFormatDocTests
 
     private static string Key(IEnumerable<string> fields) => string.Join(",", fields.Order(StringComparer.Ordinal));
 
-    private static string ExampleJson()
+    internal static string ExampleJson()
     {
         var block = Regex.Match(Doc, "```json\\n(.*?)```", RegexOptions.Singleline);
         Assert.True(block.Success, "docs/levels.md has no json block");
