@@ -68,6 +68,13 @@ public sealed record SoundOnOffKey(string Name) : IntKey(Name)
     public const int Off = 20;
 }
 
+/// <summary>"soundstatus": the main menu's mute; sound off pauses the audio listener.</summary>
+public sealed record MenuMuteKey(string Name) : IntKey(Name)
+{
+    public const int SoundOn = 0;
+    public const int SoundOff = 1;
+}
+
 /// <summary>"promocodee": written once the start scene runs; nothing reads it.</summary>
 public sealed record StartMarkerKey(string Name) : IntKey(Name)
 {

@@ -22,8 +22,8 @@ public static class PrefKeys
     // Sound and front end.
     /// <summary>Master volume, 0 to 1; written as 1 on the first run.</summary>
     public static readonly FloatKey SoundSlider = new("soundslider");
-    /// <summary>Main-menu mute: 1 pauses the listener.</summary>
-    public static readonly IntKey SoundStatus = new("soundstatus");
+    /// <summary>The main menu's mute.</summary>
+    public static readonly MenuMuteKey SoundStatus = new("soundstatus");
     /// <summary>The sound on/off switch; the first run writes it on.</summary>
     public static readonly SoundOnOffKey SoundOnOff = new("soundd");
     /// <summary>The mute toggle.</summary>

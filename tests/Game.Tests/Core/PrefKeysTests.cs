@@ -43,6 +43,7 @@ public class PrefKeysTests
     public static TheoryData<string, string> StoredNames => new()
     {
         { PrefKeys.CheckStatus.Name, "checkstatus" },
+        { PrefKeys.SoundStatus.Name, "soundstatus" },
         { PrefKeys.SoundOnOff.Name, "soundd" },
         { PrefKeys.LoadingMusic.Name, "dogbgs" },
         { PrefKeys.PausedGame.Name, "pausedgame" },
@@ -79,7 +80,7 @@ public class PrefKeysTests
             (MuteToggleKey.Enabled, "enabled"), (MuteToggleKey.Muted, "muted"),
             (FlightControlsKey.Joystick, "joystick"), (FlightControlsKey.Tilt, "tilt"), (FlightControlsKey.Manual, "manual"),
             (LandingGearKey.Down, "opentire"), (LandingGearKey.Up, "closetire"),
-            (SoundOnOffKey.On, 10), (SoundOnOffKey.Off, 20),
+            (SoundOnOffKey.On, 10), (SoundOnOffKey.Off, 20), (MenuMuteKey.SoundOn, 0), (MenuMuteKey.SoundOff, 1),
             (FreeCashKey.Armed, 10), (FreeCashKey.NoRewardPending, 20), (FreeCashKey.Paid, 100),
             (NextMissionKey.Requested, 10), (NextMissionKey.ActedOn, 100),
             (FarmFinishedKey.Finished, 10), (FarmFinishedKey.ActedOn, 0),
