@@ -1,5 +1,4 @@
 using Kelvarin.Game.Core;
-using Kelvarin.Game.Guards;
 using Kelvarin.Game.Levels;
 using Kelvarin.Game.Locks;
 using Kelvarin.Game.Mission;
