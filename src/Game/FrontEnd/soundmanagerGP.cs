@@ -45,7 +45,7 @@ public sealed class soundmanagerGP : Behaviour
     {
         PrefKeys.FlightControls.Set(FlightControlsKey.Joystick);
         Show(joy: true, tilt: false);
-        Click();
+        Bgsoundscript.PlayClick();
     }
 
     public void tiltcntbtn()
@@ -54,7 +54,7 @@ public sealed class soundmanagerGP : Behaviour
         PrefKeys.FlightControls.Set(FlightControlsKey.Tilt);
         tilt1?.SetActive(true);
         tilt2?.SetActive(true);
-        Click();
+        Bgsoundscript.PlayClick();
     }
 
     public void manualcntbtn()
@@ -63,7 +63,7 @@ public sealed class soundmanagerGP : Behaviour
         PrefKeys.FlightControls.Set(FlightControlsKey.Manual);
         tilt1?.SetActive(false);
         tilt2?.SetActive(false);
-        Click();
+        Bgsoundscript.PlayClick();
     }
 
     public void switchcontrol()
@@ -71,7 +71,7 @@ public sealed class soundmanagerGP : Behaviour
         changecontrolz++;
         if (changecontrolz % 2 == 0) joystickbtn();
         else tiltcntbtn();
-        Click();
+        Bgsoundscript.PlayClick();
     }
 
     public void sonoff() => onoff = true;
@@ -82,6 +82,4 @@ public sealed class soundmanagerGP : Behaviour
         tilt1?.SetActive(tilt);
         tilt2?.SetActive(tilt);
     }
-
-    private static void Click() => Bgsoundscript.instance?.clicksoundplay();
 }
