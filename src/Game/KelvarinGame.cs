@@ -26,7 +26,7 @@ public static class KelvarinGame
         engine.Scenes.Register(AdsPreviewScene.Name, AdsPreviewScene.Build);
         engine.Resources.RegisterLoader(SceneNames.LevelResourcePrefix, LevelPrefabs.Load);
         AdBuildSettings.Apply(engine);
-        MenuHooks.OpenSettings = static () => SettingsScreen.Open();
+        MenuHooks.OpenSettings = static () => SettingsScreenBuilder.Open();
         // The player's volumes, look and keys hold from the first frame.
         engine.MakeCurrent();
         GameSettings.Load();
