@@ -43,37 +43,3 @@ public sealed class UiColumn
     /// <summary>Extra space before the next element.</summary>
     public void Skip(float space) => Y += space;
 }
-
-/// <summary>Elements side by side.</summary>
-public static class UiRow
-{
-    /// <summary>The centres of elements of <paramref name="widths"/> side by side, <paramref name="gap"/> apart, the row centred on <paramref name="centre"/>.</summary>
-    public static float[] Centres(float gap, float[] widths, float centre = 0f)
-    {
-        float total = widths.Sum() + gap * Math.Max(0, widths.Length - 1);
-        var centres = new float[widths.Length];
-        float x = centre - total / 2f;
-        for (int i = 0; i < widths.Length; i++)
-        {
-            centres[i] = x + widths[i] / 2f;
-            x += widths[i] + gap;
-        }
-        return centres;
-    }
-
-    /// <summary>The centres of <paramref name="count"/> elements of one width.</summary>
-    public static float[] Centres(float gap, int count, float width, float centre = 0f) =>
-        Centres(gap, Enumerable.Repeat(width, count).ToArray(), centre);
-}
-
-/// <summary>Cells of a grid filled row by row, the grid centred on a point (centre-anchored positions).</summary>
-public readonly record struct UiGrid(int Columns, int Rows, Vector2 Cell, Vector2 Gap, Vector2 Centre = default)
-{
-    /// <summary>The centre of cell <paramref name="index"/>.</summary>
-    public Vector2 At(int index)
-    {
-        var xs = UiRow.Centres(Gap.X, Columns, Cell.X, Centre.X);
-        var ys = UiRow.Centres(Gap.Y, Rows, Cell.Y, Centre.Y);
-        return new Vector2(xs[index % Columns], ys[index / Columns]);
-    }
-}
