@@ -16,7 +16,11 @@ namespace Kelvarin.Game.Menus;
 /// </summary>
 public sealed class SettingsScreen : Behaviour
 {
-    public const int SortOrder = 60;
+    /// <summary>
+    /// Over the menus' focus ring (90), which leaves the buttons of canvases above it alone: the screen moves its own
+    /// focus, and a key works it once. Under the fade and the save-failure notice (100).
+    /// </summary>
+    public const int SortOrder = 95;
     public const string GeneralPage = "General";
     public const string ControlsPage = "Controls";
 

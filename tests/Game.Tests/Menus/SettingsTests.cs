@@ -192,6 +192,20 @@ public class SettingsTests
     }
 
     [Fact]
+    public void OverTheMainMenu_TheKeysWorkTheSettingsAlone_NotTheMenusFocusRingToo()
+    {
+        var host = MenuHost.Open();
+        host.ClickButton("SettingsButton");
+        host.Step();
+        var screen = SettingsScreen.Current!;
+        Tap(host, Key.Right);
+        Tap(host, Key.Enter);
+        Assert.Equal(SettingsScreen.ControlsPage, screen.Page);
+        Assert.Equal("SettingsControlsTab", screen.FocusedName);
+        Assert.Null(SceneObject.FindObjectOfType<FocusRing>()!.Focused);
+    }
+
+    [Fact]
     public void OpeningTheSettings_LeavesTheMasterVolumeOnItsSlider_WhateverTheSwitchesStartWith()
     {
         var host = GameTestHost.Create();
