@@ -1,4 +1,5 @@
 using Kelvarin.Game.Core;
+using Kelvarin.Game.Locks;
 using Kelvarin.Game.Menus;
 using Kelvarin.Game.Player;
 using Kelvarin.Game.Scenes;
@@ -34,6 +35,15 @@ public class ScreenLayoutTests
         ["notice"] = (SceneNames.Gameplay, "classic", "Mission Canvas", "Notification Dialog"),
         ["settings general"] = (SceneNames.MainMenu, "classic", "Settings Canvas", SettingsScreen.GeneralPage),
         ["settings controls"] = (SceneNames.MainMenu, "classic", "Settings Canvas", SettingsScreen.ControlsPage),
+        ["keypad"] = (SceneNames.Gameplay, "classic", "Keypad Canvas", "Keypad Screen"),
+        ["broken data"] = (SceneNames.MainMenu, "classic", "Error Canvas", "Error Canvas"),
+    };
+
+    // The screens a scene builds only when they are asked for.
+    private static readonly Dictionary<string, Action> BuiltOnDemand = new()
+    {
+        ["Keypad Canvas"] = () => LockScreens.BuildKeypad(),
+        ["Error Canvas"] = () => LoadErrorScreen.Show(new LevelFormatException("Level1.json", "guards[0].name", "is missing"), offerMenu: true),
     };
 
     public static TheoryData<string, int, int> ScreensAndSizes()
@@ -65,7 +75,9 @@ public class ScreenLayoutTests
         }
         else
         {
-            root = Descendant(SceneObject.Find(canvasName)!, rootName);
+            if (BuiltOnDemand.TryGetValue(canvasName, out var build)) build();
+            var canvas = SceneObject.Find(canvasName) ?? FindInactiveCanvas(canvasName);
+            root = canvas.Name == rootName ? canvas : Descendant(canvas, rootName);
             Show(root);
         }
         AssertApartAndOnScreen(Buttons(root), width, height, screen);
@@ -153,6 +165,13 @@ public class ScreenLayoutTests
         host.Engine.Prefs.SetInt("Level", 0);
         PrefKeys.MenuLayout.Set(layout);
         return host;
+    }
+
+    private static SceneObject FindInactiveCanvas(string name)
+    {
+        var canvases = new List<Canvas>();
+        Engine.Current.CollectComponents(canvases);
+        return canvases.Select(c => c.SceneObject).FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException($"No canvas '{name}'.");
     }
 
     private static SceneObject Descendant(SceneObject from, string name)
