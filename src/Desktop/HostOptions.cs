@@ -1,5 +1,7 @@
 using System.Globalization;
 
+using Kelvarin.Game.Mission;
+
 namespace Kelvarin.Desktop;
 
 /// <summary>The command line of the desktop host, parsed and checked.</summary>
@@ -86,8 +88,6 @@ public sealed class HostOptions
 
     /// <summary>"desktop" or "mobile" when the command line chose the input mode, else null.</summary>
     public string? InputMode { get; private set; }
-
-    public const int MissionCount = 15;
 
     /// <summary>Mission number 1-15 chosen with --mission, or null.</summary>
     public int? Mission { get; private set; }
@@ -200,8 +200,8 @@ public sealed class HostOptions
 
     private string? TakeMission(string mission)
     {
-        if (!int.TryParse(mission, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MissionCount)
-            return $"--mission: '{mission}' is not a mission number from 1 to {MissionCount}";
+        if (!int.TryParse(mission, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MissionTable.MissionCount)
+            return $"--mission: '{mission}' is not a mission number from 1 to {MissionTable.MissionCount}";
         Mission = n;
         return null;
     }

@@ -33,7 +33,8 @@ public sealed class Bgsoundscript : Behaviour
 
     static Bgsoundscript() => ClassState.Register(static () => instance = null);
 
-    public static Bgsoundscript? Instance => instance;
+    /// <summary>The button click on the shared sound player; nothing before the player exists.</summary>
+    public static void PlayClick() => instance?.clicksoundplay();
 
     protected override void Awake()
     {

@@ -49,7 +49,7 @@ public sealed class soundmanagerGP : Behaviour
     {
         PrefKeys.ControlCheck.Set(Joystick);
         Show(joy: true, tilt: false);
-        Click();
+        Bgsoundscript.PlayClick();
     }
 
     public void tiltcntbtn()
@@ -58,7 +58,7 @@ public sealed class soundmanagerGP : Behaviour
         PrefKeys.ControlCheck.Set(Tilt);
         tilt1?.SetActive(true);
         tilt2?.SetActive(true);
-        Click();
+        Bgsoundscript.PlayClick();
     }
 
     public void manualcntbtn()
@@ -67,7 +67,7 @@ public sealed class soundmanagerGP : Behaviour
         PrefKeys.ControlCheck.Set(Manual);
         tilt1?.SetActive(false);
         tilt2?.SetActive(false);
-        Click();
+        Bgsoundscript.PlayClick();
     }
 
     public void switchcontrol()
@@ -75,7 +75,7 @@ public sealed class soundmanagerGP : Behaviour
         changecontrolz++;
         if (changecontrolz % 2 == 0) joystickbtn();
         else tiltcntbtn();
-        Click();
+        Bgsoundscript.PlayClick();
     }
 
     public void sonoff() => onoff = true;
@@ -86,6 +86,4 @@ public sealed class soundmanagerGP : Behaviour
         tilt1?.SetActive(tilt);
         tilt2?.SetActive(tilt);
     }
-
-    private static void Click() => Bgsoundscript.instance?.clicksoundplay();
 }

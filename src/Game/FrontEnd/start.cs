@@ -3,8 +3,6 @@ using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game.FrontEnd;
 
-#pragma warning disable CS8981
-
 /// <summary>Leaves the start marker and loads the main menu in the background after 3.5 s.</summary>
 public sealed class start : Behaviour
 {

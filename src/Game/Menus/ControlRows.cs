@@ -5,9 +5,7 @@ namespace Kelvarin.Game.Menus;
 /// <summary>What the controls page lists, in order, grouped by section.</summary>
 public static class ControlRows
 {
-    public const string PrisonSection = "Prison";
-
-    /// <summary>Every action of the game, in its declared order.</summary>
+    /// <summary>Every registered action, group by group in the order the modules registered them, each group a section.</summary>
     public static IReadOnlyList<ControlRow> All =>
-        Enum.GetValues<GameAction>().Select(a => new ControlRow(PrisonSection, a.ToString(), SettingsScreen.ActionName(a), a)).ToList();
+        GameActions.Groups.SelectMany(g => g.Actions.Select(d => new ControlRow(g.Name, d.Action.Name, d.DisplayName, d.Action))).ToList();
 }

@@ -156,7 +156,7 @@ public sealed class SettingsScreen : Behaviour
     {
         if (_open == this) _open = null;
         _closedFrame = Time.FrameCount;
-        Bgsoundscript.instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
         SceneObject.Destroy(SceneObject);
         _onClosed?.Invoke();
     }
@@ -298,35 +298,8 @@ public sealed class SettingsScreen : Behaviour
         if (_status != null) _status.Text = text;
     }
 
-    public static string ActionName(GameAction action) => action switch
-    {
-        GameAction.MoveForward => "Forward",
-        GameAction.MoveBack => "Back",
-        GameAction.MoveLeft => "Left",
-        GameAction.MoveRight => "Right",
-        GameAction.Run => "Run / walk",
-        GameAction.Crouch => "Crouch",
-        GameAction.Attack => "Punch / bat",
-        GameAction.TakeDown => "Take down",
-        GameAction.SwapWeapon => "Swap weapon",
-        GameAction.DrawGun => "Draw pistol",
-        GameAction.Reload => "Reload",
-        GameAction.Aim => "Aim",
-        GameAction.Fire => "Fire",
-        GameAction.Pause => "Pause",
-        GameAction.Accept => "Accept",
-        GameAction.MenuUp => "Menu up",
-        GameAction.MenuDown => "Menu down",
-        GameAction.MenuLeft => "Menu left",
-        GameAction.MenuRight => "Menu right",
-        GameAction.MenuAccept => "Menu press",
-        GameAction.MenuBack => "Menu back",
-        GameAction.LockTouch => "Lift the pick",
-        >= GameAction.KeypadDigit0 and <= GameAction.KeypadDigit9 => $"Keypad {action - GameAction.KeypadDigit0}",
-        GameAction.KeypadBackspace => "Keypad delete",
-        GameAction.KeypadEnter => "Keypad enter",
-        _ => action.ToString(),
-    };
+    /// <summary>The action's name on the controls page, as its group registered it.</summary>
+    public static string ActionName(GameAction action) => GameActions.DisplayName(action);
 
     protected override void OnDestroy()
     {

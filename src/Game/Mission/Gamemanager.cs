@@ -306,7 +306,7 @@ public sealed class Gamemanager : Behaviour, IDoorHost
     public void OnNotificationOK()
     {
         Time.TimeScale = 1f;
-        Click();
+        Bgsoundscript.PlayClick();
         DialogWindow(Dialogs.Notification, false);
     }
 
@@ -319,13 +319,13 @@ public sealed class Gamemanager : Behaviour, IDoorHost
 
     public void OnPause()
     {
-        Click();
+        Bgsoundscript.PlayClick();
         gameplaybutton?.SetActive(false);
     }
 
     public void OnResume()
     {
-        Click();
+        Bgsoundscript.PlayClick();
         Time.TimeScale = 1f;
         gameplaybutton?.SetActive(true);
         DialogWindow(Dialogs.Pause, false);
@@ -333,7 +333,7 @@ public sealed class Gamemanager : Behaviour, IDoorHost
 
     public void OnRestart()
     {
-        Click();
+        Bgsoundscript.PlayClick();
         gameplaybutton?.SetActive(true);
         // The practice yard restarts itself; a mission reloads "Gameplay".
         var scene = Engine.Current.Scenes.ActiveSceneName == SceneNames.PracticeYard ? SceneNames.PracticeYard : SceneNames.Gameplay;
@@ -342,19 +342,17 @@ public sealed class Gamemanager : Behaviour, IDoorHost
 
     public void OnMainMenu()
     {
-        Click();
+        Bgsoundscript.PlayClick();
         Engine.Current.Scenes.LoadScene(SceneNames.Splash);
     }
 
     public void OnNext()
     {
         gameplaybutton?.SetActive(true);
-        Click();
+        Bgsoundscript.PlayClick();
         _nextLevel = true;
         Engine.Current.Scenes.LoadScene(SceneNames.MainMenu);
     }
-
-    private static void Click() => Bgsoundscript.instance?.clicksoundplay();
 
     protected override void OnDestroy()
     {

@@ -5,6 +5,7 @@ using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Menus;
 using Kelvarin.Game.Mission;
+using Kelvarin.Game.Modes;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
 
@@ -41,7 +42,8 @@ public static class ClassicMenuScreen
         var mm = m.mainmenu.Transform;
         var column = new UiColumn(gap: 13f);
         FrontEndParts.Button("PlayButton", mm, UiKit.Top, column.Next(120f), "PLAY", m.OnPlay, new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
-        if (MenuHooks.OpenSettings != null) FrontEndParts.SettingsButton(mm, UiKit.Top, column.Next(FrontEndParts.ButtonSize.Y));
+        if (GameModules.Current.OpenSettings != null) FrontEndParts.SettingsButton(mm, UiKit.Top, column.Next(FrontEndParts.ButtonSize.Y));
+        ModeMenuParts.Entries(mm, () => m.Modes);
         var pair = column.NextRow(100f, 20f, 250f, 250f);
         m.soundon = FrontEndParts.Button("SoundOnButton", mm, UiKit.Top, pair[0], "SOUND: ON", m.soundons, new Vector2(250f, 100f), fontSize: 32f).SceneObject;
         m.soundoff = FrontEndParts.Button("SoundOffButton", mm, UiKit.Top, pair[0], "SOUND: OFF", m.soundoffs, new Vector2(250f, 100f), fontSize: 32f).SceneObject;
@@ -74,6 +76,7 @@ public static class ClassicMenuScreen
         var yesNo = UiRow.Centres(60f, 2, 300f);
         FrontEndParts.Button("QuitYesButton", panel, UiKit.Bottom, new Vector2(yesNo[0], -40f), "YES", m.OnQuitYes, new Vector2(300f, 100f));
         FrontEndParts.Button("QuitNoButton", panel, UiKit.Bottom, new Vector2(yesNo[1], -40f), "NO", m.OnQuitNo, new Vector2(300f, 100f), FrontEndParts.StartColor);
+        m.Modes = ModeMenuParts.Screens(m.HideForModeScreen, m.ShowAfterModeScreen);
         return m;
     }
 

@@ -5,6 +5,7 @@ using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Menus;
 using Kelvarin.Game.Mission;
+using Kelvarin.Game.Modes;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
 
@@ -29,11 +30,12 @@ public static class PanelMenuScreen
         var column = UiKit.Element("Main Buttons", main.Transform, UiKit.Center, new Vector2(0f, 150f), new Vector2(560f, 600f)).Transform;
         var stack = new UiColumn(gap: 18f);
         FrontEndParts.Button("PlayButton", column, UiKit.Top, stack.Next(120f), "PLAY", () => g.GuiButtons("Play"), new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
-        if (MenuHooks.OpenSettings != null) FrontEndParts.SettingsButton(column, UiKit.Top, stack.Next(FrontEndParts.ButtonSize.Y));
+        if (GameModules.Current.OpenSettings != null) FrontEndParts.SettingsButton(column, UiKit.Top, stack.Next(FrontEndParts.ButtonSize.Y));
         var pair = stack.NextRow(100f, 20f, 250f, 250f);
         FrontEndParts.Button("FreeCashButton", column, UiKit.Top, pair[0], "FREE CASH", () => g.Openlinks("Rewarded"), new Vector2(250f, 100f), fontSize: 30f);
         FrontEndParts.Button("MoreButton", column, UiKit.Top, pair[1], "MORE", () => g.Openlinks("Setting"), new Vector2(250f, 100f), fontSize: 30f);
         FrontEndParts.Button("ExitButton", column, UiKit.Top, stack.Next(FrontEndParts.ButtonSize.Y), "EXIT", () => g.GuiButtons("Exit"));
+        ModeMenuParts.Entries(column, () => g.Modes);
 
         var list = UiKit.Fill("Mission List", c);
         var listTitle = UiKit.Label("Mission List Title", list.Transform, UiKit.Top, new Vector2(0f, 130f), new Vector2(1200f, 80f), "SELECT MISSION", 60f);
@@ -64,6 +66,7 @@ public static class PanelMenuScreen
         black.AddComponent<black>().FadeOutSpeed = 3f;
         black.SetActive(false);
         g.black = black;
+        g.Modes = ModeMenuParts.Screens(g.HideForModeScreen, g.ShowAfterModeScreen);
         return g;
     }
 

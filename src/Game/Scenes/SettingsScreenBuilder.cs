@@ -268,7 +268,7 @@ public static class SettingsScreenBuilder
         step.Changed = d =>
         {
             change(d);
-            Bgsoundscript.instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
             if (label != null) label.Text = caption();
         };
         b.OnClick.AddListener(() => step.Change(1));

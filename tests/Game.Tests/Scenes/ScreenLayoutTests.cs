@@ -93,9 +93,10 @@ public class ScreenLayoutTests
         host.LoadScene("AdsPreview");
         host.Step(2);
         // The game's own rows, then two more sections as other modes would bring them.
-        var actions = Enum.GetValues<GameAction>();
-        var rows = ControlRows.All.Concat(Enumerable.Range(0, 60 - actions.Length).Select(i =>
-            new ControlRow(i < 12 ? "Flight" : "Farm", $"Extra{i}", $"Extra {i}", actions[i % actions.Length]))).ToList();
+        var actions = GameActions.All;
+        var rows = ControlRows.All.Where(r => r.Section == ControlRows.All[0].Section).ToList();
+        rows.AddRange(Enumerable.Range(0, 60 - rows.Count).Select(i =>
+            new ControlRow(i < 12 ? "Flight" : "Farm", $"Extra{i}", $"Extra {i}", actions[i % actions.Count])));
         Assert.Equal(60, rows.Count);
         var screen = SettingsScreenBuilder.Open(rows: rows);
         host.ClickButton("SettingsControlsTab");
