@@ -1,6 +1,7 @@
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Locks;
 using Kelvarin.Game.Menus;
+using Kelvarin.Game.Modes;
 using Kelvarin.Game.Player;
 using Kelvarin.Game.Scenes;
 using Kelvarin.Platform.Ads;
@@ -22,6 +23,8 @@ public class ScreenLayoutTests
         ["classic description"] = (SceneNames.MainMenu, "classic", "Menu Canvas", "Description Panel"),
         ["classic quit"] = (SceneNames.MainMenu, "classic", "Menu Canvas", "Quit Dialog"),
         ["panels main"] = (SceneNames.MainMenu, "panels", "Menu Canvas", "Main Panel"),
+        ["classic main, every mode entry"] = (SceneNames.MainMenu, "classic", "Menu Canvas", "Main Menu Window"),
+        ["panels main, every mode entry"] = (SceneNames.MainMenu, "panels", "Menu Canvas", "Main Panel"),
         ["panels missions"] = (SceneNames.MainMenu, "panels", "Menu Canvas", "Mission List"),
         ["panels briefing"] = (SceneNames.MainMenu, "panels", "Menu Canvas", "Briefing Panel"),
         ["panels links"] = (SceneNames.MainMenu, "panels", "Menu Canvas", "Links Panel"),
@@ -62,7 +65,7 @@ public class ScreenLayoutTests
     public void NoTwoButtonsOverlap_AndNoneLeavesTheScreen(string screen, int width, int height)
     {
         var (scene, layout, canvasName, rootName) = Screens[screen];
-        var host = On(width, height, layout);
+        var host = On(width, height, layout, screen.EndsWith("every mode entry", StringComparison.Ordinal) ? [new ModeEntries()] : []);
         host.LoadScene(scene);
         host.Step(2);
         SceneObject root;
@@ -156,12 +159,25 @@ public class ScreenLayoutTests
         Assert.Equal("C", pages[1][0][0].Section);
     }
 
-    private static HeadlessHost On(int width, int height, string layout)
+    // A module with as many entries as the main menus have room for.
+    private sealed class ModeEntries : IGameModule
+    {
+        public string Name => "Entries";
+
+        public void Install(Engine engine)
+        {
+        }
+
+        public IReadOnlyList<ModeEntry> MenuEntries =>
+            Enumerable.Range(1, 2 * ModeMenuParts.EntriesPerColumn).Select(i => new ModeEntry($"Mode{i}Button", $"MODE {i}", _ => { })).ToList();
+    }
+
+    private static HeadlessHost On(int width, int height, string layout, IGameModule[]? more = null)
     {
         ClassState.ResetAll();
         PlayerInputSettings.CommandLineOverride = InputHandler.InputMode.Mobile;
         var host = new HeadlessHost(width, height);
-        KelvarinGame.Install(host.Engine);
+        KelvarinGame.Install(host.Engine, [new PrisonModule(), .. more ?? []]);
         AdServices.For(host.Engine).Settings.LoadLatencySeconds = 0f;
         host.Engine.Prefs.SetInt("Level", 0);
         PrefKeys.MenuLayout.Set(layout);
