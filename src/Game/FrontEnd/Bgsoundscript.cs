@@ -64,7 +64,7 @@ public sealed class Bgsoundscript : Behaviour
         var (menu, gameplay) = MusicVolumes.For(Engine.Current.Scenes.ActiveSceneName, PrefKeys.PausedGame.Get(), v);
         if (gameplay.HasValue && _gameplaySource != null) _gameplaySource.Volume = gameplay.Value;
         if (menu.HasValue && _bgsSource != null) _bgsSource.Volume = menu.Value;
-        if (_dogbgSource != null) _dogbgSource.Volume = MusicVolumes.Loading(PrefKeys.DogBgs.Get(), v);
+        if (_dogbgSource != null) _dogbgSource.Volume = MusicVolumes.Loading(PrefKeys.LoadingMusic.Get(), v);
     }
 
     protected override void OnDestroy()

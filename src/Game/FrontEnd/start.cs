@@ -11,7 +11,7 @@ public sealed class start : Behaviour
     protected override void Start()
     {
         Invoke(nameof(nextscene), HandOverSeconds);
-        PrefKeys.PromoCode.Set(1);
+        PrefKeys.StartMarker.Set(StartMarkerKey.Started);
     }
 
     public void nextscene() => Engine.Current.Scenes.LoadSceneInBackground(SceneNames.MainMenu);

@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using Kelvarin.Game.Characters;
+using Kelvarin.Game.Core;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Animation;
@@ -16,7 +17,7 @@ namespace Kelvarin.Game.Guards;
 /// the player's health. It plays its clips by name and runs without paths, through its physics body, so walls and
 /// fences hold it.
 /// </summary>
-public sealed class EnemyAI : Behaviour
+public sealed class EnemyAI : Behaviour, IMapMarked
 {
     public Transform? player;
     public Transform? enemy;
@@ -53,6 +54,11 @@ public sealed class EnemyAI : Behaviour
 
     /// <summary>True while the dog runs at the player or bites him (it woke this frame or is set on him).</summary>
     public bool IsChasing { get; private set; }
+
+    /// <summary>A small dot in the circle within which it wakes.</summary>
+    public MapMark? MapMark => new(MapMarkKind.Dog, Transform) { ConeDegrees = 360f, ConeMetres = activationDist };
+
+    public MapMarkState MapState => (isDie ? MapMarkState.Hidden : MapMarkState.Shown) | (IsChasing ? MapMarkState.Alert : MapMarkState.Hidden);
 
     static EnemyAI() => ClassState.Register(static () => instance = null);
 

@@ -68,7 +68,7 @@ public sealed class GuiManagers : Behaviour
     {
         if (!PrefKeys.TotalCash.Exists) PrefKeys.TotalCash.Set(FirstRunCash);
         Cahpanel?.SetActive(false);
-        PrefKeys.DogBgs.Set("no");
+        PrefKeys.LoadingMusic.Set(LoadingMusicKey.NotWanted);
         Time.TimeScale = 1f;
         black?.SetActive(true);
         bool next = TakeNextSignal();
@@ -175,7 +175,7 @@ public sealed class GuiManagers : Behaviour
 
     public void OnStartGame()
     {
-        PrefKeys.DogBgs.Set("loadingz");
+        PrefKeys.LoadingMusic.Set(LoadingMusicKey.Wanted);
         Bgsoundscript.PlayClick();
         Guipanels[MissionList].SetActive(false);
         Guipanels[ExitDialog].SetActive(false);
@@ -229,7 +229,7 @@ public sealed class GuiManagers : Behaviour
         }
         if (btn == "Rewarded")
         {
-            PrefKeys.FreeCash.Set(Rewardedads.FreeCashArmed);
+            PrefKeys.FreeCash.Set(FreeCashKey.Armed);
             Rewardedads.Instance?.ShowRewardedAd();
             Bgsoundscript.PlayClick();
         }

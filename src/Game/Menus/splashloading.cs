@@ -28,7 +28,7 @@ public sealed class splashloading : Behaviour
 
     protected override void Start()
     {
-        PrefKeys.DogBgs.Set("loadingz");
+        PrefKeys.LoadingMusic.Set(LoadingMusicKey.Wanted);
         opendoor?.SetActive(true);
         closedoor?.SetActive(false);
         Restart();

@@ -123,7 +123,7 @@ public sealed class Gamemanager : Behaviour, IDoorHost
     protected override void Awake()
     {
         Time.TimeScale = 1f;
-        PrefKeys.CheckStatus.Set("no");
+        PrefKeys.CheckStatus.Set(MissionOutcomeKey.Undecided);
         getReferences();
         initializeLevel();
     }
@@ -225,7 +225,7 @@ public sealed class Gamemanager : Behaviour, IDoorHost
         {
             _loseReason = reason;
             gameplaybutton?.SetActive(false);
-            PrefKeys.CheckStatus.Set("losee");
+            PrefKeys.CheckStatus.Set(MissionOutcomeKey.Lost);
             // Scripted runs and bug reports read the outcome from the log.
             Log.Info(FormattableString.Invariant($"Mission {PrefKeys.Level.Get() + 1} lost ({reason}) at {Time.UnscaledElapsed:0.00} s."));
         }
@@ -239,7 +239,7 @@ public sealed class Gamemanager : Behaviour, IDoorHost
             _openedNextMission = after > unlocked && MissionRules.HasNextMission(level);
             gameplaybutton?.SetActive(false);
             PrefKeys.Cash.Set(PrefKeys.Cash.Get() + MissionRules.CashPerWin);
-            PrefKeys.CheckStatus.Set("winn");
+            PrefKeys.CheckStatus.Set(MissionOutcomeKey.Won);
             Log.Info($"Mission {level + 1} won{(_openedNextMission ? "; the next mission is open" : "")}.");
         }
         _gameDecision = true;
