@@ -91,8 +91,11 @@ public static class MissionScreen
         var map = UiKit.Panel("Minimap", c, UiKit.TopLeft, new Vector2(24f, 132f), new Vector2(300f, 300f), new Color(0.05f, 0.07f, 0.08f, 0.75f));
         map.OutlineColor = new Color(1f, 1f, 1f, 0.25f);
         map.OutlineWidth = 2f;
-        var mark = UiKit.Panel("Player Map Mark", map.Transform, UiKit.Center, Vector2.Zero, new Vector2(22f, 22f), UiKit.Accent, 0f);
+        // See-through with a solid rim: at the large maps' doubled scale the walls and doors round him still show.
+        var mark = UiKit.Panel("Player Map Mark", map.Transform, UiKit.Center, Vector2.Zero, new Vector2(PlayerMarkUnits, PlayerMarkUnits), UiKit.Accent with { A = 0.35f }, 0f);
         mark.Shape = ImageShape.Circle;
+        mark.OutlineColor = UiKit.Accent;
+        mark.OutlineWidth = 2.5f;
         m._playerMapMark = mark.Transform;
         return map;
     }
@@ -196,6 +199,9 @@ public static class MissionScreen
         loading.SetActive(false);
         return loading;
     }
+
+    /// <summary>The prisoner's disc on the minimap at the scale of 1, in reference units.</summary>
+    public const float PlayerMarkUnits = 16f;
 
     /// <summary>The first hint, under every objective: the prisoner starts running, which guards hear.</summary>
     public const string RunHint = "You start out running. Shift or RUN switches between running and walking.";
