@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using Kelvarin.Game.Core;
+using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Hud;
 using Kelvarin.Game.Menus;
 using Kelvarin.Game.Mission;
@@ -19,7 +20,8 @@ public static class MissionScreen
     /// <summary>The mission screen's canvases, back to front.</summary>
     public static readonly string[] CanvasNames = ["Mission Canvas", "Mission Alerts Canvas", "Mission Panels Canvas"];
 
-    public static PlayerHud.Parts Build(Gamemanager m, failedcompletepaused panels, InputHandler.InputMode mode)
+    /// <summary>The screen; <paramref name="objectiveTitle"/> heads the objective dialog in place of the chosen mission's number and name.</summary>
+    public static PlayerHud.Parts Build(Gamemanager m, failedcompletepaused panels, InputHandler.InputMode mode, string? objectiveTitle = null)
     {
         var canvas = UiKit.Canvas(CanvasNames[0], CanvasOrder.Mission);
         var c = canvas.Transform;
@@ -60,7 +62,7 @@ public static class MissionScreen
         panels.manager = m;
         panels.OpenSettingsScreen = static () => SettingsScreenBuilder.Open();
 
-        var objective = ObjectiveDialog(m, panelCanvas);
+        var objective = ObjectiveDialog(m, panelCanvas, objectiveTitle);
         var notification = UiKit.Dialog("Notification Dialog", panelCanvas, "NOTICE", out var notificationBody, out var notificationPanel);
         m._notificationText = notificationBody;
         DialogButton("NotificationOK", notificationPanel, 0f, "OK", m.OnNotificationOK);
@@ -178,14 +180,16 @@ public static class MissionScreen
         return lose;
     }
 
-    private static SceneObject ObjectiveDialog(Gamemanager m, Transform c)
+    private static SceneObject ObjectiveDialog(Gamemanager m, Transform c, string? title)
     {
         int index = PrefKeys.Level.Get();
         var entries = MissionCatalog.Entries;
-        string title = index >= 0 && index < entries.Count ? $"MISSION {index + 1}: {entries[index].Title.ToUpperInvariant()}" : "OBJECTIVE";
-        var objective = UiKit.Dialog("Objective Dialog", c, title, out var objectiveBody, out var objectivePanel);
+        title ??= index >= 0 && index < entries.Count ? $"MISSION {index + 1}: {entries[index].Title.ToUpperInvariant()}" : "OBJECTIVE";
+        var objective = UiKit.Dialog("Objective Dialog", c, title, out var objectiveBody, out var objectivePanel, ObjectiveSize);
         m._objectiveText = objectiveBody;
-        var hint = UiKit.Label("Objective Hint", objectivePanel, UiKit.Top, new Vector2(0f, 330f), new Vector2(960f, 44f), RunHint, 28f, TextAlignment.Center, UiKit.Accent);
+        // The orders above, the hint in a band of its own between them and START.
+        objectiveBody.Rect.SizeDelta = new Vector2(920f, ObjectiveBodyHeight);
+        var hint = UiKit.Label("Objective Hint", objectivePanel, UiKit.Top, new Vector2(0f, ObjectiveHintTop), new Vector2(960f, 44f), KeyNames.Fill(RunHint), 28f, TextAlignment.Center, UiKit.Accent);
         hint.RaycastTarget = false;
         DialogButton("ObjectiveOK", objectivePanel, 0f, "START", m.OnObjectiveOK);
         return objective;
@@ -200,11 +204,16 @@ public static class MissionScreen
         return loading;
     }
 
+    public static readonly Vector2 ObjectiveSize = new(1040f, 640f);
+    public const float ObjectiveBodyHeight = 300f;
+    /// <summary>Under the body (which starts 120 down), above START.</summary>
+    public const float ObjectiveHintTop = 440f;
+
     /// <summary>The prisoner's disc on the minimap at the scale of 1, in reference units.</summary>
     public const float PlayerMarkUnits = 16f;
 
     /// <summary>The first hint, under every objective: the prisoner starts running, which guards hear.</summary>
-    public const string RunHint = "You start out running. Shift or RUN switches between running and walking.";
+    public const string RunHint = "You start out running. {Run} or RUN switches between running and walking.";
 
     private static UiButton Action(string name, Transform parent, Vector2 position, float size, string caption, Action onClick, float fontSize = 32f)
     {
@@ -257,6 +266,9 @@ public static class MissionScreen
         label.Bold = true;
         label.Shadow = true;
         label.RaycastTarget = false;
+        var follow = label.SceneObject.AddComponent<KeyHintLabel>();
+        follow.Action = action;
+        follow.Label = label;
     }
 
     private static readonly Vector2 DialogButtonSize = new(300f, 96f);
