@@ -252,6 +252,22 @@ public class LockRulesTests
         Assert.False(screen._localDecision);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    public void ARaiseAndLowerCycle_TakesTheSameGameTime_AtAnyFrameRate(float frameSeconds)
+    {
+        var rig = Start();
+        rig.Engine.FrameSeconds = frameSeconds;
+        rig.Picking.init(rig.Door(DoorManager.LockType.Classic).Manager!, 45f, 3f);
+        rig.Step();
+        Touch(rig, -5f);
+        float from = Time.Elapsed;
+        Assert.True(rig.Engine.RunUntil(() => !rig.Picking._pickingStatus, 3f));
+        // Up past 14 degrees and back in 3-degree steps every 0.04 s: about 0.44 s, give or take a frame.
+        Assert.InRange(Time.Elapsed - from, 0.35f, 0.44f + frameSeconds + 0.01f);
+    }
+
     [Fact]
     public void Reopening_AfterTheScreenClosedWithThePickSlidingBack_StartsThePickAtItsStart()
     {
