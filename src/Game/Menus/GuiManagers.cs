@@ -35,8 +35,16 @@ public sealed class GuiManagers : Behaviour
     public GameLevel[] _levels = Array.Empty<GameLevel>();
     public UiLabel? _guardsToKill;
     public UiLabel? _objective;
+    /// <summary>Set while another mode's screen stands in for the main panel and the list: its missions are the ones chosen.</summary>
+    public IModeMissions? modeMissions;
+    /// <summary>The scene the loading bar loads: the prison mission, or the mode mission chosen last.</summary>
+    public static string missionScene = SceneNames.Gameplay;
 
-    static GuiManagers() => ClassState.Register(static () => lvlNumber = 0);
+    static GuiManagers() => ClassState.Register(static () =>
+    {
+        lvlNumber = 0;
+        missionScene = SceneNames.Gameplay;
+    });
 
     /// <summary>The menu's entries from the campaign's mission table, in mission order.</summary>
     public static GameLevel[] LevelsFromTable(IReadOnlyList<MissionEntry> entries)
@@ -68,6 +76,13 @@ public sealed class GuiManagers : Behaviour
         PrefKeys.DogBgs.Set("no");
         Time.TimeScale = 1f;
         black?.SetActive(true);
+        if (modeMissions != null)
+        {
+            // The mode's screen is the menu now; the vehicle chosen for it stays chosen, and no greeting covers it.
+            for (int i = 0; i < Guipanels.Length; i++) Guipanels[i].SetActive(false);
+            Bannerads.Instance?.hideBannerMedium();
+            return;
+        }
         bool next = TakeNextSignal();
         Guipanels[MainPanel].SetActive(!next);
         Guipanels[MissionList].SetActive(next);
@@ -86,6 +101,12 @@ public sealed class GuiManagers : Behaviour
     protected override void Update()
     {
         if (!Controls.Pressed(GameAction.MenuBack)) return;
+        if (modeMissions != null)
+        {
+            if (Cahpanel?.ActiveSelf ?? false) closecashpanel();
+            else if (Guipanels[Briefing].ActiveSelf) CloseBriefing();
+            return;
+        }
         if (Guipanels[MainPanel].ActiveSelf && !(Cahpanel?.ActiveSelf ?? false))
         {
             black?.SetActive(true);
@@ -137,7 +158,7 @@ public sealed class GuiManagers : Behaviour
     public void lvlSelection(int lvl)
     {
         // Buttons past the mission table stay locked; a stray call for one does nothing.
-        if (lvl < 1 || lvl > _levels.Length) return;
+        if (lvl < 1 || lvl > (modeMissions?.Count ?? _levels.Length)) return;
         int cash = PrefKeys.TotalCash.Get();
         if (cash <= MissionFee)
         {
@@ -152,13 +173,27 @@ public sealed class GuiManagers : Behaviour
         Guipanels[ExitDialog].SetActive(false);
         Guipanels[LoadingPanel].SetActive(false);
         Guipanels[Briefing].SetActive(true);
-        var entry = _levels[lvl - 1];
-        PrefKeys.Level.Set(entry._levelIndex);
-        if (_guardsToKill != null) _guardsToKill.Text = "Guards to kill:" + entry._targetGuardsCount;
+        string objective, detail;
+        if (modeMissions != null)
+        {
+            // A mode's mission is no prison mission: "Level" keeps the prison's choice.
+            missionScene = modeMissions.Scene;
+            objective = modeMissions.Objective(lvl);
+            detail = modeMissions.Detail(lvl);
+        }
+        else
+        {
+            missionScene = SceneNames.Gameplay;
+            var entry = _levels[lvl - 1];
+            PrefKeys.Level.Set(entry._levelIndex);
+            objective = entry._levelObjective;
+            detail = "Guards to kill:" + entry._targetGuardsCount;
+        }
+        if (_guardsToKill != null) _guardsToKill.Text = detail;
         if (_objective != null)
         {
-            _objective.Text = entry._levelObjective;
-            _objective.SceneObject.GetComponent<Typetext>()?.Retype(entry._levelObjective);
+            _objective.Text = objective;
+            _objective.SceneObject.GetComponent<Typetext>()?.Retype(objective);
         }
     }
 
@@ -191,7 +226,7 @@ public sealed class GuiManagers : Behaviour
     {
         backfromLevel();
         Guipanels[Briefing].SetActive(false);
-        Guipanels[MissionList].SetActive(true);
+        if (modeMissions == null) Guipanels[MissionList].SetActive(true);
     }
 
     public void Openlinks(string btn)
@@ -258,7 +293,10 @@ public sealed class GuiManagers : Behaviour
 
     private static void SetHighlight(SceneObject button, bool on)
     {
-        if (Mark(button, 1).GetComponent<ColorpingpongNEW>() is { } highlight) highlight.Enabled = on;
+        var mark = Mark(button, 1);
+        if (mark.GetComponent<outer>() is { } highlight) highlight.Enabled = on;
+        // A still highlight would look like one more mark: it shows only while it turns.
+        if (mark.GetComponent<UiImage>() is { } image) image.Enabled = on;
     }
 
     private void Panels(bool main, bool list, bool exit, bool loadingPanel)

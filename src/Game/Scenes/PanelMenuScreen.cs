@@ -13,6 +13,9 @@ namespace Kelvarin.Game.Scenes;
 /// <summary>The panel menu: main panel, mission list, briefing, loading, links, cash panel and exit dialog.</summary>
 public static class PanelMenuScreen
 {
+    public static readonly Color HighlightFill = new(0.3f, 0.85f, 0.35f, 0.08f);
+    public static readonly Color HighlightEdge = new(0.4f, 0.95f, 0.45f, 0.9f);
+
     public static GuiManagers Build()
     {
         var canvas = UiKit.Canvas("Menu Canvas");
@@ -107,10 +110,13 @@ public static class PanelMenuScreen
             var marks = UiKit.Fill("Marks", img.Transform);
             var open = UiKit.Fill("Open Mark", marks.Transform);
             UiKit.FillLabel("Open Caption", open.Transform, inTable ? $"[b]{lvl}[/b]\n{entries[i].Title}" : $"[b]{lvl}[/b]", 32f, 12f);
-            // The highlight: a strip under the caption that pulses green and white on the mission to play next.
-            var strip = UiKit.Panel("Highlight", marks.Transform, UiKit.Bottom, new Vector2(0f, -10f), new Vector2(220f, 12f), Color.Clear, 6f);
-            strip.RaycastTarget = false;
-            strip.SceneObject.AddComponent<ColorpingpongNEW>().Enabled = false;
+            // The highlight: a green frame that turns slowly behind the caption of the mission to play next.
+            var ring = UiKit.Panel("Highlight", marks.Transform, UiKit.Center, Vector2.Zero, new Vector2(110f, 110f), HighlightFill, 20f);
+            ring.OutlineColor = HighlightEdge;
+            ring.OutlineWidth = 5f;
+            ring.RaycastTarget = false;
+            ring.Enabled = false;
+            ring.SceneObject.AddComponent<outer>().Enabled = false;
             var shut = UiKit.Fill("Lock Mark", marks.Transform);
             shut.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.5f);
             shut.GetComponent<UiImage>()!.RaycastTarget = false;
