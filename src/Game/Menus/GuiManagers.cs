@@ -2,6 +2,7 @@ using Kelvarin.Game.Ads;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Mission;
+using Kelvarin.Game.Modes;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
 
@@ -24,6 +25,8 @@ public sealed class GuiManagers : Behaviour
     public const int FirstRunCash = 300;
     public const int ButtonCount = 20;
     public const int MainPanel = 0, MissionList = 1, ExitDialog = 2, LoadingPanel = 3, Briefing = 4;
+    /// <summary>"completNext" while the menu is to open the list of the vehicle just used.</summary>
+    public const int VehicleListOnReturn = 10;
 
     public SceneObject[] Guipanels = new SceneObject[5];
     /// <summary>The mission chosen last (1-based), kept for the rest of the run.</summary>
@@ -35,7 +38,9 @@ public sealed class GuiManagers : Behaviour
     public GameLevel[] _levels = Array.Empty<GameLevel>();
     public UiLabel? _guardsToKill;
     public UiLabel? _objective;
-    /// <summary>Set while another mode's screen stands in for the main panel and the list: its missions are the ones chosen.</summary>
+    /// <summary>The modules' screens over this menu and the switching to them (none without modules).</summary>
+    public ModeMenu? Modes;
+    /// <summary>Set on the copy a mode's screen carries: its missions are the ones chosen, and the screen is the menu.</summary>
     public IModeMissions? modeMissions;
     /// <summary>The scene the loading bar loads: the prison mission, or the mode mission chosen last.</summary>
     public static string missionScene = SceneNames.Gameplay;
@@ -88,7 +93,8 @@ public sealed class GuiManagers : Behaviour
         Guipanels[MissionList].SetActive(next);
         Guipanels[ExitDialog].SetActive(false);
         Guipanels[LoadingPanel].SetActive(false);
-        PrefKeys.CarSelectedNow.Set(0);
+        // Back from a won vehicle mission the menu opens that vehicle's list: its choice must outlive the reset.
+        if (PrefKeys.CompletNext.Get() != VehicleListOnReturn) PrefKeys.CarSelectedNow.Set(0);
 
         int u = PrefKeys.UnlockLevels.Get(0);
         OpenButtons(u);
@@ -96,6 +102,7 @@ public sealed class GuiManagers : Behaviour
         if (u > 0) Cahpanel?.SetActive(true);
         Bannerads.Instance?.showBannerTopRight();
         Bannerads.Instance?.hideBannerMedium();
+        if (!next) Modes?.ShowStartScreen();
     }
 
     protected override void Update()
@@ -103,8 +110,16 @@ public sealed class GuiManagers : Behaviour
         if (!Controls.Pressed(GameAction.MenuBack)) return;
         if (modeMissions != null)
         {
+            if (SettingsScreen.IsOpen) return;
             if (Cahpanel?.ActiveSelf ?? false) closecashpanel();
             else if (Guipanels[Briefing].ActiveSelf) CloseBriefing();
+            return;
+        }
+        if (Modes?.OpenScreen != null)
+        {
+            if (SettingsScreen.IsOpen) return;
+            Bgsoundscript.Instance?.clicksoundplay();
+            Modes.ShowMain();
             return;
         }
         if (Guipanels[MainPanel].ActiveSelf && !(Cahpanel?.ActiveSelf ?? false))
@@ -263,6 +278,20 @@ public sealed class GuiManagers : Behaviour
             settingpanel?.SetActive(false);
             Bgsoundscript.Instance?.clicksoundplay();
         }
+    }
+
+    /// <summary>A mode screen comes up: the main panel goes, with the panels' dark flash.</summary>
+    public void HideForModeScreen()
+    {
+        black?.SetActive(true);
+        Guipanels[MainPanel].SetActive(false);
+    }
+
+    /// <summary>Back from a mode screen to the main panel.</summary>
+    public void ShowAfterModeScreen()
+    {
+        black?.SetActive(true);
+        Guipanels[MainPanel].SetActive(true);
     }
 
     /// <summary>Mark <paramref name="i"/> of a mission button: 0 open, 1 highlight, 2 lock.</summary>

@@ -5,6 +5,7 @@ using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Menus;
 using Kelvarin.Game.Mission;
+using Kelvarin.Game.Modes;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
 
@@ -32,7 +33,7 @@ public static class PanelMenuScreen
         var column = UiKit.Element("Main Buttons", main.Transform, UiKit.Center, new Vector2(0f, 150f), new Vector2(560f, 600f)).Transform;
         FrontEndParts.Button("PlayButton", column, UiKit.Top, Vector2.Zero, "PLAY", () => g.GuiButtons("Play"), new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
         float y = 140f;
-        if (MenuHooks.OpenSettings != null)
+        if (GameModules.Current.OpenSettings != null)
         {
             FrontEndParts.SettingsButton(column, UiKit.Top, new Vector2(0f, y));
             y += 120f;
@@ -40,6 +41,7 @@ public static class PanelMenuScreen
         FrontEndParts.Button("FreeCashButton", column, UiKit.Top, new Vector2(-135f, y), "FREE CASH", () => g.Openlinks("Rewarded"), new Vector2(250f, 100f), fontSize: 30f);
         FrontEndParts.Button("MoreButton", column, UiKit.Top, new Vector2(135f, y), "MORE", () => g.Openlinks("Setting"), new Vector2(250f, 100f), fontSize: 30f);
         FrontEndParts.Button("ExitButton", column, UiKit.Top, new Vector2(0f, y + 120f), "EXIT", () => g.GuiButtons("Exit"));
+        ModeMenuParts.Entries(column, () => g.Modes);
 
         var list = UiKit.Fill("Mission List", c);
         var listTitle = UiKit.Label("Mission List Title", list.Transform, UiKit.Top, new Vector2(0f, 130f), new Vector2(1200f, 80f), "SELECT MISSION", 60f);
@@ -61,15 +63,43 @@ public static class PanelMenuScreen
 
         g.Guipanels = new[] { main, list, exit, loadingPanel, briefing };
 
-        // Drawn over everything, catching nothing: the dark flash of a panel change.
+        g.black = Black(c);
+        g.Modes = ModeMenuParts.Screens(g.HideForModeScreen, g.ShowAfterModeScreen);
+        return g;
+    }
+
+    /// <summary>
+    /// The panel menu's fee, briefing, loading bar and cash panel alone, under <paramref name="parent"/>, for a mode's
+    /// screen whose own list chooses <paramref name="missions"/>; its main panel, list and exit dialog stay empty.
+    /// </summary>
+    public static GuiManagers BuildMissionPanels(Transform parent, IModeMissions missions)
+    {
+        var root = UiKit.Fill("Mission Panels", parent);
+        var g = root.AddComponent<GuiManagers>();
+        g.modeMissions = missions;
+        var main = UiKit.Fill("Main Panel", root.Transform);
+        var list = UiKit.Fill("Mission List", root.Transform);
+        var exit = UiKit.Fill("Exit Dialog", root.Transform);
+        var briefing = Briefing(g, root.Transform);
+        // The briefing stands over the mode's list: a dim backdrop keeps the two apart.
+        briefing.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.6f);
+        var loadingPanel = LoadingPanel(root.Transform);
+        g.Cahpanel = CashPanel(g, root.Transform);
+        g.Guipanels = new[] { main, list, exit, loadingPanel, briefing };
+        g.black = Black(root.Transform);
+        return g;
+    }
+
+    // Drawn over everything, catching nothing: the dark flash of a panel change.
+    private static SceneObject Black(Transform c)
+    {
         var black = UiKit.Fill("Black", c);
         var img = black.AddComponent<UiImage>();
         img.Color = Color.Black;
         img.RaycastTarget = false;
         black.AddComponent<black>().FadeOutSpeed = 3f;
         black.SetActive(false);
-        g.black = black;
-        return g;
+        return black;
     }
 
     private static void Wallet(Transform c)

@@ -1,4 +1,5 @@
 using Kelvarin.Platform.Core;
+using Kelvarin.Vehicles.Catalogue;
 using Kelvarin.Vehicles.Models;
 
 namespace Kelvarin.Vehicles.Hub;
@@ -17,10 +18,20 @@ public sealed class GarageDisplay : Behaviour
     private int _shown = -1;
     private System.Numerics.Vector3 _last;
 
+    // The twenty models are built the first time the garage opens, not with every menu scene.
     protected override void Awake()
     {
-        if (Garage == null || Models.Length != CameraClass.VehicleCount) throw new InvalidOperationException($"{this} needs the garage and its twenty models.");
-        foreach (var m in Models) m.Root.SetActive(false);
+        if (Garage == null) throw new InvalidOperationException($"{this} needs the garage.");
+        var entries = VehicleCatalogue.Entries;
+        Models = new VehicleModel[entries.Count];
+        using (Engine.Current.BeginBuild())
+        {
+            for (int i = 0; i < Models.Length; i++)
+            {
+                Models[i] = VehicleModels.Build(entries[i], Transform);
+                Models[i].Root.SetActive(false);
+            }
+        }
     }
 
     protected override void LateUpdate()

@@ -23,6 +23,10 @@ public static class GarageRoute
     /// <summary>The next menu scene built opens the garage as <paramref name="opening"/> says.</summary>
     public static void Ask(GarageOpening opening) => _pending = opening;
 
+    /// <summary>Whether the menu starting now is to open the garage; nothing is used up.</summary>
+    public static bool IsAsked() =>
+        _pending != null || Levelsslection.HasFreshChoice || PrefKeys.CompletNext.Get() == CameraClass.OpenListOnReturn;
+
     /// <summary>
     /// How the menu scene being built opens the garage, if it does: asked for by a start screen, a flight just chosen in
     /// the level list, or a won vehicle mission's NEXT. Each is used up here.

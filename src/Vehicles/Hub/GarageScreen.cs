@@ -4,6 +4,7 @@ using System.Numerics;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Menus;
+using Kelvarin.Game.Modes;
 using Kelvarin.Game.Scenes;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Rendering;
@@ -19,8 +20,6 @@ namespace Kelvarin.Vehicles.Hub;
 /// </summary>
 public static class GarageScreen
 {
-    public const int CanvasOrder = -1;
-
     public static readonly Vector3 DisplaySpot = Vector3.Zero;
     public static readonly Vector3 ExitPoint = new(60f, 0f, 0f);
     public static readonly Vector3 EntryPoint = new(-56f, 0f, 0f);
@@ -35,23 +34,28 @@ public static class GarageScreen
     private static readonly Color Grass = new(0.3f, 0.5f, 0.22f);
     private static readonly Color Sky = new(0.55f, 0.72f, 0.9f);
 
-    public static CameraClass Build(GuiManagers menu, GarageOpening opening)
+    /// <summary>The garage as a screen of the menu scene: built hidden with the menu, shown by <see cref="GarageStage"/>.</summary>
+    public static CameraClass Build(Transform screen, IModeMenu menu)
     {
+        _ = menu;
+        // Hidden before anything wakes: the stage's opening belongs to the moment the screen is shown.
+        screen.SceneObject.SetActive(false);
         using var scope = Engine.Current.BeginBuild();
-        var root = new SceneObject("Garage");
-        Hangar(root.Transform);
+        var world = new SceneObject("Garage World");
+        world.SetActive(false);
+        Hangar(world.Transform);
 
-        var pointOne = Point("Display Spot", root.Transform, DisplaySpot, 90f);
-        var pointTwo = Point("Exit Point", root.Transform, ExitPoint, 90f);
-        var pointThree = Point("Entry Point", root.Transform, EntryPoint, 90f);
-        var centre = Point("Orbit Centre", root.Transform, OrbitCentre, 0f);
+        var pointOne = Point("Display Spot", world.Transform, DisplaySpot, 90f);
+        var pointTwo = Point("Exit Point", world.Transform, ExitPoint, 90f);
+        var pointThree = Point("Entry Point", world.Transform, EntryPoint, 90f);
+        var centre = Point("Orbit Centre", world.Transform, OrbitCentre, 0f);
 
         var display = new SceneObject("Display");
-        display.Transform.SetParent(root.Transform, false);
+        display.Transform.SetParent(world.Transform, false);
         display.Transform.SetPositionAndRotation(DisplaySpot, pointOne.Transform.Rotation);
 
         var cameraObject = new SceneObject("Garage Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.SetParent(root.Transform, false);
+        cameraObject.Transform.SetParent(world.Transform, false);
         cameraObject.Transform.Position = CameraStart;
         cameraObject.Transform.LookAt(OrbitCentre);
         var camera = cameraObject.AddComponent<Camera>();
@@ -66,24 +70,14 @@ public static class GarageScreen
         garage.point_two = pointTwo;
         garage.point_three = pointThree;
         garage.carsSelect = [display];
-        garage.menu = menu;
-        garage.carouselAircraft = opening.AircraftOnly;
-        garage.flightChoice = opening.Flight;
-        garage.posint = Math.Clamp(opening.Vehicle, 0, CameraClass.VehicleCount - 1);
-
-        var models = new VehicleModel[CameraClass.VehicleCount];
-        var entries = VehicleCatalogue.Entries;
-        for (int i = 0; i < models.Length; i++) models[i] = VehicleModels.Build(entries[i], display.Transform);
         var shown = display.AddComponent<GarageDisplay>();
         shown.Garage = garage;
-        shown.Models = models;
 
-        Screen(garage, root.Transform);
-        if (opening.OpenList)
-        {
-            PrefKeys.CarSelectedNow.Set(garage.posint);
-            PrefKeys.CompletNext.Set(CameraClass.OpenListOnReturn);
-        }
+        Screen(garage, screen);
+        garage.menu = PanelMenuScreen.BuildMissionPanels(screen, new VehicleMissionBoard());
+        var stage = screen.SceneObject.AddComponent<GarageStage>();
+        stage.World = world;
+        stage.Garage = garage;
         return garage;
     }
 
@@ -163,11 +157,8 @@ public static class GarageScreen
         glow.Color = new Color(1f, 0.92f, 0.78f);
     }
 
-    private static void Screen(CameraClass g, Transform root)
+    private static void Screen(CameraClass g, Transform c)
     {
-        var canvas = UiKit.Canvas("Garage Canvas", CanvasOrder);
-        canvas.Transform.SetParent(root, false);
-        var c = canvas.Transform;
 
         // Always on screen: the wallet and its free cash, and the settings.
         var wallet = UiKit.Panel("Garage Wallet", c, UiKit.TopLeft, new Vector2(40f, 30f), new Vector2(420f, 100f), new Color(0f, 0f, 0f, 0.55f), 18f);
@@ -223,7 +214,7 @@ public static class GarageScreen
         list.SetActive(false);
 
         g.CameraclassGO = [vehicles, list, card.SceneObject, statsBox.SceneObject, promptBox.SceneObject];
-        promptBox.SceneObject.SetActive(g.flightChoice > 0);
+        promptBox.SceneObject.SetActive(false);
 
         var buy = FrontEndParts.Dialog("Buy Panel", c, "NOT ENOUGH CASH", out var body, out var panel, new Vector2(1000f, 520f));
         FrontEndParts.Button("BuyFreeCashButton", panel, UiKit.Bottom, new Vector2(-200f, -36f), "FREE CASH", g.watchfreeCash, new Vector2(360f, 100f), FrontEndParts.StartColor);
@@ -238,7 +229,7 @@ public static class GarageScreen
         black.SetActive(false);
         g.black = black;
 
-        var labels = canvas.AddComponent<GarageLabels>();
+        var labels = c.SceneObject.AddComponent<GarageLabels>();
         labels.Garage = g;
         labels.VehicleName = name;
         labels.VehicleLine = line;

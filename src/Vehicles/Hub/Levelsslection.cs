@@ -39,6 +39,9 @@ public sealed class Levelsslection : Behaviour
 
     public static Levelsslection? Instance => instance;
 
+    /// <summary>Whether a level was chosen that the menu has not acted on yet.</summary>
+    public static bool HasFreshChoice => _fresh;
+
     /// <summary>The level chosen since the menu last asked, used up by the asking: the menu opens the garage for it once.</summary>
     public static int? TakeFreshChoice()
     {
