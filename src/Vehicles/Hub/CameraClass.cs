@@ -75,6 +75,9 @@ public sealed class CameraClass : Behaviour
         nextdone = true;
         nextdonetwo = false;
         foreach (var b in selectBTN) b.SetActive(false);
+        // Opened on another vehicle than the first (for a mode, or back from its mission), its button shows at once.
+        if (posint != 0) ShowButtonsFor();
+        CameraclassGO[4].SetActive(flightChoice > 0);
         if (PrefKeys.CompletNext.Get() == OpenListOnReturn)
         {
             ShowVehiclePanel(false);

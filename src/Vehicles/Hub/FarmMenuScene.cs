@@ -63,11 +63,8 @@ public static class FarmMenuScene
             var v = owned[i];
             int number = v.Number;
             var pos = new Vector2(-560f + i % 4 * 375f, 120f + i / 4 * 130f);
-            var b = FrontEndParts.Button($"Machine {number}", panel, UiKit.Top, pos, "", () => m.ChooseMachine(number), new Vector2(350f, 110f));
-            var caption = b.SceneObject.GetComponentInChildren<UiLabel>()!;
-            caption.Text = $"[b]{v.Name.ToUpperInvariant()}[/b]\n{VehicleMissionBoard.KindName(v.Kind)}";
-            caption.FontSize = 30f;
-            caption.Bold = false;
+            FrontEndParts.Button($"Machine {number}", panel, UiKit.Top, pos, $"{v.Name.ToUpperInvariant()}\n{VehicleMissionBoard.KindName(v.Kind)}",
+                () => m.ChooseMachine(number), new Vector2(350f, 110f), fontSize: 30f);
         }
         FrontEndParts.Button("FarmGarageButton", panel, UiKit.Bottom, new Vector2(-200f, -40f), "GARAGE", m.OnGarage, new Vector2(340f, 100f), FrontEndParts.StartColor);
         FrontEndParts.Button("FarmSelectionCloseButton", panel, UiKit.Bottom, new Vector2(200f, -40f), "CLOSE", m.CloseSelection, new Vector2(300f, 100f));

@@ -27,11 +27,7 @@ public static class LevelsMenuScene
             string key = lvl.ToString(CultureInfo.InvariantCulture);
             var pos = new Vector2(-640f + i % 5 * 320f, -270f + i / 5 * 180f);
             var size = new Vector2(290f, 160f);
-            var button = FrontEndParts.Button(key, grid, UiKit.Center, pos, "", () => l.ButtonClick(key), size);
-            var caption = button.SceneObject.GetComponentInChildren<UiLabel>()!;
-            caption.Text = $"[b]{key}[/b]\n{MissionBriefs.Flights[i].Title}";
-            caption.FontSize = 32f;
-            caption.Bold = false;
+            FrontEndParts.Button(key, grid, UiKit.Center, pos, $"{key}\n{MissionBriefs.Flights[i].Title}", () => l.ButtonClick(key), size, fontSize: 32f);
             if (i == 0) continue;
             // Drawn over the button, the overlay takes the pointer: a locked level cannot be pressed or focused.
             var shut = UiKit.Panel($"Lock {key}", locks, UiKit.Center, pos, size, new Color(0.05f, 0.06f, 0.08f, 0.82f), 16f);
