@@ -85,6 +85,8 @@ public sealed class GuiManagers : Behaviour
         {
             // The mode's screen is the menu now; the vehicle chosen for it stays chosen, and no greeting covers it.
             for (int i = 0; i < Guipanels.Length; i++) Guipanels[i].SetActive(false);
+            // The screen keeps its corners for its own buttons.
+            Bannerads.Instance?.hideBannertopRight();
             Bannerads.Instance?.hideBannerMedium();
             return;
         }

@@ -14,7 +14,10 @@ namespace Kelvarin.Game.Scenes;
 /// <summary>The panel menu: main panel, mission list, briefing, loading, links, cash panel and exit dialog.</summary>
 public static class PanelMenuScreen
 {
-    public static readonly Color HighlightFill = new(0.3f, 0.85f, 0.35f, 0.08f);
+    public static readonly Color HighlightFill = new(0.3f, 0.85f, 0.35f, 0.35f);
+    /// <summary>The highlight's place on a mission button: a badge turning in its top right corner, clear of the caption.</summary>
+    public static readonly Vector2 HighlightSpot = new(112f, -44f);
+    public static readonly Vector2 HighlightSize = new(40f, 40f);
     public static readonly Color HighlightEdge = new(0.4f, 0.95f, 0.45f, 0.9f);
 
     public static GuiManagers Build()
@@ -140,8 +143,8 @@ public static class PanelMenuScreen
             var marks = UiKit.Fill("Marks", img.Transform);
             var open = UiKit.Fill("Open Mark", marks.Transform);
             UiKit.FillLabel("Open Caption", open.Transform, inTable ? $"[b]{lvl}[/b]\n{entries[i].Title}" : $"[b]{lvl}[/b]", 32f, 12f);
-            // The highlight: a green frame that turns slowly behind the caption of the mission to play next.
-            var ring = UiKit.Panel("Highlight", marks.Transform, UiKit.Center, Vector2.Zero, new Vector2(110f, 110f), HighlightFill, 20f);
+            // The highlight: a green badge that turns slowly in the corner of the mission to play next.
+            var ring = UiKit.Panel("Highlight", marks.Transform, UiKit.Center, HighlightSpot, HighlightSize, HighlightFill, 10f);
             ring.OutlineColor = HighlightEdge;
             ring.OutlineWidth = 5f;
             ring.RaycastTarget = false;

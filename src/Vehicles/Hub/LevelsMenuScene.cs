@@ -30,7 +30,7 @@ public static class LevelsMenuScene
             FrontEndParts.Button(key, grid, UiKit.Center, pos, $"{key}\n{MissionBriefs.Flights[i].Title}", () => l.ButtonClick(key), size, fontSize: 32f);
             if (i == 0) continue;
             // Drawn over the button, the overlay takes the pointer: a locked level cannot be pressed or focused.
-            var shut = UiKit.Panel($"Lock {key}", locks, UiKit.Center, pos, size, new Color(0.05f, 0.06f, 0.08f, 0.82f), 16f);
+            var shut = UiKit.Panel($"Lock {key}", locks, UiKit.Center, pos, size, new Color(0.09f, 0.1f, 0.13f, 1f), 16f);
             UiKit.FillLabel($"Lock {key} Caption", shut.Transform, $"[b]{key}[/b]\nLOCKED", 32f, 10f, TextAlignment.Center, new Color(0.65f, 0.66f, 0.7f));
             l.LockedeBtn[i - 1] = shut.SceneObject;
         }
