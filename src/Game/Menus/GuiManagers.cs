@@ -78,7 +78,7 @@ public sealed class GuiManagers : Behaviour
     {
         if (!PrefKeys.TotalCash.Exists) PrefKeys.TotalCash.Set(FirstRunCash);
         Cahpanel?.SetActive(false);
-        PrefKeys.DogBgs.Set("no");
+        PrefKeys.LoadingMusic.Set(LoadingMusicKey.NotWanted);
         Time.TimeScale = 1f;
         black?.SetActive(true);
         if (modeMissions != null)
@@ -120,7 +120,7 @@ public sealed class GuiManagers : Behaviour
         if (Modes?.OpenScreen != null)
         {
             if (SettingsScreen.IsOpen) return;
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
             Modes.ShowMain();
             return;
         }
@@ -168,7 +168,7 @@ public sealed class GuiManagers : Behaviour
                 Application.Quit();
                 break;
         }
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
     }
 
     /// <summary>Charges the fee and opens the briefing of mission <paramref name="lvl"/> (1-based).</summary>
@@ -184,7 +184,7 @@ public sealed class GuiManagers : Behaviour
         }
         PrefKeys.TotalCash.Set(cash - MissionFee);
         black?.SetActive(true);
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
         lvlNumber = lvl;
         Guipanels[MissionList].SetActive(false);
         Guipanels[ExitDialog].SetActive(false);
@@ -216,8 +216,8 @@ public sealed class GuiManagers : Behaviour
 
     public void OnStartGame()
     {
-        PrefKeys.DogBgs.Set("loadingz");
-        Bgsoundscript.Instance?.clicksoundplay();
+        PrefKeys.LoadingMusic.Set(LoadingMusicKey.Wanted);
+        Bgsoundscript.PlayClick();
         Guipanels[MissionList].SetActive(false);
         Guipanels[ExitDialog].SetActive(false);
         Guipanels[LoadingPanel].SetActive(true);
@@ -227,7 +227,7 @@ public sealed class GuiManagers : Behaviour
 
     public void closecashpanel()
     {
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
         Cahpanel?.SetActive(false);
         if (PrefKeys.UnlockLevels.Get(0) > 0) AdsManager.Instance?.ShowInterstitial();
     }
@@ -235,7 +235,7 @@ public sealed class GuiManagers : Behaviour
     public void backfromLevel()
     {
         black?.SetActive(true);
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
     }
 
     /// <summary>The briefing's back button: the fee stays paid, the mission list comes back.</summary>
@@ -251,34 +251,34 @@ public sealed class GuiManagers : Behaviour
         if (btn == "Rate")
         {
             Application.OpenUrl(MenuLinks.RateUs);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "More")
         {
             Application.OpenUrl(MenuLinks.MoreGames);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "Ppolicy")
         {
             Application.OpenUrl(MenuLinks.PrivacyPolicy);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "Setting")
         {
             settingpanel?.SetActive(true);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "Rewarded")
         {
-            PrefKeys.FreeCash.Set(Rewardedads.FreeCashArmed);
+            PrefKeys.FreeCash.Set(FreeCashKey.Armed);
             Rewardedads.Instance?.ShowRewardedAd();
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "settingcancel")
         {
             black?.SetActive(true);
             settingpanel?.SetActive(false);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
     }
 
