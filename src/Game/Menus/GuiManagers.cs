@@ -25,8 +25,6 @@ public sealed class GuiManagers : Behaviour
     public const int FirstRunCash = 300;
     public const int ButtonCount = 20;
     public const int MainPanel = 0, MissionList = 1, ExitDialog = 2, LoadingPanel = 3, Briefing = 4;
-    /// <summary>"completNext" while the menu is to open the list of the vehicle just used.</summary>
-    public const int VehicleListOnReturn = 10;
 
     public SceneObject[] Guipanels = new SceneObject[5];
     /// <summary>The mission chosen last (1-based), kept for the rest of the run.</summary>
@@ -96,7 +94,7 @@ public sealed class GuiManagers : Behaviour
         Guipanels[ExitDialog].SetActive(false);
         Guipanels[LoadingPanel].SetActive(false);
         // Back from a won vehicle mission the menu opens that vehicle's list: its choice must outlive the reset.
-        if (PrefKeys.CompletNext.Get() != VehicleListOnReturn) PrefKeys.CarSelectedNow.Set(0);
+        if (!PrefKeys.OpenNextMission.Is(NextMissionKey.Requested)) PrefKeys.CarSelectedNow.Set(0);
 
         int u = PrefKeys.UnlockLevels.Get(0);
         OpenButtons(u);

@@ -240,15 +240,15 @@ public static class GarageScreen
         labels.MissionCaptions = captions;
     }
 
+    private static readonly UiGrid MissionGrid = new(5, 4, new Vector2(290f, 150f), new Vector2(30f, 20f));
+
     private static SceneObject MissionButtons(CameraClass g, Transform parent, UiLabel[] captions)
     {
         var grid = UiKit.Element("Garage Levels Panel", parent, UiKit.Center, new Vector2(0f, 50f), new Vector2(1600f, 720f));
         for (int i = 0; i < CameraClass.MissionCount; i++)
         {
             int lvl = i + 1;
-            int col = i % 5, row = i / 5;
-            var pos = new Vector2(-640f + col * 320f, -255f + row * 170f);
-            var img = UiKit.Panel($"Mission {lvl}", grid.Transform, UiKit.Center, pos, new Vector2(290f, 150f), UiKit.ButtonColor, 18f);
+            var img = UiKit.Panel($"Mission {lvl}", grid.Transform, UiKit.Center, MissionGrid.At(i), MissionGrid.Cell, UiKit.ButtonColor, 18f);
             img.OutlineColor = new Color(1f, 1f, 1f, 0.3f);
             img.OutlineWidth = 3f;
             var button = img.SceneObject.AddComponent<UiButton>();

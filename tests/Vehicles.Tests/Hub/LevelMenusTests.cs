@@ -64,7 +64,7 @@ public class LevelMenusTests
         var host = Open(SceneNames.LevelsMenu, prefs: () =>
         {
             PrefKeys.Unlocked.Set(6);
-            PrefKeys.Soundd.Set(20);
+            PrefKeys.SoundOnOff.Set(20);
         });
         Assert.Equal(0f, AudioListener.Volume);
         Levelsslection.Instance!.ButtonClick("7");
@@ -158,7 +158,7 @@ public class LevelMenusTests
     {
         var host = Open(VehicleScenes.FarmMenu, prefs: () =>
         {
-            PrefKeys.Succcessful.Set(10);
+            PrefKeys.FarmMissionFinished.Set(10);
             PrefKeys.UnlockVehicle(2).Set(2);
             PrefKeys.UnlockVehicle(3).Set(3);
             PrefKeys.UnlockVehicle(12).Set(12);
@@ -167,7 +167,7 @@ public class LevelMenusTests
         });
         var m = SceneObject.FindObjectOfType<mainmenuScript>()!;
         Assert.True(m.selectionsDialogue!.ActiveSelf);
-        Assert.Equal(0, PrefKeys.Succcessful.Get());
+        Assert.Equal(0, PrefKeys.FarmMissionFinished.Get());
         // The aircraft 3 is no farm machine, and vehicle 13's key does not hold 13.
         Assert.True(Shown("Machine 2") && Shown("Machine 12"));
         Assert.False(Shown("Machine 1") || Shown("Machine 3") || Shown("Machine 13"));
