@@ -42,8 +42,13 @@ public sealed class GarageStage : Behaviour
     protected override void OnDisable()
     {
         World?.SetActive(false);
-        foreach (var o in _setAside) if (!o.IsDestroyed) o.SetActive(true);
+        // Handed back a moment later: when the whole scene is going, the menu goes with it instead of waking up.
+        var setAside = _setAside.ToArray();
         _setAside.Clear();
+        Engine.Current.Post(() =>
+        {
+            foreach (var o in setAside) if (!o.IsDestroyed) o.SetActive(true);
+        });
     }
 
     private void SetAside<T>() where T : Behaviour

@@ -268,3 +268,20 @@ public class GarageTests
         host.Step();
     }
 }
+
+[Collection(VehicleStateCollection.Name)]
+public class GarageStageTests
+{
+    [Fact]
+    public void LeavingTheGarageScreen_GivesTheMenuBackItsCameraAndWindows()
+    {
+        var host = Garage();
+        var menu = SceneObject.FindObjectOfType<MainMenuManager>(includeInactive: true)!;
+        Assert.False(menu.SceneObject.ActiveSelf);
+        menu.Modes!.ShowMain();
+        host.Step(2);
+        Assert.True(menu.SceneObject.ActiveSelf);
+        Assert.False(Shown("Garage World"));
+        Assert.Equal("Main Camera", Kelvarin.Platform.Rendering.Camera.Main!.SceneObject.Name);
+    }
+}
