@@ -87,10 +87,12 @@ public static class AircraftFactory
     private static void Draw(Transform root, AircraftModel model)
     {
         PrimitivePart.Add(root, "Body", PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.6f), new Vector3(1.1f, 1.2f, 4.2f), Hull);
-        PrimitivePart.Add(root, "Stripe", PrimitiveMesh.Cube, new Vector3(0f, -0.15f, 0.4f), new Vector3(1.12f, 0.16f, 4.0f), Trim);
-        PrimitivePart.Add(root, "Windows", PrimitiveMesh.Cube, new Vector3(0f, 0.32f, 1.3f), new Vector3(1.13f, 0.42f, 1.5f), Glass);
-        PrimitivePart.Add(root, "Windscreen", PrimitiveMesh.Cube, new Vector3(0f, 0.42f, 2.1f), new Vector3(1.0f, 0.38f, 0.12f), Glass);
-        PrimitivePart.Add(root, "Cowl", PrimitiveMesh.Cube, new Vector3(0f, -0.05f, 2.85f), new Vector3(0.95f, 1.0f, 0.4f), Trim);
+        // Trim on the skin, not through the cabin the cockpit camera sits in.
+        PrimitivePart.Add(root, "LeftStripe", PrimitiveMesh.Cube, new Vector3(-0.56f, -0.15f, 0.4f), new Vector3(0.02f, 0.16f, 4.0f), Trim);
+        PrimitivePart.Add(root, "RightStripe", PrimitiveMesh.Cube, new Vector3(0.56f, -0.15f, 0.4f), new Vector3(0.02f, 0.16f, 4.0f), Trim);
+        // The cabin's glass wraps the pilot's seat, so the cockpit camera inside it looks out through every side.
+        PrimitivePart.Add(root, "Windows", PrimitiveMesh.Cube, new Vector3(0f, 0.33f, 1.35f), new Vector3(1.13f, 0.44f, 1.6f), Glass);
+        PrimitivePart.Add(root, "Cowl", PrimitiveMesh.Cube, new Vector3(0f, -0.15f, 2.85f), new Vector3(0.95f, 0.8f, 0.4f), Trim);
         PrimitivePart.Add(root, "Boom", PrimitiveMesh.Cube, new Vector3(0f, 0.2f, -3.0f), new Vector3(0.5f, 0.5f, 3.0f), Hull);
         PrimitivePart.Add(root, "Wing", PrimitiveMesh.Cube, new Vector3(0f, 0.78f, 0.3f), new Vector3(10.5f, 0.15f, 1.5f), Hull);
         PrimitivePart.Add(root, "LeftTip", PrimitiveMesh.Cube, new Vector3(-4.9f, 0.78f, 0.3f), new Vector3(0.72f, 0.16f, 1.52f), Trim);

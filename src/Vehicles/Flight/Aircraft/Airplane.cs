@@ -16,7 +16,7 @@ public sealed class Airplane : Behaviour
 {
     // The nose settles back to this angle of attack with the stick let go: level flight near the cruise speed.
     private const float TrimAngle = 1.5f * MathF.PI / 180f;
-    private const float PitchStability = 2f;
+    private const float PitchStability = 2.5f;
     private const float YawStability = 3f;
     private const float Levelling = 0.4f;
     private const float SideForceSlope = 0.6f;

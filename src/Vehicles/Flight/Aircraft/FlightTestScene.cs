@@ -71,15 +71,14 @@ public static class FlightTestScene
 
         var seat = new SceneObject("Cockpit Camera") { Tag = Camera.MainCameraTag };
         seat.Transform.SetParent(plane.Transform, false);
-        seat.Transform.LocalPosition = new Vector3(0f, 0.55f, 1.3f);
-        seat.Transform.LocalRotation = Mathx.Euler(6f, 0f, 0f);
+        seat.Transform.LocalPosition = new Vector3(0f, 0.4f, 1.1f);
+        seat.Transform.LocalRotation = Mathx.Euler(4f, 0f, 0f);
         var seatCam = seat.AddComponent<Camera>();
         seatCam.FieldOfView = 72f;
         seatCam.FarClip = 4000f;
         seatCam.NearClip = 0.05f;
         // The panel in front of the pilot: seen only from the seat, inside the cabin.
-        PrimitivePart.Add(plane.Transform, "InstrumentPanel", PrimitiveMesh.Cube, new Vector3(0f, 0.22f, 2.02f), new Vector3(1.0f, 0.36f, 0.08f), new Color(0.12f, 0.12f, 0.13f));
-        PrimitivePart.Add(plane.Transform, "Yoke", PrimitiveMesh.Cube, new Vector3(-0.25f, 0.25f, 1.8f), new Vector3(0.3f, 0.05f, 0.05f), new Color(0.2f, 0.2f, 0.2f));
+        PrimitivePart.Add(plane.Transform, "InstrumentPanel", PrimitiveMesh.Cube, new Vector3(0f, 0.06f, 1.95f), new Vector3(0.9f, 0.16f, 0.06f), new Color(0.12f, 0.12f, 0.13f));
 
         views = plane.SceneObject.AddComponent<AircraftViews>();
         views.Chase = chase;
