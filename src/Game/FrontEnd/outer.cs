@@ -4,8 +4,6 @@ using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game.FrontEnd;
 
-#pragma warning disable CS8981
-
 /// <summary>
 /// Turns slowly about its own z axis, ten degrees a second: a ring or a highlight that keeps moving. It lives here,
 /// beside the menus, because the panel menu's mission list and the vehicle garage's list both mark the next mission with it.

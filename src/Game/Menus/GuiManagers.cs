@@ -25,8 +25,6 @@ public sealed class GuiManagers : Behaviour
     public const int FirstRunCash = 300;
     public const int ButtonCount = 20;
     public const int MainPanel = 0, MissionList = 1, ExitDialog = 2, LoadingPanel = 3, Briefing = 4;
-    /// <summary>"completNext" while the menu is to open the list of the vehicle just used.</summary>
-    public const int VehicleListOnReturn = 10;
 
     public SceneObject[] Guipanels = new SceneObject[5];
     /// <summary>The mission chosen last (1-based), kept for the rest of the run.</summary>
@@ -78,13 +76,15 @@ public sealed class GuiManagers : Behaviour
     {
         if (!PrefKeys.TotalCash.Exists) PrefKeys.TotalCash.Set(FirstRunCash);
         Cahpanel?.SetActive(false);
-        PrefKeys.DogBgs.Set("no");
+        PrefKeys.LoadingMusic.Set(LoadingMusicKey.NotWanted);
         Time.TimeScale = 1f;
         black?.SetActive(true);
         if (modeMissions != null)
         {
             // The mode's screen is the menu now; the vehicle chosen for it stays chosen, and no greeting covers it.
             for (int i = 0; i < Guipanels.Length; i++) Guipanels[i].SetActive(false);
+            // The screen keeps its corners for its own buttons.
+            Bannerads.Instance?.hideBannertopRight();
             Bannerads.Instance?.hideBannerMedium();
             return;
         }
@@ -94,7 +94,7 @@ public sealed class GuiManagers : Behaviour
         Guipanels[ExitDialog].SetActive(false);
         Guipanels[LoadingPanel].SetActive(false);
         // Back from a won vehicle mission the menu opens that vehicle's list: its choice must outlive the reset.
-        if (PrefKeys.CompletNext.Get() != VehicleListOnReturn) PrefKeys.CarSelectedNow.Set(0);
+        if (!PrefKeys.OpenNextMission.Is(NextMissionKey.Requested)) PrefKeys.CarSelectedNow.Set(0);
 
         int u = PrefKeys.UnlockLevels.Get(0);
         OpenButtons(u);
@@ -118,7 +118,7 @@ public sealed class GuiManagers : Behaviour
         if (Modes?.OpenScreen != null)
         {
             if (SettingsScreen.IsOpen) return;
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
             Modes.ShowMain();
             return;
         }
@@ -166,7 +166,7 @@ public sealed class GuiManagers : Behaviour
                 Application.Quit();
                 break;
         }
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
     }
 
     /// <summary>Charges the fee and opens the briefing of mission <paramref name="lvl"/> (1-based).</summary>
@@ -182,7 +182,7 @@ public sealed class GuiManagers : Behaviour
         }
         PrefKeys.TotalCash.Set(cash - MissionFee);
         black?.SetActive(true);
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
         lvlNumber = lvl;
         Guipanels[MissionList].SetActive(false);
         Guipanels[ExitDialog].SetActive(false);
@@ -214,8 +214,8 @@ public sealed class GuiManagers : Behaviour
 
     public void OnStartGame()
     {
-        PrefKeys.DogBgs.Set("loadingz");
-        Bgsoundscript.Instance?.clicksoundplay();
+        PrefKeys.LoadingMusic.Set(LoadingMusicKey.Wanted);
+        Bgsoundscript.PlayClick();
         Guipanels[MissionList].SetActive(false);
         Guipanels[ExitDialog].SetActive(false);
         Guipanels[LoadingPanel].SetActive(true);
@@ -225,7 +225,7 @@ public sealed class GuiManagers : Behaviour
 
     public void closecashpanel()
     {
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
         Cahpanel?.SetActive(false);
         if (PrefKeys.UnlockLevels.Get(0) > 0) AdsManager.Instance?.ShowInterstitial();
     }
@@ -233,7 +233,7 @@ public sealed class GuiManagers : Behaviour
     public void backfromLevel()
     {
         black?.SetActive(true);
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
     }
 
     /// <summary>The briefing's back button: the fee stays paid, the mission list comes back.</summary>
@@ -249,34 +249,34 @@ public sealed class GuiManagers : Behaviour
         if (btn == "Rate")
         {
             Application.OpenUrl(MenuLinks.RateUs);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "More")
         {
             Application.OpenUrl(MenuLinks.MoreGames);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "Ppolicy")
         {
             Application.OpenUrl(MenuLinks.PrivacyPolicy);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "Setting")
         {
             settingpanel?.SetActive(true);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "Rewarded")
         {
-            PrefKeys.FreeCash.Set(Rewardedads.FreeCashArmed);
+            PrefKeys.FreeCash.Set(FreeCashKey.Armed);
             Rewardedads.Instance?.ShowRewardedAd();
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "settingcancel")
         {
             black?.SetActive(true);
             settingpanel?.SetActive(false);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
     }
 

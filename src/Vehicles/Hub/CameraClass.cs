@@ -26,7 +26,7 @@ public sealed class CameraClass : Behaviour
     public const float OrbitDegreesPerSecondPerSpeed = 3f;
     public const float SelectDelaySeconds = 0.1f;
     public const int VehiclePanel = 0, MissionPanel = 1;
-    public const int NextAcknowledged = 100, OpenListOnReturn = 10;
+    public const int NextAcknowledged = NextMissionKey.ActedOn, OpenListOnReturn = NextMissionKey.Requested;
 
     public float speedMod = 2f;
     public SceneObject? point;
@@ -78,10 +78,10 @@ public sealed class CameraClass : Behaviour
         // Opened on another vehicle than the first (for a mode, or back from its mission), its button shows at once.
         if (posint != 0) ShowButtonsFor();
         CameraclassGO[4].SetActive(flightChoice > 0);
-        if (PrefKeys.CompletNext.Get() == OpenListOnReturn)
+        if (PrefKeys.OpenNextMission.Get() == OpenListOnReturn)
         {
             ShowVehiclePanel(false);
-            PrefKeys.CompletNext.Set(NextAcknowledged);
+            PrefKeys.OpenNextMission.Set(NextAcknowledged);
             // Back from a won mission: the vehicle just used stays under the carousel and its list is filled in.
             posint = Math.Clamp(PrefKeys.CarSelectedNow.Get(), 0, VehicleCount - 1);
             lvlselected();
@@ -341,7 +341,7 @@ public sealed class CameraClass : Behaviour
 
     public void watchfreeCash()
     {
-        PrefKeys.FreeCash.Set(Rewardedads.FreeCashArmed);
+        PrefKeys.FreeCash.Set(FreeCashKey.Armed);
         Click();
         Rewardedads.Instance?.ShowRewardedAd();
     }
@@ -373,5 +373,5 @@ public sealed class CameraClass : Behaviour
     /// <summary>Element 4 is the line of a flight chosen in the level list; it shows only with one.</summary>
     private bool IsPromptHidden(int i) => i == 4 && flightChoice == 0;
 
-    private static void Click() => Bgsoundscript.Instance?.clicksoundplay();
+    private static void Click() => Bgsoundscript.PlayClick();
 }

@@ -21,11 +21,14 @@ public static class FarmMenuScene
             "Plough, harvest and deliver across twenty missions for every machine.");
         var m = c.SceneObject.AddComponent<mainmenuScript>();
         var column = UiKit.Element("Farm Buttons", c, UiKit.Center, new Vector2(0f, 90f), new Vector2(560f, 470f)).Transform;
-        FrontEndParts.Button("FarmPlayButton", column, UiKit.Top, Vector2.Zero, "PLAY", m.play, new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
-        FrontEndParts.Button("FarmHelpButton", column, UiKit.Top, new Vector2(-135f, 140f), "HELP", m.help, new Vector2(250f, 100f), fontSize: 34f);
-        FrontEndParts.Button("FarmMoreButton", column, UiKit.Top, new Vector2(135f, 140f), "MORE GAMES", m.more, new Vector2(250f, 100f), fontSize: 30f);
-        FrontEndParts.SettingsButton(column, UiKit.Top, new Vector2(-135f, 260f), new Vector2(250f, 100f));
-        FrontEndParts.Button("FarmQuitButton", column, UiKit.Top, new Vector2(135f, 260f), "QUIT", m.quit, new Vector2(250f, 100f), fontSize: 34f);
+        var rows = new UiColumn(gap: 20f);
+        FrontEndParts.Button("FarmPlayButton", column, UiKit.Top, rows.Next(120f), "PLAY", m.play, new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
+        var second = rows.NextRow(100f, 20f, 250f, 250f);
+        FrontEndParts.Button("FarmHelpButton", column, UiKit.Top, second[0], "HELP", m.help, new Vector2(250f, 100f), fontSize: 34f);
+        FrontEndParts.Button("FarmMoreButton", column, UiKit.Top, second[1], "MORE GAMES", m.more, new Vector2(250f, 100f), fontSize: 30f);
+        var third = rows.NextRow(100f, 20f, 250f, 250f);
+        FrontEndParts.SettingsButton(column, UiKit.Top, third[0], new Vector2(250f, 100f));
+        FrontEndParts.Button("FarmQuitButton", column, UiKit.Top, third[1], "QUIT", m.quit, new Vector2(250f, 100f), fontSize: 34f);
         HubParts.Back("FarmBackButton", c, m.OnBack);
 
         m.selectionsDialogue = Selection(m, c);
@@ -52,6 +55,9 @@ public static class FarmMenuScene
         return m;
     }
 
+    // Eleven farm machines at most, four to a row, between the dialog's title and its buttons.
+    private static readonly UiGrid Machines = new(4, 3, new Vector2(330f, 110f), new Vector2(25f, 20f), new Vector2(0f, -20f));
+
     /// <summary>The farm machines the player owns, each opening its mission list; the garage to buy more.</summary>
     private static SceneObject Selection(mainmenuScript m, Transform c)
     {
@@ -62,9 +68,9 @@ public static class FarmMenuScene
         {
             var v = owned[i];
             int number = v.Number;
-            var pos = new Vector2(-560f + i % 4 * 375f, 120f + i / 4 * 130f);
-            FrontEndParts.Button($"Machine {number}", panel, UiKit.Top, pos, $"{v.Name.ToUpperInvariant()}\n{VehicleMissionBoard.KindName(v.Kind)}",
-                () => m.ChooseMachine(number), new Vector2(350f, 110f), fontSize: 30f);
+            var pos = Machines.At(i);
+            FrontEndParts.Button($"Machine {number}", panel, UiKit.Center, pos, $"{v.Name.ToUpperInvariant()}\n{VehicleMissionBoard.KindName(v.Kind)}",
+                () => m.ChooseMachine(number), Machines.Cell, fontSize: 30f);
         }
         FrontEndParts.Button("FarmGarageButton", panel, UiKit.Bottom, new Vector2(-200f, -40f), "GARAGE", m.OnGarage, new Vector2(340f, 100f), FrontEndParts.StartColor);
         FrontEndParts.Button("FarmSelectionCloseButton", panel, UiKit.Bottom, new Vector2(200f, -40f), "CLOSE", m.CloseSelection, new Vector2(300f, 100f));

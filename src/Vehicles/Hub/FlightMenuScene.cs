@@ -16,11 +16,14 @@ public static class FlightMenuScene
             "Twenty flights, from your first circuit to the final exam.");
         var m = c.SceneObject.AddComponent<Mainmenu>();
         var column = UiKit.Element("Flight Buttons", c, UiKit.Center, new Vector2(0f, 90f), new Vector2(560f, 470f)).Transform;
-        FrontEndParts.Button("FlightPlayButton", column, UiKit.Top, Vector2.Zero, "PLAY", m.OnPlay, new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
-        FrontEndParts.Button("FlightGarageButton", column, UiKit.Top, new Vector2(-135f, 140f), "GARAGE", m.OnGarage, new Vector2(250f, 100f), fontSize: 34f);
-        FrontEndParts.Button("FlightRateButton", column, UiKit.Top, new Vector2(135f, 140f), "RATE", m.onrateus, new Vector2(250f, 100f), fontSize: 34f);
-        FrontEndParts.SettingsButton(column, UiKit.Top, new Vector2(-135f, 260f), new Vector2(250f, 100f));
-        FrontEndParts.Button("FlightQuitButton", column, UiKit.Top, new Vector2(135f, 260f), "QUIT", () => m.quitpanel!.SetActive(true), new Vector2(250f, 100f), fontSize: 34f);
+        var rows = new UiColumn(gap: 20f);
+        FrontEndParts.Button("FlightPlayButton", column, UiKit.Top, rows.Next(120f), "PLAY", m.OnPlay, new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
+        var second = rows.NextRow(100f, 20f, 250f, 250f);
+        FrontEndParts.Button("FlightGarageButton", column, UiKit.Top, second[0], "GARAGE", m.OnGarage, new Vector2(250f, 100f), fontSize: 34f);
+        FrontEndParts.Button("FlightRateButton", column, UiKit.Top, second[1], "RATE", m.onrateus, new Vector2(250f, 100f), fontSize: 34f);
+        var third = rows.NextRow(100f, 20f, 250f, 250f);
+        FrontEndParts.SettingsButton(column, UiKit.Top, third[0], new Vector2(250f, 100f));
+        FrontEndParts.Button("FlightQuitButton", column, UiKit.Top, third[1], "QUIT", () => m.quitpanel!.SetActive(true), new Vector2(250f, 100f), fontSize: 34f);
         HubParts.Back("FlightBackButton", c, m.OnBack);
 
         var quit = FrontEndParts.Dialog("Flight Quit Dialog", c, "QUIT THE GAME?", out var body, out var panel, new Vector2(960f, 460f));

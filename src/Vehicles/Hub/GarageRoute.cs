@@ -25,7 +25,7 @@ public static class GarageRoute
 
     /// <summary>Whether the menu starting now is to open the garage; nothing is used up.</summary>
     public static bool IsAsked() =>
-        _pending != null || Levelsslection.HasFreshChoice || PrefKeys.CompletNext.Get() == CameraClass.OpenListOnReturn;
+        _pending != null || Levelsslection.HasFreshChoice || PrefKeys.OpenNextMission.Get() == CameraClass.OpenListOnReturn;
 
     /// <summary>
     /// How the menu scene being built opens the garage, if it does: asked for by a start screen, a flight just chosen in
@@ -36,7 +36,7 @@ public static class GarageRoute
         var opening = _pending;
         _pending = null;
         if (Levelsslection.TakeFreshChoice() is int flight) opening = GarageOpening.Aircraft(flight);
-        if (opening == null && PrefKeys.CompletNext.Get() == CameraClass.OpenListOnReturn)
+        if (opening == null && PrefKeys.OpenNextMission.Get() == CameraClass.OpenListOnReturn)
             opening = new GarageOpening(Math.Clamp(PrefKeys.CarSelectedNow.Get(), 0, CameraClass.VehicleCount - 1));
         return opening;
     }

@@ -113,8 +113,8 @@ public static class GarageScreen
             string s = side < 0 ? "North" : "South";
             PrimitivePart.Add(b, $"{s} Wall", PrimitiveMesh.Cube, new Vector3(0f, h / 2f, side * halfZ), new Vector3(halfX * 2f, h, 0.4f), BarnRed);
             PrimitivePart.Add(b, $"{s} Sill", PrimitiveMesh.Cube, new Vector3(0f, 1.1f, side * (halfZ - 0.25f)), new Vector3(halfX * 2f, 0.25f, 0.12f), BarnTrim);
-            for (int w = -2; w <= 2; w++)
-                PrimitivePart.Add(b, $"{s} Window {w + 3}", PrimitiveMesh.Cube, new Vector3(w * 8f, 5.5f, side * (halfZ - 0.22f)), new Vector3(3f, 2f, 0.06f), new Color(0.75f, 0.85f, 0.95f)).Emission = new Color(0.3f, 0.34f, 0.38f);
+            // One long strip of windows a side: every part is a draw, and the garage keeps its frame cheap.
+            PrimitivePart.Add(b, $"{s} Windows", PrimitiveMesh.Cube, new Vector3(0f, 5.5f, side * (halfZ - 0.22f)), new Vector3(34f, 1.6f, 0.06f), new Color(0.75f, 0.85f, 0.95f)).Emission = new Color(0.3f, 0.34f, 0.38f);
             string e = side < 0 ? "West" : "East";
             float x = side * halfX;
             float jamb = (halfZ - door) / 2f;
@@ -126,11 +126,11 @@ public static class GarageScreen
             PrimitivePart.Add(b, $"{e} Door Leaf", PrimitiveMesh.Cube, new Vector3(x + side * 0.4f, 4f, -(door + 3.5f)), new Vector3(0.2f, 8f, 7f), BarnRed);
             PrimitivePart.Add(b, $"{e} Door Cross", PrimitiveMesh.Cube, new Vector3(x + side * 0.52f, 4f, -(door + 3.5f)), new Vector3(0.05f, 0.35f, 9.6f), BarnTrim).Transform.LocalEulerAngles = new Vector3(49f, 0f, 0f);
         }
-        for (int i = -2; i <= 2; i++)
+        for (int i = -1; i <= 1; i++)
         {
-            PrimitivePart.Add(b, $"Roof Beam {i + 3}", PrimitiveMesh.Cube, new Vector3(i * 9f, h + 0.2f, 0f), new Vector3(0.5f, 0.5f, halfZ * 2f), Beam);
-            PrimitivePart.Add(b, $"Post North {i + 3}", PrimitiveMesh.Cube, new Vector3(i * 9f, h / 2f, -halfZ + 0.5f), new Vector3(0.45f, h, 0.45f), Beam);
-            PrimitivePart.Add(b, $"Post South {i + 3}", PrimitiveMesh.Cube, new Vector3(i * 9f, h / 2f, halfZ - 0.5f), new Vector3(0.45f, h, 0.45f), Beam);
+            PrimitivePart.Add(b, $"Roof Beam {i + 2}", PrimitiveMesh.Cube, new Vector3(i * 13f, h + 0.2f, 0f), new Vector3(0.5f, 0.5f, halfZ * 2f), Beam);
+            PrimitivePart.Add(b, $"Post North {i + 2}", PrimitiveMesh.Cube, new Vector3(i * 13f, h / 2f, -halfZ + 0.5f), new Vector3(0.45f, h, 0.45f), Beam);
+            PrimitivePart.Add(b, $"Post South {i + 2}", PrimitiveMesh.Cube, new Vector3(i * 13f, h / 2f, halfZ - 0.5f), new Vector3(0.45f, h, 0.45f), Beam);
         }
         foreach (int side in new[] { -1, 1 })
             PrimitivePart.Add(b, side < 0 ? "Roof North" : "Roof South", PrimitiveMesh.Cube, new Vector3(0f, h + 2.6f, side * halfZ * 0.52f), new Vector3(halfX * 2f + 1f, 0.3f, halfZ * 1.12f), Beam)
@@ -240,15 +240,15 @@ public static class GarageScreen
         labels.MissionCaptions = captions;
     }
 
+    private static readonly UiGrid MissionGrid = new(5, 4, new Vector2(290f, 150f), new Vector2(30f, 20f));
+
     private static SceneObject MissionButtons(CameraClass g, Transform parent, UiLabel[] captions)
     {
         var grid = UiKit.Element("Garage Levels Panel", parent, UiKit.Center, new Vector2(0f, 50f), new Vector2(1600f, 720f));
         for (int i = 0; i < CameraClass.MissionCount; i++)
         {
             int lvl = i + 1;
-            int col = i % 5, row = i / 5;
-            var pos = new Vector2(-640f + col * 320f, -255f + row * 170f);
-            var img = UiKit.Panel($"Mission {lvl}", grid.Transform, UiKit.Center, pos, new Vector2(290f, 150f), UiKit.ButtonColor, 18f);
+            var img = UiKit.Panel($"Mission {lvl}", grid.Transform, UiKit.Center, MissionGrid.At(i), MissionGrid.Cell, UiKit.ButtonColor, 18f);
             img.OutlineColor = new Color(1f, 1f, 1f, 0.3f);
             img.OutlineWidth = 3f;
             var button = img.SceneObject.AddComponent<UiButton>();
@@ -257,7 +257,7 @@ public static class GarageScreen
 
             var marks = UiKit.Fill("Marks", img.Transform);
             var open = UiKit.Fill("Open Mark", marks.Transform);
-            var ring = UiKit.Panel("Highlight", marks.Transform, UiKit.Center, Vector2.Zero, new Vector2(104f, 104f), PanelMenuScreen.HighlightFill, 20f);
+            var ring = UiKit.Panel("Highlight", marks.Transform, UiKit.Center, PanelMenuScreen.HighlightSpot, PanelMenuScreen.HighlightSize, PanelMenuScreen.HighlightFill, 10f);
             ring.OutlineColor = PanelMenuScreen.HighlightEdge;
             ring.OutlineWidth = 5f;
             ring.RaycastTarget = false;

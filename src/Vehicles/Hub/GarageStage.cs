@@ -30,7 +30,7 @@ public sealed class GarageStage : Behaviour
         if (opening.OpenList)
         {
             Game.Core.PrefKeys.CarSelectedNow.Set(g.posint);
-            Game.Core.PrefKeys.CompletNext.Set(CameraClass.OpenListOnReturn);
+            Game.Core.PrefKeys.OpenNextMission.Set(CameraClass.OpenListOnReturn);
         }
         // The menu under the screen draws a flat wall and keeps its own camera: the hangar must show through instead.
         SetAside<MainMenuManager>();

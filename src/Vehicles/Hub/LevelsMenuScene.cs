@@ -11,6 +11,8 @@ namespace Kelvarin.Vehicles.Hub;
 /// <summary>The flight level list ("LevelsMenu"): twenty flights, the locked ones under their overlays, and BACK.</summary>
 public static class LevelsMenuScene
 {
+    private static readonly UiGrid Grid = new(5, 4, new Vector2(290f, 160f), new Vector2(30f, 20f));
+
     public static Levelsslection Build()
     {
         HubParts.Services(HubParts.FlightSky);
@@ -25,12 +27,12 @@ public static class LevelsMenuScene
         {
             int lvl = i + 1;
             string key = lvl.ToString(CultureInfo.InvariantCulture);
-            var pos = new Vector2(-640f + i % 5 * 320f, -270f + i / 5 * 180f);
-            var size = new Vector2(290f, 160f);
+            var pos = Grid.At(i);
+            var size = Grid.Cell;
             FrontEndParts.Button(key, grid, UiKit.Center, pos, $"{key}\n{MissionBriefs.Flights[i].Title}", () => l.ButtonClick(key), size, fontSize: 32f);
             if (i == 0) continue;
             // Drawn over the button, the overlay takes the pointer: a locked level cannot be pressed or focused.
-            var shut = UiKit.Panel($"Lock {key}", locks, UiKit.Center, pos, size, new Color(0.05f, 0.06f, 0.08f, 0.82f), 16f);
+            var shut = UiKit.Panel($"Lock {key}", locks, UiKit.Center, pos, size, new Color(0.09f, 0.1f, 0.13f, 1f), 16f);
             UiKit.FillLabel($"Lock {key} Caption", shut.Transform, $"[b]{key}[/b]\nLOCKED", 32f, 10f, TextAlignment.Center, new Color(0.65f, 0.66f, 0.7f));
             l.LockedeBtn[i - 1] = shut.SceneObject;
         }

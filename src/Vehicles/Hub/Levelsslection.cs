@@ -18,7 +18,7 @@ public sealed class Levelsslection : Behaviour
     public const int LevelCount = 20;
     public const int FirstWaitFrames = 31;
     public const int SecondWaitFrames = 16;
-    public const int SoundOn = SoundSwitch.On, SoundOff = SoundSwitch.Off;
+    public const int SoundOn = SoundOnOffKey.On, SoundOff = SoundOnOffKey.Off;
 
     private static Levelsslection? instance;
     /// <summary>The level chosen last, 1-20; kept for the rest of the run.</summary>
@@ -59,7 +59,7 @@ public sealed class Levelsslection : Behaviour
 
     protected override void Start()
     {
-        int sound = PrefKeys.Soundd.Get();
+        int sound = PrefKeys.SoundOnOff.Get();
         if (sound == SoundOn) AudioListener.Volume = 1f;
         else if (sound == SoundOff) AudioListener.Volume = 0f;
         loadinglevelsscren!.SetActive(false);

@@ -57,5 +57,5 @@ public sealed class Mainmenu : Behaviour
         Engine.Current.Scenes.LoadScene(SceneNames.MainMenu);
     }
 
-    private static void Click() => Bgsoundscript.Instance?.clicksoundplay();
+    private static void Click() => Bgsoundscript.PlayClick();
 }

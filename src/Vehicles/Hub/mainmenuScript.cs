@@ -5,16 +5,12 @@ using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Vehicles.Hub;
 
-#pragma warning disable CS8981
-
 /// <summary>
 /// The farm mode's start screen: play opens the selection dialog of the farm machines the player owns (each opens its
 /// mission list in the garage), with help, more games, back to the menu and the quit dialog.
 /// </summary>
 public sealed class mainmenuScript : Behaviour
 {
-    public const int FarmMissionFinished = 10;
-
     public SceneObject? loading;
     public SceneObject? quitdialogue;
     public SceneObject? helpdialogue;
@@ -37,9 +33,9 @@ public sealed class mainmenuScript : Behaviour
         helpdialogue!.SetActive(false);
         helpbool = false;
         quitbool = false;
-        if (PrefKeys.Succcessful.Get() == FarmMissionFinished)
+        if (PrefKeys.FarmMissionFinished.Is(FarmFinishedKey.Finished))
         {
-            PrefKeys.Succcessful.Set(0);
+            PrefKeys.FarmMissionFinished.Set(FarmFinishedKey.ActedOn);
             selectionsDialogue!.SetActive(true);
         }
     }
@@ -97,7 +93,7 @@ public sealed class mainmenuScript : Behaviour
     /// <summary>A machine of the selection dialog: its mission list in the garage.</summary>
     public void ChooseMachine(int vehicle)
     {
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
         loading!.SetActive(true);
         GarageRoute.Open(GarageOpening.ListOf(vehicle));
     }
@@ -105,20 +101,20 @@ public sealed class mainmenuScript : Behaviour
     /// <summary>The garage on the farm machines, to buy one.</summary>
     public void OnGarage()
     {
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
         GarageRoute.Open(GarageOpening.FarmMachines());
     }
 
     public void OnBack()
     {
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
         Engine.Current.Scenes.LoadScene(SceneNames.MainMenu);
     }
 
     /// <summary>Closes the selection dialog.</summary>
     public void CloseSelection()
     {
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
         selectionsDialogue!.SetActive(false);
     }
 }

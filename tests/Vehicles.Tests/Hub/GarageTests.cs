@@ -202,11 +202,11 @@ public class GarageTests
             PrefKeys.UnlockVehicle(1).Set(1);
             PrefKeys.CarSelectedNow.Set(1);
             PrefKeys.VehicleLevels(1).Set(1);
-            PrefKeys.CompletNext.Set(10);
+            PrefKeys.OpenNextMission.Set(10);
             PrefKeys.UnlockLevels.Set(4);
         });
         var g = Cam();
-        Assert.Equal(100, PrefKeys.CompletNext.Get());
+        Assert.Equal(100, PrefKeys.OpenNextMission.Get());
         Assert.Equal(1, PrefKeys.CarSelectedNow.Get());
         Assert.Equal(1, g.posint);
         Assert.True(g.CameraclassGO[CameraClass.MissionPanel].ActiveSelf);

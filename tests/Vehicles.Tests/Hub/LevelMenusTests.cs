@@ -64,7 +64,7 @@ public class LevelMenusTests
         var host = Open(SceneNames.LevelsMenu, prefs: () =>
         {
             PrefKeys.Unlocked.Set(6);
-            PrefKeys.Soundd.Set(20);
+            PrefKeys.SoundOnOff.Set(20);
         });
         Assert.Equal(0f, AudioListener.Volume);
         Levelsslection.Instance!.ButtonClick("7");
@@ -158,7 +158,7 @@ public class LevelMenusTests
     {
         var host = Open(VehicleScenes.FarmMenu, prefs: () =>
         {
-            PrefKeys.Succcessful.Set(10);
+            PrefKeys.FarmMissionFinished.Set(10);
             PrefKeys.UnlockVehicle(2).Set(2);
             PrefKeys.UnlockVehicle(3).Set(3);
             PrefKeys.UnlockVehicle(12).Set(12);
@@ -167,7 +167,7 @@ public class LevelMenusTests
         });
         var m = SceneObject.FindObjectOfType<mainmenuScript>()!;
         Assert.True(m.selectionsDialogue!.ActiveSelf);
-        Assert.Equal(0, PrefKeys.Succcessful.Get());
+        Assert.Equal(0, PrefKeys.FarmMissionFinished.Get());
         // The aircraft 3 is no farm machine, and vehicle 13's key does not hold 13.
         Assert.True(Shown("Machine 2") && Shown("Machine 12"));
         Assert.False(Shown("Machine 1") || Shown("Machine 3") || Shown("Machine 13"));
@@ -208,5 +208,65 @@ public class LevelMenusTests
         host.ClickButton("PlaceholderMenuButton");
         host.Step();
         Assert.Equal(SceneNames.MainMenu, ActiveScene(host));
+    }
+}
+
+[Collection(VehicleStateCollection.Name)]
+public class VehicleProgressTests
+{
+    [Fact]
+    public void AFlightWon_RaisesItsAircraftsProgress_AndUnlockedCountsTheFlightsDoneWithAnyAircraft()
+    {
+        VehicleTestHost.WithModules(new VehiclesModule());
+        VehicleProgress.CompleteMission(0, 1);
+        VehicleProgress.CompleteMission(0, 2);
+        Assert.Equal(2, PrefKeys.Unlocked.Get());
+        // Another aircraft's first flight is no new flight; a repeat never lowers the progress.
+        VehicleProgress.CompleteMission(4, 1);
+        VehicleProgress.CompleteMission(0, 1);
+        Assert.Equal(2, PrefKeys.Unlocked.Get());
+        Assert.Equal(2, PrefKeys.VehicleLevels(0).Get());
+        Assert.Equal(1, PrefKeys.VehicleLevels(4).Get());
+        // A farm machine's missions are not flights; the count stops at 19, where every level is open.
+        VehicleProgress.CompleteMission(1, 7);
+        Assert.Equal(2, PrefKeys.Unlocked.Get());
+        VehicleProgress.CompleteMission(5, 20);
+        Assert.Equal(19, PrefKeys.Unlocked.Get());
+        VehicleProgress.CompleteMission(20, 1);
+        VehicleProgress.CompleteMission(0, 21);
+        Assert.Equal(2, PrefKeys.VehicleLevels(0).Get());
+        VehicleProgress.StartFarmMission(6);
+        Assert.Equal(6, PrefKeys.LevelSelect.Get());
+    }
+
+    [Fact]
+    public void KeysAlone_WorkTheStartScreenAndTheLevelList_AndTheSettingsOpenFromTheStartScreensAndTheGarage()
+    {
+        var host = HubHost.Open(VehicleScenes.FlightMenu);
+        // The ring starts on the first button; Enter presses it.
+        host.Input.Tap(Key.Down);
+        host.Step();
+        host.Input.Tap(Key.Enter);
+        host.Step(2);
+        Assert.Equal(SceneNames.LevelsMenu, HubHost.ActiveScene(host));
+        host.Step();
+        host.Input.Tap(Key.Down);
+        host.Step();
+        host.Input.Tap(Key.Enter);
+        host.Step();
+        Assert.Equal(1, Levelsslection.LevelSelected);
+
+        foreach (var scene in new[] { VehicleScenes.FlightMenu, VehicleScenes.FarmMenu })
+        {
+            host.LoadScene(scene);
+            host.Step(2);
+            host.ClickButton("SettingsButton");
+            host.Step();
+            Assert.True(Kelvarin.Game.Menus.SettingsScreen.IsOpen, scene);
+        }
+        host = HubHost.Garage();
+        host.ClickButton("SettingsButton");
+        host.Step();
+        Assert.True(Kelvarin.Game.Menus.SettingsScreen.IsOpen);
     }
 }

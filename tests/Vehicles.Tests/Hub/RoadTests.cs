@@ -67,7 +67,7 @@ public class RoadTests
 
         // The mission won: its manager raises the vehicle's progress and NEXT brings the player back.
         PrefKeys.VehicleLevels(1).Set(1);
-        PrefKeys.CompletNext.Set(10);
+        PrefKeys.OpenNextMission.Set(10);
         host.Engine.Scenes.LoadScene(SceneNames.MainMenu);
         host.Step(3);
         g = Cam();

@@ -176,9 +176,9 @@ public static class FlightTestScene
         private void Apply()
         {
             var (thrust, tilt, drag) = Levels[_level];
-            PrefKeys.PowerPluszPP.Set(thrust);
-            PrefKeys.PowerPluszPPtt.Set(tilt);
-            PrefKeys.PowerPluszF.Set(_level + 1);
+            PrefKeys.ThrustFactor.Set(thrust);
+            PrefKeys.TiltFactor.Set(tilt);
+            PrefKeys.EnginePowerLevel.Set(_level + 1);
             GetComponent<Rigidbody>()!.Drag = drag;
         }
     }

@@ -15,7 +15,7 @@ public class AircraftControlsTests
     private static (HeadlessHost Host, Airplane Plane) Field(string? mode = null)
     {
         var host = VehicleTestHost.WithModules(new VehiclesModule());
-        if (mode != null) PrefKeys.ControlCheck.Set(mode);
+        if (mode != null) PrefKeys.FlightControls.Set(mode);
         host.LoadScene(FlightTestScene.Name);
         host.Step(2);
         return (host, SceneObject.Find("Trainer")!.GetComponent<Airplane>()!);
@@ -55,7 +55,7 @@ public class AircraftControlsTests
         Assert.True(views.InCockpit);
         Assert.True(SceneObject.Find("Cockpit Camera")!.ActiveInHierarchy);
         Assert.False(SceneObject.Find("Chase Camera")?.ActiveInHierarchy ?? false);
-        Assert.Equal(PowerLevel.GearClosed, PrefKeys.TireOpen.Get());
+        Assert.Equal(PowerLevel.GearClosed, PrefKeys.LandingGear.Get());
         Assert.Equal(1.5f, PowerLevel.ThrustFactor);
         Assert.Equal(1f, PowerLevel.TiltFactor);
         Assert.Equal(0.15f, plane.Body.Drag);
