@@ -1,6 +1,7 @@
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Modes;
 using Kelvarin.Platform.Core;
+using Kelvarin.Vehicles.Flight.Aircraft;
 using Kelvarin.Vehicles.Hub;
 
 namespace Kelvarin.Vehicles;
@@ -19,10 +20,11 @@ public sealed class VehiclesModule : IGameModule
 
     public IReadOnlyList<MenuScreen> MenuScreens => HubInstaller.Screens;
 
-    public IReadOnlyList<ActionGroup> ActionGroups => [];
+    public IReadOnlyList<ActionGroup> ActionGroups => [FlightControls.Group];
 
     public void Install(Engine engine)
     {
+        AircraftInstaller.Install(engine);
         // The hub last: it stands in with placeholders only for the mission scenes not registered before it.
         HubInstaller.Install(engine);
     }
