@@ -11,6 +11,15 @@ public sealed class NeedsVirtualDisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A theory that runs only where a virtual display can be started.</summary>
+public sealed class NeedsVirtualDisplayTheoryAttribute : TheoryAttribute
+{
+    public NeedsVirtualDisplayTheoryAttribute()
+    {
+        if (WindowSmokeTests.FindOnPath("xvfb-run") == null) Skip = "xvfb-run is not installed";
+    }
+}
+
 public class WindowSmokeTests
 {
     internal static string? FindOnPath(string program)

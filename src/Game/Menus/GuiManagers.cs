@@ -3,6 +3,7 @@ using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Modes;
+using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
 
@@ -54,7 +55,7 @@ public sealed class GuiManagers : Behaviour
     {
         var levels = new GameLevel[entries.Count];
         for (int i = 0; i < entries.Count; i++)
-            levels[i] = new GameLevel { _levelIndex = i, _levelObjective = entries[i].Objective, _targetGuardsCount = entries[i].TargetGuards };
+            levels[i] = new GameLevel { _levelIndex = i, _levelObjective = KeyNames.Fill(entries[i].Objective, PlayerInputSettings.Current == InputHandler.InputMode.Mobile), _targetGuardsCount = entries[i].TargetGuards };
         return levels;
     }
 

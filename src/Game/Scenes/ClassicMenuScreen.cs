@@ -42,7 +42,7 @@ public static class ClassicMenuScreen
         var mm = m.mainmenu.Transform;
         var column = new UiColumn(gap: 13f);
         FrontEndParts.Button("PlayButton", mm, UiKit.Top, column.Next(120f), "PLAY", m.OnPlay, new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
-        if (GameModules.Current.OpenSettings != null) FrontEndParts.SettingsButton(mm, UiKit.Top, column.Next(FrontEndParts.ButtonSize.Y));
+        FrontEndParts.SettingsAndPractice(mm, column);
         ModeMenuParts.Entries(mm, () => m.Modes);
         var pair = column.NextRow(100f, 20f, 250f, 250f);
         m.soundon = FrontEndParts.Button("SoundOnButton", mm, UiKit.Top, pair[0], "SOUND: ON", m.soundons, new Vector2(250f, 100f), fontSize: 32f).SceneObject;

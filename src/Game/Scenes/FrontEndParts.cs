@@ -55,8 +55,34 @@ public static class FrontEndParts
         return root;
     }
 
+    public const string PracticeButtonName = "PracticeButton";
+
+    /// <summary>
+    /// The next row of a main menu's column: SETTINGS and PRACTICE side by side, or PRACTICE alone at full width when no
+    /// module installed a settings screen. PRACTICE opens the practice yard.
+    /// </summary>
+    public static void SettingsAndPractice(Transform parent, UiColumn column)
+    {
+        if (GameModules.Current.OpenSettings == null)
+        {
+            PracticeButton(parent, column.Next(ButtonSize.Y), ButtonSize);
+            return;
+        }
+        var half = new Vector2(250f, ButtonSize.Y);
+        var pair = column.NextRow(half.Y, 20f, half.X, half.X);
+        SettingsButton(parent, UiKit.Top, pair[0], half, fontSize: 32f);
+        PracticeButton(parent, pair[1], half);
+    }
+
+    private static void PracticeButton(Transform parent, Vector2 position, Vector2 size) =>
+        Button(PracticeButtonName, parent, UiKit.Top, position, "PRACTICE", static () =>
+        {
+            Bgsoundscript.PlayClick();
+            Engine.Current.Scenes.LoadScene(SceneNames.PracticeYard);
+        }, size, fontSize: 32f);
+
     /// <summary>The SETTINGS button, present only when a module installed a settings screen (<see cref="GameModules.OpenSettings"/>).</summary>
-    public static void SettingsButton(Transform parent, Vector2 anchor, Vector2 position, Vector2? size = null)
+    public static void SettingsButton(Transform parent, Vector2 anchor, Vector2 position, Vector2? size = null, float fontSize = 40f)
     {
         var modules = GameModules.Current;
         if (modules.OpenSettings == null) return;
@@ -64,7 +90,7 @@ public static class FrontEndParts
         {
             Bgsoundscript.PlayClick();
             modules.OpenSettings?.Invoke();
-        }, size);
+        }, size, fontSize: fontSize);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using Kelvarin.Game.Core;
+using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Hud;
 using Kelvarin.Game.Menus;
 using Kelvarin.Game.Mission;
@@ -16,10 +17,17 @@ public static class MissionScreen
     private static readonly Color ActionColor = new(0.93f, 0.93f, 0.95f, 0.92f);
     private static readonly Color ActionText = new(0.08f, 0.08f, 0.1f);
 
-    public static PlayerHud.Parts Build(Gamemanager m, failedcompletepaused panels, InputHandler.InputMode mode)
+    /// <summary>The mission screen's canvases, back to front.</summary>
+    public static readonly string[] CanvasNames = ["Mission Canvas", "Mission Alerts Canvas", "Mission Panels Canvas"];
+
+    /// <summary>The screen; <paramref name="objectiveTitle"/> heads the objective dialog in place of the chosen mission's number and name.</summary>
+    public static PlayerHud.Parts Build(Gamemanager m, failedcompletepaused panels, InputHandler.InputMode mode, string? objectiveTitle = null)
     {
-        var canvas = UiKit.Canvas("Mission Canvas", 10);
+        var canvas = UiKit.Canvas(CanvasNames[0], CanvasOrder.Mission);
         var c = canvas.Transform;
+        // The panels and the hit alerts each on a canvas of their own, over the lock screens.
+        var panelCanvas = UiKit.Canvas(CanvasNames[2], CanvasOrder.Panels).Transform;
+        var alertCanvas = UiKit.Canvas(CanvasNames[1], CanvasOrder.Alerts).Transform;
 
         // Always on screen: the clock, the kill count and the minimap.
         ClockAndCount(m, c);
@@ -34,12 +42,13 @@ public static class MissionScreen
         m.gameplaybutton = controls;
         var k = controls.Transform;
         PlayButtons(m, panels, k, mode);
-        var hud = PlayerHud.Build(c, k, mode);
+        var hud = PlayerHud.Build(alertCanvas, k, mode);
+        PlayerHud.BuildHitFlash(alertCanvas, hud.HealthFill);
 
         // The result and pause panels; the mission manager keeps them in its dialog slots.
-        var pause = PauseDialog(panels, c, out var pausePanel);
-        var win = WinDialog(m, panels, c, out var winPanel);
-        var lose = LoseDialog(panels, c, out var losePanel);
+        var pause = PauseDialog(panels, panelCanvas, out var pausePanel);
+        var win = WinDialog(m, panels, panelCanvas, out var winPanel);
+        var lose = LoseDialog(panels, panelCanvas, out var losePanel);
 
         // Clear of the medium banner the panels bring at the bottom right.
         pausePanel.SceneObject.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-70f, 0f);
@@ -53,13 +62,13 @@ public static class MissionScreen
         panels.manager = m;
         panels.OpenSettingsScreen = static () => SettingsScreenBuilder.Open();
 
-        var objective = ObjectiveDialog(m, c);
-        var notification = UiKit.Dialog("Notification Dialog", c, "NOTICE", out var notificationBody, out var notificationPanel);
+        var objective = ObjectiveDialog(m, panelCanvas, objectiveTitle);
+        var notification = UiKit.Dialog("Notification Dialog", panelCanvas, "NOTICE", out var notificationBody, out var notificationPanel);
         m._notificationText = notificationBody;
         DialogButton("NotificationOK", notificationPanel, 0f, "OK", m.OnNotificationOK);
 
         m._dialogs = new[] { pause, win, lose, objective, notification };
-        m._loadingScreen = LoadingScreen(c);
+        m._loadingScreen = LoadingScreen(panelCanvas);
         return hud;
     }
 
@@ -84,8 +93,11 @@ public static class MissionScreen
         var map = UiKit.Panel("Minimap", c, UiKit.TopLeft, new Vector2(24f, 132f), new Vector2(300f, 300f), new Color(0.05f, 0.07f, 0.08f, 0.75f));
         map.OutlineColor = new Color(1f, 1f, 1f, 0.25f);
         map.OutlineWidth = 2f;
-        var mark = UiKit.Panel("Player Map Mark", map.Transform, UiKit.Center, Vector2.Zero, new Vector2(22f, 22f), UiKit.Accent, 0f);
+        // See-through with a solid rim: at the large maps' doubled scale the walls and doors round him still show.
+        var mark = UiKit.Panel("Player Map Mark", map.Transform, UiKit.Center, Vector2.Zero, new Vector2(PlayerMarkUnits, PlayerMarkUnits), UiKit.Accent with { A = 0.35f }, 0f);
         mark.Shape = ImageShape.Circle;
+        mark.OutlineColor = UiKit.Accent;
+        mark.OutlineWidth = 2.5f;
         m._playerMapMark = mark.Transform;
         return map;
     }
@@ -168,14 +180,16 @@ public static class MissionScreen
         return lose;
     }
 
-    private static SceneObject ObjectiveDialog(Gamemanager m, Transform c)
+    private static SceneObject ObjectiveDialog(Gamemanager m, Transform c, string? title)
     {
         int index = PrefKeys.Level.Get();
         var entries = MissionCatalog.Entries;
-        string title = index >= 0 && index < entries.Count ? $"MISSION {index + 1}: {entries[index].Title.ToUpperInvariant()}" : "OBJECTIVE";
-        var objective = UiKit.Dialog("Objective Dialog", c, title, out var objectiveBody, out var objectivePanel);
+        title ??= index >= 0 && index < entries.Count ? $"MISSION {index + 1}: {entries[index].Title.ToUpperInvariant()}" : "OBJECTIVE";
+        var objective = UiKit.Dialog("Objective Dialog", c, title, out var objectiveBody, out var objectivePanel, ObjectiveSize);
         m._objectiveText = objectiveBody;
-        var hint = UiKit.Label("Objective Hint", objectivePanel, UiKit.Top, new Vector2(0f, 330f), new Vector2(960f, 44f), RunHint, 28f, TextAlignment.Center, UiKit.Accent);
+        // The orders above, the hint in a band of its own between them and START.
+        objectiveBody.Rect.SizeDelta = new Vector2(920f, ObjectiveBodyHeight);
+        var hint = UiKit.Label("Objective Hint", objectivePanel, UiKit.Top, new Vector2(0f, ObjectiveHintTop), new Vector2(960f, 44f), KeyNames.Fill(RunHint), 28f, TextAlignment.Center, UiKit.Accent);
         hint.RaycastTarget = false;
         DialogButton("ObjectiveOK", objectivePanel, 0f, "START", m.OnObjectiveOK);
         return objective;
@@ -190,8 +204,16 @@ public static class MissionScreen
         return loading;
     }
 
+    public static readonly Vector2 ObjectiveSize = new(1040f, 640f);
+    public const float ObjectiveBodyHeight = 300f;
+    /// <summary>Under the body (which starts 120 down), above START.</summary>
+    public const float ObjectiveHintTop = 440f;
+
+    /// <summary>The prisoner's disc on the minimap at the scale of 1, in reference units.</summary>
+    public const float PlayerMarkUnits = 16f;
+
     /// <summary>The first hint, under every objective: the prisoner starts running, which guards hear.</summary>
-    public const string RunHint = "You start out running. Shift or RUN switches between running and walking.";
+    public const string RunHint = "You start out running. {Run} or RUN switches between running and walking.";
 
     private static UiButton Action(string name, Transform parent, Vector2 position, float size, string caption, Action onClick, float fontSize = 32f)
     {
@@ -244,6 +266,9 @@ public static class MissionScreen
         label.Bold = true;
         label.Shadow = true;
         label.RaycastTarget = false;
+        var follow = label.SceneObject.AddComponent<KeyHintLabel>();
+        follow.Action = action;
+        follow.Label = label;
     }
 
     private static readonly Vector2 DialogButtonSize = new(300f, 96f);

@@ -36,7 +36,7 @@ public static class PanelMenuScreen
         var column = UiKit.Element("Main Buttons", main.Transform, UiKit.Center, new Vector2(0f, 150f), new Vector2(560f, 600f)).Transform;
         var stack = new UiColumn(gap: 18f);
         FrontEndParts.Button("PlayButton", column, UiKit.Top, stack.Next(120f), "PLAY", () => g.GuiButtons("Play"), new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
-        if (GameModules.Current.OpenSettings != null) FrontEndParts.SettingsButton(column, UiKit.Top, stack.Next(FrontEndParts.ButtonSize.Y));
+        FrontEndParts.SettingsAndPractice(column, stack);
         var pair = stack.NextRow(100f, 20f, 250f, 250f);
         FrontEndParts.Button("FreeCashButton", column, UiKit.Top, pair[0], "FREE CASH", () => g.Openlinks("Rewarded"), new Vector2(250f, 100f), fontSize: 30f);
         FrontEndParts.Button("MoreButton", column, UiKit.Top, pair[1], "MORE", () => g.Openlinks("Setting"), new Vector2(250f, 100f), fontSize: 30f);
