@@ -90,9 +90,11 @@ public sealed class MainMenuManager : Behaviour
 
     protected override void Update()
     {
+        // The settings take their own keys, the Escape that closes them included.
+        if (SettingsScreen.IsOpen) return;
         if (Modes?.OpenScreen != null)
         {
-            if (Controls.Pressed(GameAction.MenuBack) && !SettingsScreen.IsOpen)
+            if (Controls.Pressed(GameAction.MenuBack))
             {
                 playButtonClickSound();
                 Modes.ShowMain();
