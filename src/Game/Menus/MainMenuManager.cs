@@ -71,6 +71,8 @@ public sealed class MainMenuManager : Behaviour
 
     protected override void Start()
     {
+        // The splash's escape bar leaves its loading loop asked for; the menu plays its own music alone.
+        PrefKeys.LoadingMusic.Set(LoadingMusicKey.NotWanted);
         int sound = PrefKeys.SoundStatus.Get();
         if (sound == MenuMuteKey.SoundOn) SetSoundButtons(on: true);
         else if (sound == MenuMuteKey.SoundOff) SetSoundButtons(on: false);
