@@ -95,7 +95,6 @@ public static class SettingsScreenBuilder
         screen.AddItem(SettingsScreen.GeneralPage, enable);
         screen.AddItem(SettingsScreen.GeneralPage, mute);
 
-        // Added after the switches, so its start runs last and the master volume follows the slider on opening.
         var panel = master.SceneObject.AddComponent<soundmanager>();
         panel.soundslider = master;
         panel.soundpanel = page.SceneObject;

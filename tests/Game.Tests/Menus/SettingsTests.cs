@@ -205,21 +205,41 @@ public class SettingsTests
         Assert.Null(SceneObject.FindObjectOfType<FocusRing>()!.Focused);
     }
 
-    [Fact]
-    public void OpeningTheSettings_LeavesTheMasterVolumeOnItsSlider_WhateverTheSwitchesStartWith()
+    [Theory]
+    [InlineData(20, "off")]          // saved off: the screen says OFF and nothing is heard, also after the slider settles
+    [InlineData(10, "press off")]    // switched off in the first two seconds: the settling slider does not undo it
+    [InlineData(10, "mute")]         // muted with the toggle: silent; unmuted: the slider's volume again
+    public void TheSoundSettings_SayWhatIsHeard(int saved, string step)
     {
         var host = GameTestHost.Create();
         host.LoadScene("AdsPreview");
         host.Engine.Prefs.SetFloat("soundslider", 0.4f);
-        host.Engine.Prefs.SetInt("soundd", 20);
+        host.Engine.Prefs.SetInt("soundd", saved);
         host.Step();
         SettingsScreenBuilder.Open();
         host.Step(2);
-        Assert.Equal(0.4f, AudioListener.Volume);
-        Assert.True(SceneObject.Find("SoundOffButton") is { ActiveSelf: true });
-        host.ClickButton("MuteButton");
+        if (step == "press off") host.ClickButton("SoundOnButton");
+        if (step == "mute") host.ClickButton("MuteButton");
+        host.RunSeconds(2.5f);
+
+        bool silent = step != "on";
+        Assert.Equal(silent ? 0f : 0.4f, AudioListener.Volume);
+        Assert.Equal(step == "mute", SceneObject.Find("SoundOnButton") is { ActiveSelf: true });
+        Assert.Equal(step != "mute", SceneObject.Find("SoundOffButton") is { ActiveSelf: true });
+        if (step == "mute")
+        {
+            Assert.Equal("muted", host.Engine.Prefs.GetString("Sound"));
+            host.ClickButton("UnmuteButton");
+            Assert.Equal(0.4f, AudioListener.Volume);
+        }
+        else Assert.Equal(20, host.Engine.Prefs.GetInt("soundd"));
+
+        // A mission start keeps the switches' silence.
+        host.Engine.Prefs.SetInt("soundd", 20);
+        SettingsScreen.Current?.Close();
+        host.LoadScene(SceneNames.Gameplay);
+        host.Step(2);
         Assert.Equal(0f, AudioListener.Volume);
-        Assert.Equal("muted", host.Engine.Prefs.GetString("Sound"));
     }
 
     [Fact]
