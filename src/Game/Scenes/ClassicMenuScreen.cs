@@ -49,7 +49,9 @@ public static class ClassicMenuScreen
         m.soundoff = FrontEndParts.Button("SoundOffButton", mm, UiKit.Top, pair[0], "SOUND: OFF", m.soundoffs, new Vector2(250f, 100f), fontSize: 32f).SceneObject;
         m.soundoff.SetActive(false);
         FrontEndParts.Button("RateButton", mm, UiKit.Top, pair[1], "RATE", m.OnRateUs, new Vector2(250f, 100f), fontSize: 32f);
-        FrontEndParts.Button("QuitButton", mm, UiKit.Top, column.Next(FrontEndParts.ButtonSize.Y), "QUIT", m.OnBack);
+        var last = column.NextRow(100f, 20f, 250f, 250f);
+        PromotionParts.ShareButton(mm, UiKit.Top, last[0], new Vector2(250f, 100f));
+        FrontEndParts.Button("QuitButton", mm, UiKit.Top, last[1], "QUIT", m.OnBack, new Vector2(250f, 100f), fontSize: 32f);
 
         m.leaderboardoff = UiKit.Element("More Games", w, UiKit.Bottom, new Vector2(0f, -30f), new Vector2(1200f, 130f));
         var games = AdBuildSettings.PromotedGames;

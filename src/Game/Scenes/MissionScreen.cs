@@ -143,6 +143,8 @@ public static class MissionScreen
     {
         var win = UiKit.Dialog("Win Dialog", c, "MISSION COMPLETE", out var winBody, out winPanel);
         panels.completeText = winBody;
+        // Room under the text for SHARE above the row of buttons.
+        winBody.Rect.SizeDelta = new Vector2(920f, 200f);
         var x = DialogRow(3);
         var next = DialogButton("NextButton", winPanel, x[0], "NEXT", panels.nextfn);
         m._nextButton = next.SceneObject;
@@ -151,6 +153,7 @@ public static class MissionScreen
             next,
             DialogButton("WinRestartButton", winPanel, x[1], "RESTART", panels.Restart),
             DialogButton("WinMainMenuButton", winPanel, x[2], "MAIN MENU", panels.mainf),
+            PromotionParts.ShareButton(winPanel, UiKit.Bottom, new Vector2(0f, -150f), new Vector2(260f, 70f), 30f),
         ];
         return win;
     }
