@@ -275,7 +275,8 @@ public sealed unsafe class UiRenderer
             {
                 var img = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 handle = new TextureHandle { Texture = LoadTextureFromImage(img) };
-                SetTextureFilter(handle.Texture, TextureFilter.Bilinear);
+                SetTextureFilter(handle.Texture, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+                if (texture.ClampWrap) SetTextureWrap(handle.Texture, TextureWrap.Clamp);
                 _textures.Add(handle.Texture);
                 texture.BackendHandle = handle;
             }

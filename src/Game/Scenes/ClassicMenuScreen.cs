@@ -120,9 +120,10 @@ public static class ClassicMenuScreen
             UiKit.FillLabel("Lock Caption", lockIcon.Transform, "LOCKED", 28f, 0f, TextAlignment.Center, new Color(0.85f, 0.85f, 0.87f));
             var caption = UiKit.Label("Caption", img.Transform, UiKit.Top, new Vector2(0f, 20f), new Vector2(270f, 110f), $"[b]{i + 1}[/b]\n{entries[i].Title}", 32f, TextAlignment.Center, new Color(0.08f, 0.08f, 0.1f));
             caption.RaycastTarget = false;
-            // The newest open mission says so in green and white.
+            // The newest open mission says so in green and white, its name pulsing dark on its white card.
             if (i == unlocked - 1)
             {
+                caption.SceneObject.AddComponent<TEXT_GREEN_BLACK>();
                 var next = UiKit.Label("Next", img.Transform, UiKit.Top, new Vector2(0f, -22f), new Vector2(200f, 44f), "NEXT", 32f);
                 next.Bold = true;
                 next.Shadow = true;
@@ -171,6 +172,17 @@ public static class ClassicMenuScreen
         bar.Fill = fill;
         back.SceneObject.AddComponent<sliderr>().slider = bar;
         FrontEndParts.FlipBook(l, new Vector2(0f, 240f));
+        // After a second, a hint with a sweep under it that runs again and again while the mission loads.
+        var hint = UiKit.Label("Loading Hint", l, UiKit.Center, new Vector2(0f, -200f), new Vector2(1200f, 60f), "Crouch past the guards: they cannot hear you.", 36f);
+        var sweepBack = UiKit.Panel("Loading Sweep", l, UiKit.Center, new Vector2(0f, -160f), new Vector2(600f, 8f), new Color(1f, 1f, 1f, 0.12f), 4f);
+        var sweep = UiKit.Fill("Loading Sweep Fill", sweepBack.Transform).AddComponent<UiImage>();
+        sweep.Color = UiKit.Accent;
+        var loop = m._loadingWindow.AddComponent<imageColor>();
+        loop.ima = sweep;
+        loop.image = sweepBack.SceneObject;
+        loop.images = hint.SceneObject;
+        // Nothing to point at while the mission loads.
+        m._loadingWindow.AddComponent<MouseLock>();
         m._loadingWindow.SetActive(false);
     }
 }

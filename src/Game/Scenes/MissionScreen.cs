@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using Kelvarin.Game.Core;
+using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Hud;
 using Kelvarin.Game.Menus;
 using Kelvarin.Game.Mission;
@@ -125,7 +126,9 @@ public static class MissionScreen
         pauseBody.Text = "The prison waits for you.";
         pauseBody.Rect.SizeDelta = new Vector2(920f, 60f);
         var column = new UiColumn(200f, 24f);
-        var settings = UiKit.Button("SettingsButton", pausePanel, UiKit.Top, column.Next(76f), new Vector2(640f, 76f), "SETTINGS", panels.OpenSettings, fontSize: 30f);
+        var top = column.NextRow(76f, 20f, 400f, 220f);
+        var settings = UiKit.Button("SettingsButton", pausePanel, UiKit.Top, top[0], new Vector2(400f, 76f), "SETTINGS", panels.OpenSettings, fontSize: 30f);
+        var (soundOn, soundOff) = SoundPair(pausePanel, top[1], new Vector2(220f, 76f));
         var controlsMode = ControlsToggle(pausePanel, column);
         var x = DialogRow(3);
         pause.AddComponent<PanelFocus>().Buttons =
@@ -134,15 +137,59 @@ public static class MissionScreen
             DialogButton("RestartButton", pausePanel, x[1], "RESTART", panels.Restart),
             DialogButton("MainMenuButton", pausePanel, x[2], "MAIN MENU", panels.mainf),
             settings,
+            soundOn,
+            soundOff,
             controlsMode,
         ];
         return pause;
+    }
+
+    // The sound on/off pair of the pause panel: the same switch as the settings' pair, a press away in play.
+    private static (UiButton On, UiButton Off) SoundPair(Transform panel, Vector2 position, Vector2 size)
+    {
+        var on = UiKit.Button("PauseSoundOnButton", panel, UiKit.Top, position, size, "SOUND: ON", static () => { }, fontSize: 28f);
+        var off = UiKit.Button("PauseSoundOffButton", panel, UiKit.Top, position, size, "SOUND: OFF", static () => { }, fontSize: 28f);
+        var pair = panel.SceneObject.AddComponent<mutesounds>();
+        pair.so = on.SceneObject;
+        pair.sof = off.SceneObject;
+        on.OnClick.AddListener(pair.SoundOn);
+        off.OnClick.AddListener(pair.SoundOff);
+        return (on, off);
+    }
+
+    // The result panels' badge: a cell door drawn in pure green; the failed panel shows it turned red.
+    private static UiTexture BadgePicture()
+    {
+        const int size = 16;
+        var green = new Color(0f, 1f, 0f, 1f);
+        var t = new UiTexture(size, size) { PointFilter = true, ClampWrap = true };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                bool frame = x <= 1 || x >= size - 2 || y <= 1 || y >= size - 2;
+                bool bar = x % 3 == 1 && y > 1 && y < size - 2;
+                bool crossBar = y == size / 2;
+                if (frame || bar || crossBar) t.SetPixel(x, y, green);
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
+    private static UiImage Badge(Transform panel, UiTexture picture)
+    {
+        var badge = UiKit.Panel("Result Badge", panel, UiKit.TopLeft, new Vector2(40f, 24f), new Vector2(80f, 80f), Color.White, 0f);
+        badge.Texture = picture;
+        badge.RaycastTarget = false;
+        return badge;
     }
 
     private static SceneObject WinDialog(Gamemanager m, failedcompletepaused panels, Transform c, out Transform winPanel)
     {
         var win = UiKit.Dialog("Win Dialog", c, "MISSION COMPLETE", out var winBody, out winPanel);
         panels.completeText = winBody;
+        Badge(winPanel, BadgePicture());
         // Room under the text for SHARE above the row of buttons.
         winBody.Rect.SizeDelta = new Vector2(920f, 200f);
         var x = DialogRow(3);
@@ -162,6 +209,12 @@ public static class MissionScreen
     {
         var lose = UiKit.Dialog("Lose Dialog", c, "MISSION FAILED", out var loseBody, out losePanel);
         panels.failedText = loseBody;
+        var badge = Badge(losePanel, TextureExtention.CopyTexture2D(BadgePicture()));
+        badge.SceneObject.AddComponent<TextureExtention>();
+        // A strip under the title pulsing red and white.
+        var strip = UiKit.Panel("Failed Strip", losePanel, UiKit.Top, new Vector2(0f, 100f), new Vector2(520f, 8f), Color.White, 4f);
+        strip.RaycastTarget = false;
+        strip.SceneObject.AddComponent<Colorpingpong>();
         var x = UiRow.Centres(40f, 2, DialogButtonSize.X);
         lose.AddComponent<PanelFocus>().Buttons =
         [

@@ -155,6 +155,7 @@ public static class PanelMenuScreen
         level.SceneObject.AddComponent<LEVELNUM>().LVLNUM = level;
         FrontEndParts.EscapeBar(l, new Vector2(-40f, 120f));
         FrontEndParts.FlipBook(l, new Vector2(-660f, 100f));
+        root.AddComponent<MouseLock>();
         root.SetActive(false);
         return root;
     }
