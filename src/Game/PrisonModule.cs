@@ -23,6 +23,7 @@ public sealed class PrisonModule : IGameModule
     public void Install(Engine engine)
     {
         engine.Scenes.Register(SceneNames.Splash, WithSaveNotice(SplashScene.Build));
+        engine.Scenes.SceneLoaded += SplashScene.SceneBuilt;
         engine.Scenes.Register(SceneNames.MainMenu, WithSaveNotice(MainMenuScene.Build));
         engine.Scenes.Register(SceneNames.Gameplay, WithSaveNotice(GameplayScene.Build));
         engine.Scenes.Register(SceneNames.PracticeYard, WithSaveNotice(GameplayScene.BuildPractice));

@@ -164,9 +164,15 @@ public sealed class failedcompletepaused : Behaviour
 
     private void Leave()
     {
+        LetGo();
+        Sounds?.clicksoundplay();
+    }
+
+    /// <summary>Lets the mission go before another scene takes over: the music and time run again, the banners go.</summary>
+    public void LetGo()
+    {
         PrefKeys.PausedGame.Set(PauseKey.Running);
         Time.TimeScale = 1f;
-        Sounds?.clicksoundplay();
         // Banners outlive the scene; the menus place their own.
         hidebannermed();
     }

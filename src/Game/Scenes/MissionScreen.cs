@@ -38,7 +38,7 @@ public static class MissionScreen
         var hud = PlayerHud.Build(c, k, mode);
 
         // The result and pause panels; the mission manager keeps them in its dialog slots.
-        var pause = PauseDialog(panels, c, out var pausePanel);
+        var pause = PauseDialog(m, panels, c, out var pausePanel);
         var win = WinDialog(m, panels, c, out var winPanel);
         var lose = LoseDialog(panels, c, out var losePanel);
 
@@ -120,7 +120,9 @@ public static class MissionScreen
         }
     }
 
-    private static SceneObject PauseDialog(failedcompletepaused panels, Transform c, out Transform pausePanel)
+    // The pause panel's MAIN MENU is the mission manager's own: back through the short return splash. The result
+    // panels' MAIN MENU goes straight to the menu.
+    private static SceneObject PauseDialog(Gamemanager m, failedcompletepaused panels, Transform c, out Transform pausePanel)
     {
         var pause = UiKit.Dialog("Pause Dialog", c, "PAUSED", out var pauseBody, out pausePanel, new Vector2(1040f, 640f));
         pauseBody.Text = "The prison waits for you.";
@@ -135,7 +137,11 @@ public static class MissionScreen
         [
             DialogButton("ResumeButton", pausePanel, x[0], "RESUME", panels.Resume),
             DialogButton("RestartButton", pausePanel, x[1], "RESTART", panels.Restart),
-            DialogButton("MainMenuButton", pausePanel, x[2], "MAIN MENU", panels.mainf),
+            DialogButton("MainMenuButton", pausePanel, x[2], "MAIN MENU", () =>
+            {
+                panels.LetGo();
+                m.OnMainMenu();
+            }),
             settings,
             soundOn,
             soundOff,

@@ -19,6 +19,9 @@ public static class SplashScene
 
     static SplashScene() => ClassState.Register(static () => _shown = false);
 
+    /// <summary>Any scene built makes the next splash a return: the full one opens a run, and only a run.</summary>
+    public static void SceneBuilt(string name) => _shown = true;
+
     public static void Build()
     {
         SoundPlayerFactory.Create();
