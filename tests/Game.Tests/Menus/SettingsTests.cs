@@ -243,6 +243,55 @@ public class SettingsTests
     }
 
     [Fact]
+    public void TheSettingsScreen_IsOpaque_OneRingShows_AndLeftRightMoveTheSliderOnly()
+    {
+        var host = MenuHost.Open();
+        var ring = SceneObject.FindObjectOfType<FocusRing>()!;
+        Tap(host, Key.Down); // the menu's ring comes onto its first button
+        host.ClickButton("SettingsButton");
+        host.Step();
+        var screen = SettingsScreen.Current!;
+        Assert.Equal(1f, SceneObject.Find("Settings Panel")!.GetComponent<UiImage>()!.Color.A);
+        Assert.Equal(1f, SceneObject.Find("Settings Backdrop")!.GetComponent<UiImage>()!.Color.A);
+        var ringImage = ring.SceneObject.GetComponentInChildren<UiImage>(includeInactive: true)!;
+        Assert.False(ringImage.Enabled && ringImage.SceneObject.ActiveInHierarchy);
+
+        Tap(host, Key.Down);
+        Tap(host, Key.Down);
+        Assert.Equal("MasterVolume", screen.FocusedName);
+        var master = SceneObject.Find("MasterVolume")!.GetComponent<UiSlider>()!;
+        var music = SceneObject.Find("MusicVolume")!.GetComponent<UiSlider>()!;
+        float before = master.Value, musicBefore = music.Value;
+        Tap(host, Key.Left);
+        Tap(host, Key.Left);
+        Assert.Equal("MasterVolume", screen.FocusedName);
+        Assert.True(master.Value < before);
+        Assert.Equal(musicBefore, music.Value);
+        Assert.Equal("MainMenu", host.Engine.Scenes.ActiveSceneName);
+        Assert.False(ringImage.Enabled && ringImage.SceneObject.ActiveInHierarchy);
+
+        // Closed, the menu's ring comes back where it was.
+        Tap(host, Key.Escape);
+        host.Step();
+        Assert.True(ringImage.Enabled && ringImage.SceneObject.ActiveInHierarchy);
+        Assert.NotNull(ring.Focused);
+    }
+
+    [Fact]
+    public void TheMenuLayoutChosen_AppliesOnBack()
+    {
+        var host = MenuHost.Open("classic");
+        host.ClickButton("SettingsButton");
+        host.Step();
+        host.ClickButton("MenuLayout");
+        host.ClickButton("SettingsBack");
+        host.Step(2);
+        Assert.NotNull(SceneObject.FindObjectOfType<GuiManagers>());
+        Assert.Null(SceneObject.FindObjectOfType<MainMenuManager>());
+        Assert.True(MenuHost.Active("Main Panel"));
+    }
+
+    [Fact]
     public void SavedBindingsThatCannotBeRead_KeepTheDefaults()
     {
         var host = GameTestHost.Create();
