@@ -124,9 +124,12 @@ public static class ClassicMenuScreen
             if (i == unlocked - 1)
             {
                 caption.SceneObject.AddComponent<TEXT_GREEN_BLACK>();
-                var next = UiKit.Label("Next", img.Transform, UiKit.Top, new Vector2(0f, -22f), new Vector2(200f, 44f), "NEXT", 32f);
+                // A tag inside the card, where a locked card has its lock, so no edge of the card cuts it.
+                var tag = UiKit.Panel("Next Tag", img.Transform, UiKit.Bottom, new Vector2(0f, -12f), new Vector2(200f, 46f), new Color(0.1f, 0.1f, 0.12f, 0.9f), 12f);
+                tag.RaycastTarget = false;
+                var next = UiKit.FillLabel("Next", tag.Transform, "NEXT", 30f, 0f);
                 next.Bold = true;
-                next.Shadow = true;
+                next.RaycastTarget = false;
                 next.SceneObject.AddComponent<TEXT_GREEN_white>();
             }
         }
