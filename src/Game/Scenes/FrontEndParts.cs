@@ -128,7 +128,7 @@ public static class FrontEndParts
     }
 
     /// <summary>The running prisoner: three frames of a flip-book.</summary>
-    public static void FlipBook(Transform parent, Vector2 position)
+    public static SceneObject FlipBook(Transform parent, Vector2 position)
     {
         var book = UiKit.Element("Running Prisoner", parent, UiKit.Center, position, new Vector2(120f, 160f));
         float[] swing = { 28f, 0f, -28f };
@@ -145,6 +145,20 @@ public static class FrontEndParts
             Limb("Leg Back", f.Transform, new Vector2(0f, 92f), -swing[frame], body * new Color(0.8f, 0.8f, 0.8f));
         }
         book.AddComponent<startanim>();
+        return book;
+    }
+
+    /// <summary>The running prisoner of <paramref name="book"/> crosses to the escape bar's door as the bar fills.</summary>
+    public static void RunToTheDoor(SceneObject book, splashloading bar)
+    {
+        var rect = book.GetComponent<UiRect>()!;
+        var door = bar.opendoor!.GetComponent<UiRect>()!.AnchoredPosition;
+        // Built inside the scene's build, so the fields are set before it wakes.
+        var run = book.AddComponent<RunToDoor>();
+        run.Bar = bar.GetComponent<UiProgressBar>();
+        run.From = rect.AnchoredPosition;
+        // He stops just short of the doorway, level with where he started.
+        run.To = new Vector2(door.X - 110f, rect.AnchoredPosition.Y);
     }
 
     private static void Limb(string name, Transform parent, Vector2 top, float degrees, Color color)

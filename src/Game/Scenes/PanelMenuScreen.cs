@@ -153,8 +153,8 @@ public static class PanelMenuScreen
         heading.SceneObject.AddComponent<MISSION_NUM>();
         var level = UiKit.Label("Loading Level", l, UiKit.Center, new Vector2(0f, -200f), new Vector2(1000f, 70f), "", 44f);
         level.SceneObject.AddComponent<LEVELNUM>().LVLNUM = level;
-        FrontEndParts.EscapeBar(l, new Vector2(-40f, 120f));
-        FrontEndParts.FlipBook(l, new Vector2(-660f, 100f));
+        var bar = FrontEndParts.EscapeBar(l, new Vector2(-40f, 120f));
+        FrontEndParts.RunToTheDoor(FrontEndParts.FlipBook(l, new Vector2(-660f, 100f)), bar);
         root.AddComponent<MouseLock>();
         root.SetActive(false);
         return root;
