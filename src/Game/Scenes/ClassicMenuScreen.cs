@@ -176,8 +176,8 @@ public static class ClassicMenuScreen
         back.SceneObject.AddComponent<sliderr>().slider = bar;
         FrontEndParts.FlipBook(l, new Vector2(0f, 240f));
         // After a second, a hint with a sweep under it that runs again and again while the mission loads.
-        var hint = UiKit.Label("Loading Hint", l, UiKit.Center, new Vector2(0f, -200f), new Vector2(1200f, 60f), "Crouch past the guards: they cannot hear you.", 36f);
-        var sweepBack = UiKit.Panel("Loading Sweep", l, UiKit.Center, new Vector2(0f, -160f), new Vector2(600f, 8f), new Color(1f, 1f, 1f, 0.12f), 4f);
+        var hint = UiKit.Label("Loading Hint", l, UiKit.Center, new Vector2(0f, 370f), new Vector2(1200f, 60f), "Crouch past the guards: they cannot hear you.", 36f);
+        var sweepBack = UiKit.Panel("Loading Sweep", l, UiKit.Center, new Vector2(0f, 410f), new Vector2(600f, 8f), new Color(1f, 1f, 1f, 0.12f), 4f);
         var sweep = UiKit.Fill("Loading Sweep Fill", sweepBack.Transform).AddComponent<UiImage>();
         sweep.Color = UiKit.Accent;
         var loop = m._loadingWindow.AddComponent<imageColor>();
