@@ -14,6 +14,12 @@ namespace Kelvarin.Game.Scenes;
 /// <summary>The panel menu: main panel, mission list, briefing, loading, links, cash panel and exit dialog.</summary>
 public static class PanelMenuScreen
 {
+    public static readonly Color HighlightFill = new(0.3f, 0.85f, 0.35f, 0.35f);
+    /// <summary>The highlight's place on a mission button: a badge turning in its top right corner, clear of the caption.</summary>
+    public static readonly Vector2 HighlightSpot = new(112f, -44f);
+    public static readonly Vector2 HighlightSize = new(40f, 40f);
+    public static readonly Color HighlightEdge = new(0.4f, 0.95f, 0.45f, 0.9f);
+
     public static GuiManagers Build()
     {
         var canvas = UiKit.Canvas("Menu Canvas");
@@ -60,16 +66,43 @@ public static class PanelMenuScreen
 
         g.Guipanels = new[] { main, list, exit, loadingPanel, briefing };
 
-        // Drawn over everything, catching nothing: the dark flash of a panel change.
+        g.black = Black(c);
+        g.Modes = ModeMenuParts.Screens(g.HideForModeScreen, g.ShowAfterModeScreen);
+        return g;
+    }
+
+    /// <summary>
+    /// The panel menu's fee, briefing, loading bar and cash panel alone, under <paramref name="parent"/>, for a mode's
+    /// screen whose own list chooses <paramref name="missions"/>; its main panel, list and exit dialog stay empty.
+    /// </summary>
+    public static GuiManagers BuildMissionPanels(Transform parent, IModeMissions missions)
+    {
+        var root = UiKit.Fill("Mission Panels", parent);
+        var g = root.AddComponent<GuiManagers>();
+        g.modeMissions = missions;
+        var main = UiKit.Fill("Main Panel", root.Transform);
+        var list = UiKit.Fill("Mission List", root.Transform);
+        var exit = UiKit.Fill("Exit Dialog", root.Transform);
+        var briefing = Briefing(g, root.Transform);
+        // The briefing stands over the mode's list: a dim backdrop keeps the two apart.
+        briefing.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.6f);
+        var loadingPanel = LoadingPanel(root.Transform);
+        g.Cahpanel = CashPanel(g, root.Transform);
+        g.Guipanels = new[] { main, list, exit, loadingPanel, briefing };
+        g.black = Black(root.Transform);
+        return g;
+    }
+
+    // Drawn over everything, catching nothing: the dark flash of a panel change.
+    private static SceneObject Black(Transform c)
+    {
         var black = UiKit.Fill("Black", c);
         var img = black.AddComponent<UiImage>();
         img.Color = Color.Black;
         img.RaycastTarget = false;
         black.AddComponent<black>().FadeOutSpeed = 3f;
         black.SetActive(false);
-        g.black = black;
-        g.Modes = ModeMenuParts.Screens(g.HideForModeScreen, g.ShowAfterModeScreen);
-        return g;
+        return black;
     }
 
     private static void Wallet(Transform c)
@@ -110,10 +143,13 @@ public static class PanelMenuScreen
             var marks = UiKit.Fill("Marks", img.Transform);
             var open = UiKit.Fill("Open Mark", marks.Transform);
             UiKit.FillLabel("Open Caption", open.Transform, inTable ? $"[b]{lvl}[/b]\n{entries[i].Title}" : $"[b]{lvl}[/b]", 32f, 12f);
-            // The highlight: a strip under the caption that pulses green and white on the mission to play next.
-            var strip = UiKit.Panel("Highlight", marks.Transform, UiKit.Bottom, new Vector2(0f, -10f), new Vector2(220f, 12f), Color.Clear, 6f);
-            strip.RaycastTarget = false;
-            strip.SceneObject.AddComponent<ColorpingpongNEW>().Enabled = false;
+            // The highlight: a green badge that turns slowly in the corner of the mission to play next.
+            var ring = UiKit.Panel("Highlight", marks.Transform, UiKit.Center, HighlightSpot, HighlightSize, HighlightFill, 10f);
+            ring.OutlineColor = HighlightEdge;
+            ring.OutlineWidth = 5f;
+            ring.RaycastTarget = false;
+            ring.Enabled = false;
+            ring.SceneObject.AddComponent<outer>().Enabled = false;
             var shut = UiKit.Fill("Lock Mark", marks.Transform);
             shut.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.5f);
             shut.GetComponent<UiImage>()!.RaycastTarget = false;
