@@ -22,7 +22,10 @@ public sealed class FocusRing : Behaviour
 
     public Color RingColor { get; set; } = new(1f, 0.85f, 0.3f);
 
-    /// <summary>The button under the ring, or null before the first move and after it became unpressable.</summary>
+    /// <summary>
+    /// The button under the ring, or null before the first move. While another screen covers it the ring is hidden and
+    /// the focus waits on it, to show again once the screen is gone.
+    /// </summary>
     public UiButton? Focused { get; private set; }
 
     protected override void Awake()
