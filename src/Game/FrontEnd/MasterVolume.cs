@@ -19,4 +19,19 @@ public static class MasterVolume
 
     /// <summary>Sets the device's master volume from the saved controls.</summary>
     public static void Apply() => AudioListener.Volume = Saved;
+
+    /// <summary>
+    /// Whether the two sound switches, the on/off pair and the main menu's (which pauses the audio), both let sound
+    /// through: what either switch shows, so neither says ON while the other keeps the game silent.
+    /// </summary>
+    public static bool SwitchesOn => PrefKeys.SoundOnOff.Get() != SoundOnOffKey.Off && PrefKeys.SoundStatus.Get() != MenuMuteKey.SoundOff;
+
+    /// <summary>A switch turned on: the player asked for sound, so neither switch holds it back any more.</summary>
+    public static void SwitchOn()
+    {
+        PrefKeys.SoundOnOff.Set(SoundOnOffKey.On);
+        if (PrefKeys.SoundStatus.Get() == MenuMuteKey.SoundOff) PrefKeys.SoundStatus.Set(MenuMuteKey.SoundOn);
+        AudioListener.Pause = false;
+        Apply();
+    }
 }

@@ -17,7 +17,8 @@ public static class SoundSwitch
         }
         switch (PrefKeys.SoundOnOff.Get())
         {
-            case SoundOnOffKey.On: Show(so, sof, on: true); break;
+            // On, unless the main menu's switch keeps the audio paused: the button says what is heard.
+            case SoundOnOffKey.On: Show(so, sof, on: MasterVolume.SwitchesOn); break;
             case SoundOnOffKey.Off: Show(so, sof, on: false); break;
         }
     }
@@ -34,7 +35,7 @@ public static class SoundSwitch
     public static void TurnOn(SceneObject? so, SceneObject? sof)
     {
         Bgsoundscript.instance?.clicksoundplay();
-        PrefKeys.SoundOnOff.Set(SoundOnOffKey.On);
+        MasterVolume.SwitchOn();
         Show(so, sof, on: true);
     }
 

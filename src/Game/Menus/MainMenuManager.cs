@@ -76,6 +76,8 @@ public sealed class MainMenuManager : Behaviour
         int sound = PrefKeys.SoundStatus.Get();
         if (sound == MenuMuteKey.SoundOn) SetSoundButtons(on: true);
         else if (sound == MenuMuteKey.SoundOff) SetSoundButtons(on: false);
+        // The settings' on/off pair switched off is silence too: the button says so.
+        if (sound == MenuMuteKey.SoundOn && !MasterVolume.SwitchesOn) ShowSoundButtons(on: false);
 
         Show(true, mainmenu, mainmenubackground, topbar);
         Show(false, levelmenu, quitpannel, descriptoinpannel);
@@ -92,8 +94,12 @@ public sealed class MainMenuManager : Behaviour
 
     protected override void Update()
     {
-        // The settings take their own keys, the Escape that closes them included.
-        if (SettingsScreen.IsOpen) return;
+        // The settings take their own keys, the Escape that closes them included; their sound switch may have changed
+        // what this menu's says.
+        bool settings = SettingsScreen.IsOpen;
+        if (_settingsOpen && !settings) ShowSoundButtons(MasterVolume.SwitchesOn);
+        _settingsOpen = settings;
+        if (settings) return;
         if (Modes?.OpenScreen != null)
         {
             if (Controls.Pressed(GameAction.MenuBack))
@@ -213,6 +219,8 @@ public sealed class MainMenuManager : Behaviour
     {
         PrefKeys.SoundStatus.Set(MenuMuteKey.SoundOn);
         SetSoundButtons(on: true);
+        // Sound asked for here comes back whichever switch held it.
+        MasterVolume.SwitchOn();
     }
 
     /// <summary>Opens the first "Unlock Levels" mission buttons; a count past the buttons opens them all.</summary>
@@ -262,9 +270,16 @@ public sealed class MainMenuManager : Behaviour
 
     private void SetSoundButtons(bool on)
     {
+        ShowSoundButtons(on);
+        AudioListener.Pause = !on;
+    }
+
+    private bool _settingsOpen;
+
+    private void ShowSoundButtons(bool on)
+    {
         soundon?.SetActive(on);
         soundoff?.SetActive(!on);
-        AudioListener.Pause = !on;
     }
 
     private void SetTitle(string title)

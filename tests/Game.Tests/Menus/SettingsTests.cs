@@ -278,6 +278,32 @@ public class SettingsTests
     }
 
     [Fact]
+    public void TheMenusSwitchAndTheSettingsPair_SayTheSame_AndEitherTurnedOnBringsTheSoundBack()
+    {
+        // The pair saved off: the classic menu's switch says OFF too; turned on there, the sound comes back.
+        var host = MenuHost.Open("classic", () => PrefKeys.SoundOnOff.Set(SoundOnOffKey.Off));
+        var menu = SceneObject.FindObjectOfType<MainMenuManager>()!;
+        Assert.True(menu.soundoff!.ActiveSelf && !menu.soundon!.ActiveSelf);
+        host.ClickButton("SoundOffButton");
+        Assert.Equal((SoundOnOffKey.On, false), (PrefKeys.SoundOnOff.Get(), AudioListener.Pause));
+        Assert.True(AudioListener.Volume > 0f);
+
+        // The menu's switch off (the audio paused): the settings' pair says OFF; turned on there, the audio runs again.
+        host.ClickButton("SoundOnButton");
+        Assert.True(AudioListener.Pause);
+        host.ClickButton("SettingsButton");
+        host.Step(2);
+        var pair = SceneObject.FindObjectOfType<Kelvarin.Game.FrontEnd.soundsbtn>()!;
+        Assert.True(pair.sof!.ActiveSelf && !pair.so!.ActiveSelf);
+        pair.sof.GetComponent<UiButton>()!.Click();
+        Assert.False(AudioListener.Pause);
+        Assert.Equal(MenuMuteKey.SoundOn, PrefKeys.SoundStatus.Get());
+        SettingsScreen.Current!.Close();
+        host.Step(2);
+        Assert.True(menu.soundon.ActiveSelf && !menu.soundoff.ActiveSelf);
+    }
+
+    [Fact]
     public void TheMenuLayoutChosen_AppliesOnBack()
     {
         var host = MenuHost.Open("classic");
