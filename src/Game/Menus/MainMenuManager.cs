@@ -72,9 +72,13 @@ public sealed class MainMenuManager : Behaviour
 
     protected override void Start()
     {
+        // The splash's escape bar leaves its loading loop asked for; the menu plays its own music alone.
+        PrefKeys.LoadingMusic.Set(LoadingMusicKey.NotWanted);
         int sound = PrefKeys.SoundStatus.Get();
         if (sound == MenuMuteKey.SoundOn) SetSoundButtons(on: true);
         else if (sound == MenuMuteKey.SoundOff) SetSoundButtons(on: false);
+        // The settings' on/off pair switched off is silence too: the button says so.
+        if (sound == MenuMuteKey.SoundOn && !MasterVolume.SwitchesOn) ShowSoundButtons(on: false);
 
         Show(true, mainmenu, mainmenubackground, topbar);
         Show(false, levelmenu, quitpannel, descriptoinpannel);
@@ -91,9 +95,15 @@ public sealed class MainMenuManager : Behaviour
 
     protected override void Update()
     {
+        // The settings take their own keys, the Escape that closes them included; their sound switch may have changed
+        // what this menu's says.
+        bool settings = SettingsScreen.IsOpen;
+        if (_settingsOpen && !settings) ShowSoundButtons(MasterVolume.SwitchesOn);
+        _settingsOpen = settings;
+        if (settings) return;
         if (Modes?.OpenScreen != null)
         {
-            if (Controls.Pressed(GameAction.MenuBack) && !SettingsScreen.IsOpen)
+            if (Controls.Pressed(GameAction.MenuBack))
             {
                 playButtonClickSound();
                 Modes.ShowMain();
@@ -210,6 +220,8 @@ public sealed class MainMenuManager : Behaviour
     {
         PrefKeys.SoundStatus.Set(MenuMuteKey.SoundOn);
         SetSoundButtons(on: true);
+        // Sound asked for here comes back whichever switch held it.
+        MasterVolume.SwitchOn();
     }
 
     /// <summary>Opens the first "Unlock Levels" mission buttons; a count past the buttons opens them all.</summary>
@@ -259,9 +271,16 @@ public sealed class MainMenuManager : Behaviour
 
     private void SetSoundButtons(bool on)
     {
+        ShowSoundButtons(on);
+        AudioListener.Pause = !on;
+    }
+
+    private bool _settingsOpen;
+
+    private void ShowSoundButtons(bool on)
+    {
         soundon?.SetActive(on);
         soundoff?.SetActive(!on);
-        AudioListener.Pause = !on;
     }
 
     private void SetTitle(string title)

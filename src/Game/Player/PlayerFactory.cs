@@ -2,6 +2,7 @@ using System.Numerics;
 
 using Kelvarin.Game.Characters;
 using Kelvarin.Game.Core;
+using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Player.Effects;
 using Kelvarin.Game.Player.Pools;
 using Kelvarin.Platform.Animation;
@@ -73,6 +74,7 @@ public static class PlayerFactory
         var rig = CreateCameraRig(player.Transform, mode, out var camera);
         var desktop = player.AddComponent<PlayerDesktopControls>();
         desktop.Mode = mode;
+        if (mode == InputHandler.InputMode.Desktop) player.AddComponent<CursorLockHide>().WhilePlaying = PlayerDesktopControls.IsPlaying;
 
         return new Parts(player, body, input, states, weapons, health, shooting, rig, camera);
     }

@@ -46,7 +46,7 @@ public static class MissionScreen
         PlayerHud.BuildHitFlash(alertCanvas, hud.HealthFill);
 
         // The result and pause panels; the mission manager keeps them in its dialog slots.
-        var pause = PauseDialog(panels, panelCanvas, out var pausePanel);
+        var pause = PauseDialog(m, panels, panelCanvas, out var pausePanel);
         var win = WinDialog(m, panels, panelCanvas, out var winPanel);
         var lose = LoseDialog(panels, panelCanvas, out var losePanel);
 
@@ -131,30 +131,84 @@ public static class MissionScreen
         }
     }
 
-    private static SceneObject PauseDialog(failedcompletepaused panels, Transform c, out Transform pausePanel)
+    // The pause panel's MAIN MENU is the mission manager's own: back through the short return splash. The result
+    // panels' MAIN MENU goes straight to the menu.
+    private static SceneObject PauseDialog(Gamemanager m, failedcompletepaused panels, Transform c, out Transform pausePanel)
     {
         var pause = UiKit.Dialog("Pause Dialog", c, "PAUSED", out var pauseBody, out pausePanel, new Vector2(1040f, 640f));
         pauseBody.Text = "The prison waits for you.";
         pauseBody.Rect.SizeDelta = new Vector2(920f, 60f);
         var column = new UiColumn(200f, 24f);
-        var settings = UiKit.Button("SettingsButton", pausePanel, UiKit.Top, column.Next(76f), new Vector2(640f, 76f), "SETTINGS", panels.OpenSettings, fontSize: 30f);
+        var top = column.NextRow(76f, 20f, 400f, 220f);
+        var settings = UiKit.Button("SettingsButton", pausePanel, UiKit.Top, top[0], new Vector2(400f, 76f), "SETTINGS", panels.OpenSettings, fontSize: 30f);
+        var (soundOn, soundOff) = SoundPair(pausePanel, top[1], new Vector2(220f, 76f));
         var controlsMode = ControlsToggle(pausePanel, column);
         var x = DialogRow(3);
         pause.AddComponent<PanelFocus>().Buttons =
         [
             DialogButton("ResumeButton", pausePanel, x[0], "RESUME", panels.Resume),
             DialogButton("RestartButton", pausePanel, x[1], "RESTART", panels.Restart),
-            DialogButton("MainMenuButton", pausePanel, x[2], "MAIN MENU", panels.mainf),
+            DialogButton("MainMenuButton", pausePanel, x[2], "MAIN MENU", () =>
+            {
+                panels.LetGo();
+                m.OnMainMenu();
+            }),
             settings,
+            soundOn,
+            soundOff,
             controlsMode,
         ];
         return pause;
+    }
+
+    // The sound on/off pair of the pause panel: the same switch as the settings' pair, a press away in play.
+    private static (UiButton On, UiButton Off) SoundPair(Transform panel, Vector2 position, Vector2 size)
+    {
+        var on = UiKit.Button("PauseSoundOnButton", panel, UiKit.Top, position, size, "SOUND: ON", static () => { }, fontSize: 28f);
+        var off = UiKit.Button("PauseSoundOffButton", panel, UiKit.Top, position, size, "SOUND: OFF", static () => { }, fontSize: 28f);
+        var pair = panel.SceneObject.AddComponent<mutesounds>();
+        pair.so = on.SceneObject;
+        pair.sof = off.SceneObject;
+        on.OnClick.AddListener(pair.SoundOn);
+        off.OnClick.AddListener(pair.SoundOff);
+        return (on, off);
+    }
+
+    // The result panels' badge: a cell door drawn in pure green; the failed panel shows it turned red.
+    private static UiTexture BadgePicture()
+    {
+        const int size = 16;
+        var green = new Color(0f, 1f, 0f, 1f);
+        var t = new UiTexture(size, size) { PointFilter = true, ClampWrap = true };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                bool frame = x <= 1 || x >= size - 2 || y <= 1 || y >= size - 2;
+                bool bar = x % 3 == 1 && y > 1 && y < size - 2;
+                bool crossBar = y == size / 2;
+                if (frame || bar || crossBar) t.SetPixel(x, y, green);
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
+    private static UiImage Badge(Transform panel, UiTexture picture)
+    {
+        var badge = UiKit.Panel("Result Badge", panel, UiKit.TopLeft, new Vector2(40f, 24f), new Vector2(80f, 80f), Color.White, 0f);
+        badge.Texture = picture;
+        badge.RaycastTarget = false;
+        return badge;
     }
 
     private static SceneObject WinDialog(Gamemanager m, failedcompletepaused panels, Transform c, out Transform winPanel)
     {
         var win = UiKit.Dialog("Win Dialog", c, "MISSION COMPLETE", out var winBody, out winPanel);
         panels.completeText = winBody;
+        Badge(winPanel, BadgePicture());
+        // Room under the text for SHARE above the row of buttons.
+        winBody.Rect.SizeDelta = new Vector2(920f, 200f);
         var x = DialogRow(3);
         var next = DialogButton("NextButton", winPanel, x[0], "NEXT", panels.nextfn);
         m._nextButton = next.SceneObject;
@@ -163,6 +217,7 @@ public static class MissionScreen
             next,
             DialogButton("WinRestartButton", winPanel, x[1], "RESTART", panels.Restart),
             DialogButton("WinMainMenuButton", winPanel, x[2], "MAIN MENU", panels.mainf),
+            PromotionParts.ShareButton(winPanel, UiKit.Bottom, new Vector2(0f, -150f), new Vector2(260f, 70f), 30f),
         ];
         return win;
     }
@@ -171,6 +226,12 @@ public static class MissionScreen
     {
         var lose = UiKit.Dialog("Lose Dialog", c, "MISSION FAILED", out var loseBody, out losePanel);
         panels.failedText = loseBody;
+        var badge = Badge(losePanel, TextureExtention.CopyTexture2D(BadgePicture()));
+        badge.SceneObject.AddComponent<TextureExtention>();
+        // A strip under the title pulsing red and white.
+        var strip = UiKit.Panel("Failed Strip", losePanel, UiKit.Top, new Vector2(0f, 100f), new Vector2(520f, 8f), Color.White, 4f);
+        strip.RaycastTarget = false;
+        strip.SceneObject.AddComponent<Colorpingpong>();
         var x = UiRow.Centres(40f, 2, DialogButtonSize.X);
         lose.AddComponent<PanelFocus>().Buttons =
         [
