@@ -1,0 +1,501 @@
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Guards;
+using Kelvarin.Game.Levels;
+using Kelvarin.Game.Locks;
+using Kelvarin.Game.Mission;
+using Kelvarin.Game.Player;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Input;
+using Kelvarin.Platform.Navigation;
+using Kelvarin.Platform.Physics;
+
+namespace Kelvarin.Game.Tests;
+
+/// <summary>
+/// A prisoner played only through the controls: it plans its way on the navigation mesh but moves with the movement
+/// keys and the mouse, crouches, runs, takes down and swings with the keys and buttons a player has, and works the
+/// lock screens with their keys. It looks only at what a player sees: the guards where they stand and face, their
+/// "!", the cameras' sweeps, the car, the dogs, the notices and the lock screens. It never reads a keypad's right
+/// code or a guard's timers, and never moves the prisoner by hand.
+/// </summary>
+public sealed class ControlsPrisoner : ScriptedPrisoner
+{
+    public required Gamemanager Manager;
+    public required LevelActorsBuilder.Built Actors;
+
+    /// <summary>How many times something raised the alarm on him: a guard's "!", a camera, the car's lights, a dog.</summary>
+    public int Detections { get; private set; }
+
+    public int TakenDown { get; private set; }
+
+    /// <summary>Game seconds since the objective was accepted.</summary>
+    public float GameSeconds => Manager._timer is var left && _limit > 0f ? _limit - left : 0f;
+
+    /// <summary>Where a sweeping camera's patch is near enough to the way ahead to wait for the next gap.</summary>
+    public float CameraMargin = 0.6f;
+
+    /// <summary>How far a guard's look is taken to reach, for a prisoner judging from what he sees.</summary>
+    public float GuardSightMetres = 13f;
+
+    private float _limit;
+    private bool _wasSeen;
+    private readonly NavMeshPath _path = new();
+    private Vector3 _pathGoal = new(float.NaN);
+    private int _corner;
+    private float _replanAt;
+    private long _crouchTapFrame = -10;
+    private readonly HashSet<Enemy> _counted = [];
+
+    public static ControlsPrisoner Start(int index)
+    {
+        var (host, manager, player, states, actors) = Open(index);
+        var p = new ControlsPrisoner { Host = host, Manager = manager, Player = player, States = states, Actors = actors };
+        p._limit = manager._timer;
+        host.FrameDone += p.Observe;
+        return p;
+    }
+
+    public Enemy Guard(string name) => Actors.Guards.Single(g => g.Name.Contains(name));
+
+    public DoorFactory.Door Door(string name) => Actors.Doors.Single(d => d.Name == name);
+
+    /// <summary>What happened, in game time: who saw him, whom he took down.</summary>
+    public readonly List<string> Events = [];
+
+    private string? SeenNow()
+    {
+        foreach (var g in Actors.Guards)
+            if (!g._enemyDeath && g.SceneObject.ActiveInHierarchy && g._playerInSight) return g.Name;
+        foreach (var c in Actors.Cameras)
+            if (c._playerSighted) return c.Transform.Parent!.SceneObject.Name;
+        foreach (var d in Actors.Dogs)
+            if (d.IsChasing) return d.SceneObject.Name;
+        return Actors.PoliceCar is { _localEnemySighted: true } ? "the car" : null;
+    }
+
+    private void Observe()
+    {
+        var seen = SeenNow();
+        if (seen != null && !_wasSeen)
+        {
+            Detections++;
+            Events.Add($"{GameSeconds:0.0} s: seen by {seen} at {Player.Position}");
+        }
+        _wasSeen = seen != null;
+        foreach (var g in Actors.Guards)
+            if (g._enemyDeath && _counted.Add(g))
+            {
+                TakenDown++;
+                Events.Add($"{GameSeconds:0.0} s: {g.Name} down");
+            }
+    }
+
+    private void Fail(string what) =>
+        throw new Xunit.Sdk.XunitException($"{what}; {string.Join("; ", Events)} (at {Player.Position}, game time {GameSeconds:0.0} s, decided {Manager._gameDecision}, health {PlayerHealthManager._instance?._currentHealth})");
+
+    // ---- The controls --------------------------------------------------------------------------------
+
+    private void Set(Key key, bool on)
+    {
+        if (on) Host.Input.Hold(key);
+        else Host.Input.Release(key);
+    }
+
+    public void ReleaseKeys()
+    {
+        foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D }) Host.Input.Release(key);
+    }
+
+    public void Crouch(bool on)
+    {
+        long frame = Host.Engine.Clock.FrameCount;
+        if (States._crouching != on && frame - _crouchTapFrame > 3)
+        {
+            Host.Input.Tap(Key.C);
+            _crouchTapFrame = frame;
+        }
+    }
+
+    private static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * (180f / MathF.PI);
+
+    private static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        if (degrees < -180f) degrees += 360f;
+        return degrees;
+    }
+
+    /// <summary>
+    /// One frame of walking along <paramref name="direction"/>: the mouse turns the view toward it, and the movement
+    /// keys of the eight ways nearest to it (as seen by the camera) are held.
+    /// </summary>
+    public void Steer(Vector3 direction)
+    {
+        direction.Y = 0f;
+        if (direction.LengthSquared() < 1e-6f)
+        {
+            ReleaseKeys();
+            return;
+        }
+        var camera = Platform.Rendering.Camera.Main!.Transform;
+        var f = camera.Forward with { Y = 0f };
+        float error = Wrap(Yaw(direction) - Yaw(f));
+        // A hand on the mouse: a steady pull toward the way ahead, never a flick.
+        Host.Input.MoveMouse(new Vector2(Math.Clamp(error * 0.6f, -25f, 25f), 0f));
+        int sector = (int)MathF.Round(error / 45f);
+        bool w = sector is -1 or 0 or 1, s = sector is 4 or -4 or 3 or -3, d = sector is 1 or 2 or 3, a = sector is -1 or -2 or -3;
+        Set(Key.W, w);
+        Set(Key.S, s);
+        Set(Key.D, d);
+        Set(Key.A, a);
+    }
+
+    // ---- What he sees ----------------------------------------------------------------------------------
+
+    private IEnumerable<Enemy> LiveGuards() =>
+        Actors.Guards.Where(g => !g._enemyDeath && g.SceneObject.ActiveInHierarchy);
+
+    /// <summary>Whether a guard who is looking this way would see <paramref name="point"/>: in front of him, near, with nothing between.</summary>
+    public bool InAGuardsView(Vector3 point, Enemy? except = null)
+    {
+        foreach (var g in LiveGuards())
+        {
+            if (g == except) continue;
+            var to = point - g.Transform.Position;
+            to.Y = 0f;
+            float d = to.Length();
+            if (d > GuardSightMetres || d < 0.01f) continue;
+            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(g.Transform.Forward with { Y = 0f })), -1f, 1f)) * (180f / MathF.PI);
+            if (angle > g._enemySightAngle * 0.5f + 12f) continue;
+            if (!Blocked(g.Transform.Position, point)) return true;
+        }
+        return false;
+    }
+
+    private static bool Blocked(Vector3 from, Vector3 to)
+    {
+        var lift = new Vector3(0f, Enemy.SightHeightMetres, 0f);
+        if (!Physics.Linecast(from + lift, to + lift, out var hit, Physics.DefaultRaycastLayers, QueryTriggers.Ignore)) return false;
+        return hit.SceneObject.Tag != Tags.Player && hit.SceneObject.Tag != Tags.Enemy;
+    }
+
+    private bool CameraWatches(Vector3 point)
+    {
+        foreach (var c in Actors.Cameras)
+            if (Locks.LockMission.Watches(c, point, CameraMargin)) return true;
+        return false;
+    }
+
+    // ---- Walking ---------------------------------------------------------------------------------------
+
+    /// <summary>Plans on the navigation mesh and takes one frame's step toward <paramref name="goal"/>; true once there.</summary>
+    private bool StepToward(Vector3 goal, float within = 0.35f)
+    {
+        var at = Player.Position;
+        var flat = goal - at;
+        flat.Y = 0f;
+        if (flat.Length() < within)
+        {
+            ReleaseKeys();
+            return true;
+        }
+        float now = Host.Engine.Clock.Elapsed;
+        if (float.IsNaN(_pathGoal.X) || Vector3.Distance(goal, _pathGoal) > 0.4f || now >= _replanAt)
+        {
+            _pathGoal = goal;
+            _replanAt = now + 0.5f;
+            _corner = 0;
+            if (!Navigation.CalculatePath(at, goal, _path) || _path.CornerCount == 0) _path.Clear();
+        }
+        Vector3 next = goal;
+        var corners = _path.Corners;
+        while (_corner < corners.Length)
+        {
+            var c = corners[_corner] - at;
+            c.Y = 0f;
+            if (c.Length() > 0.3f) { next = corners[_corner]; break; }
+            _corner++;
+        }
+        Steer(next - at);
+        return false;
+    }
+
+    /// <summary>
+    /// Walks to <paramref name="goal"/>, crouched or on his feet; while <paramref name="hold"/> says so he stands still
+    /// (a guard looking his way, a camera about to sweep his path).
+    /// </summary>
+    public void GoTo(Vector3 goal, bool crouched, float seconds = 60f, float within = 0.35f, Func<bool>? hold = null)
+    {
+        try
+        {
+            Until(() =>
+            {
+                if (Manager._gameDecision) Fail($"the mission ended on the way to {goal}");
+                Crouch(crouched);
+                if (hold != null && hold())
+                {
+                    ReleaseKeys();
+                    return false;
+                }
+                return StepToward(goal, within);
+            }, seconds, $"walking to {goal} from {Player.Position}");
+        }
+        finally { ReleaseKeys(); }
+    }
+
+    /// <summary>Walks crouched to <paramref name="goal"/>, keeping still while a guard looks at the way ahead.</summary>
+    public void Creep(Vector3 goal, float seconds = 90f) =>
+        GoTo(goal, crouched: true, seconds, hold: () => AheadIsWatched(goal, 1.2f));
+
+    private bool AheadIsWatched(Vector3 goal, float ahead)
+    {
+        var at = Player.Position;
+        var to = goal - at;
+        to.Y = 0f;
+        if (to.Length() < 0.05f) return false;
+        var dir = Vector3.Normalize(to);
+        var step = at + dir * MathF.Min(ahead, to.Length());
+        // Frozen in a guard's eye already, standing still is no better than going on.
+        if (!InAGuardsView(at) && InAGuardsView(step)) return true;
+        // A camera's patch about to slide over the next steps, or the car coming down the road ahead.
+        const float reach = 1.2f;
+        for (float d = 0f; d <= ahead + reach; d += 0.4f)
+            if (CameraWatches(at + dir * d)) return true;
+        return CarNear(step) && !CarNear(at);
+    }
+
+    /// <summary>Whether the patrol car is near enough to <paramref name="point"/> on the road for its lights to reach it soon.</summary>
+    private bool CarNear(Vector3 point)
+    {
+        var car = Actors.PoliceCar;
+        if (car?._localMovementReference is not { } mover || !car.SceneObject.ActiveInHierarchy) return false;
+        var road = mover.Points;
+        float fromRoad = float.MaxValue;
+        for (int i = 0; i < road.Count; i++)
+        {
+            var a = road[i];
+            var b = road[(i + 1) % road.Count];
+            fromRoad = MathF.Min(fromRoad, DistanceToSegment(point, a, b));
+        }
+        return fromRoad < 5f && Vector3.Distance(car.Transform.Position with { Y = 0f }, point with { Y = 0f }) < 24f;
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = (b - a) with { Y = 0f };
+        var ap = (p - a) with { Y = 0f };
+        float t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(ap, ab) / ab.LengthSquared(), 0f, 1f);
+        return (ap - ab * t).Length();
+    }
+
+    /// <summary>
+    /// Goes through <paramref name="waypoints"/>, timing the cameras as a careful player does: at each waypoint he waits
+    /// until no camera's patch is on the way to the next one (nor on his reach ahead) and the car is far away, then goes.
+    /// </summary>
+    public void Sneak(float seconds, bool crouched, params Vector3[] waypoints)
+    {
+        const float reach = 1.2f, carClear = 22f;
+        var car = Actors.PoliceCar;
+        foreach (var point in waypoints)
+        {
+            bool going = false;
+            GoTo(point, crouched, seconds, within: 0.3f, hold: () =>
+            {
+                if (going) return false;
+                var at = Player.Position;
+                var to = point - at;
+                to.Y = 0f;
+                float left = to.Length();
+                var dir = left > 0.01f ? to / left : Vector3.Zero;
+                for (float d = 0f; d <= left + 0.5f; d += 0.25f)
+                    if (CameraWatches(at + dir * d) || CameraWatches(at + dir * (d + reach))) return true;
+                if (car != null)
+                    for (float d = 0f; d <= left; d += 0.5f)
+                        if (Vector3.Distance(car.Transform.Position, at + dir * d) < carClear) return true;
+                if (AheadIsWatched(point, 1.2f)) return true;
+                going = true;
+                return false;
+            });
+        }
+    }
+
+    // ---- Guards ----------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Takes the guard out: creeps up behind him and takes him down when the button shows; if he turns and sees him,
+    /// stands, draws the bat and beats him down.
+    /// </summary>
+    public void TakeOut(Enemy guard, float seconds = 120f)
+    {
+        bool offered = false;
+        Until(() =>
+        {
+            if (Manager._gameDecision) Fail($"the mission ended stalking {guard.Name}");
+            if (guard._enemyDeath) return true;
+            if (guard._playerInSight || guard._localAlertStatus) return true;
+            Crouch(true);
+            if (States._canTakeDown && !States._takingDown)
+            {
+                ReleaseKeys();
+                Host.Input.Tap(Key.E);
+                offered = true;
+                return true;
+            }
+            var back = guard.Transform.Forward with { Y = 0f };
+            back = Vector3.Normalize(back);
+            var behind = guard.Transform.Position - back * 0.7f;
+            var at = Player.Position;
+            var fromGuard = (at - guard.Transform.Position) with { Y = 0f };
+            if (fromGuard.Length() > 2.5f && Vector3.Dot(Vector3.Normalize(fromGuard), back) > -0.2f)
+            {
+                // In front of him or beside him: round his flank first, well out of his look.
+                var right = new Vector3(back.Z, 0f, -back.X);
+                float side = Vector3.Dot(fromGuard, right) >= 0f ? 1f : -1f;
+                var flank = guard.Transform.Position + right * (side * 4.5f) - back * 2.5f;
+                if (!Navigation.SamplePosition(flank, 1.5f, out flank)) flank = guard.Transform.Position + right * (-side * 4.5f) - back * 2.5f;
+                behind = flank;
+            }
+            float gap = Vector3.Distance(at with { Y = 0f }, guard.Transform.Position with { Y = 0f });
+            if (gap < 1.6f)
+            {
+                // Close behind him: face the way he faces, as the take-down wants.
+                Steer(behind - at + back * 0.6f);
+                return false;
+            }
+            if (AheadIsWatched(behind, 1.2f))
+            {
+                ReleaseKeys();
+                return false;
+            }
+            StepToward(behind, 0.2f);
+            return false;
+        }, seconds, $"creeping up behind {guard.Name}");
+        ReleaseKeys();
+        if (offered)
+        {
+            Until(() => guard._enemyDeath || guard._playerInSight, 1f, $"{guard.Name} goes down");
+            if (guard._enemyDeath)
+            {
+                Until(() => !States._takingDown, 4f, "the neck-break ends");
+                return;
+            }
+        }
+        if (!guard._enemyDeath) Fight(guard);
+    }
+
+    /// <summary>Stands, draws the bat, faces the guard and swings until he falls.</summary>
+    public void Fight(Enemy guard, float seconds = 30f)
+    {
+        Crouch(false);
+        Host.Step(4);
+        if (!States._batEquipped) Host.Input.Tap(Key.Q);
+        try
+        {
+            Until(() =>
+            {
+                if (Manager._gameDecision) Fail($"the mission ended fighting {guard.Name}");
+                var to = guard.Transform.Position - Player.Position;
+                to.Y = 0f;
+                if (to.Length() > 1.1f) StepToward(guard.Transform.Position, 0.9f);
+                else
+                {
+                    // Face him with the mouse and a nudge, and swing.
+                    Steer(to);
+                    if (to.Length() < 0.8f) ReleaseKeys();
+                }
+                if (Host.Engine.Clock.FrameCount % 20 == 0 && to.Length() < 1.6f) Host.Input.ClickMouse();
+                return guard._enemyDeath;
+            }, seconds, $"{guard.Name} falls to the bat");
+        }
+        finally { ReleaseKeys(); }
+    }
+
+    // ---- Locks -----------------------------------------------------------------------------------------
+
+    /// <summary>Walks to the door's front and into it until its lock screen opens.</summary>
+    public void WalkInto(DoorFactory.Door door, bool crouched = false, float seconds = 60f)
+    {
+        var forward = door.Root.Transform.Forward with { Y = 0f };
+        forward = Vector3.Normalize(forward);
+        var front = door.Root.Transform.Position - forward * 1.6f;
+        GoTo(front, crouched, seconds, within: 0.4f);
+        try
+        {
+            Until(() =>
+            {
+                if (Manager._gameDecision) Fail($"the mission ended at door {door.Name}");
+                Steer(door.Root.Transform.Position - Player.Position);
+                return Manager._pickingLock;
+            }, 6f, $"walking into door {door.Name} opens its lock");
+        }
+        finally { ReleaseKeys(); }
+    }
+
+    /// <summary>Watches the pick on the screen and presses Space whenever its tip is under a pin not yet up.</summary>
+    public void PickTheLock(float seconds = 50f)
+    {
+        var screen = Manager._classicLockReference!;
+        Until(() =>
+        {
+            if (screen._localDecision) return true;
+            if (!screen._pickingStatus && Locks.LockMission.TipUnderFreePin(screen)) Host.Input.Tap(Key.Space);
+            return screen._localDecision;
+        }, seconds, "the lock is picked");
+    }
+
+    /// <summary>Types the codes the keypad shows, one after another, until it grants access.</summary>
+    public void TryTheCodes()
+    {
+        var keypad = Manager._digitalLockReference!;
+        foreach (var label in keypad._combinations)
+        {
+            var code = label!.Text;
+            foreach (var c in code)
+            {
+                Host.Input.Tap(Key.Digit0 + (c - '0'));
+                Host.Step();
+            }
+            Host.Input.Tap(Key.Enter);
+            Host.Step();
+            if (keypad._passwordString == DigitalLock.GrantedText) return;
+            Until(() => keypad._passwordString != DigitalLock.DeniedText || Manager._gameDecision, 3f, "the keypad clears after a wrong code");
+        }
+        Fail("no code shown on the keypad opened it");
+    }
+
+    /// <summary>Opens the door by whichever lock it has.</summary>
+    public void Open(DoorFactory.Door door, bool crouched = false)
+    {
+        WalkInto(door, crouched);
+        if (Manager._digitalLockReference is { } k && k.SceneObject.ActiveSelf) TryTheCodes();
+        else PickTheLock();
+    }
+
+    /// <summary>Closes a notice when one shows, as a player clicks its OK.</summary>
+    public void CloseNotice(float seconds = 8f)
+    {
+        var notice = Manager._dialogs[(int)Gamemanager.Dialogs.Notification]!;
+        Until(() => notice.ActiveSelf || Manager._gameDecision, seconds, "a notification");
+        if (!notice.ActiveSelf) return;
+        Host.Step(2);
+        Host.ClickButton("NotificationOK");
+        Host.Step();
+    }
+
+    /// <summary>Closes the last notice, if one shows, and waits for the win.</summary>
+    public void AwaitWin()
+    {
+        var notice = Manager._dialogs[(int)Gamemanager.Dialogs.Notification]!;
+        Until(() => Manager._gameDecision || notice.ActiveSelf, 10f, "the mission's last notice");
+        if (notice.ActiveSelf)
+        {
+            Host.Step(2);
+            Host.ClickButton("NotificationOK");
+        }
+        Until(() => Manager._gameDecision, 4f, "the decision");
+        Assert.Equal("winn", PrefKeys.CheckStatus.Get());
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Xunit.Abstractions;
+
+namespace Kelvarin.Game.Tests.Mission;
+
+/// <summary>Every mission won from its start by a prisoner who has only the controls, the careful way.</summary>
+[Collection(GameStateCollection.Name)]
+public class ControlsMissionTests(ITestOutputHelper output)
+{
+    private static Vector3 P(float x, float z) => new(x, 0f, z);
+
+    /// <summary>Each mission's careful route: whom to take out, which way to go, which doors to open.</summary>
+    private static readonly Dictionary<int, Action<ControlsPrisoner>> Routes = new()
+    {
+        [0] = m => { m.TakeOut(m.Guard("cellGuard")); m.AwaitWin(); },
+        [1] = m => { m.TakeOut(m.Guard("yardGuard")); m.TakeOut(m.Guard("postGuard")); m.AwaitWin(); },
+        [2] = m => { m.TakeOut(m.Guard("corridorGuard")); m.Open(m.Door("gate")); m.AwaitWin(); },
+        [3] = m => { m.TakeOut(m.Guard("westGuard")); m.TakeOut(m.Guard("northGuard")); m.TakeOut(m.Guard("postGuard")); m.AwaitWin(); },
+        [4] = m => { m.TakeOut(m.Guard("fellow")); m.TakeOut(m.Guard("watcher")); m.Open(m.Door("exitDoor")); m.AwaitWin(); },
+        [5] = m =>
+        {
+            m.TakeOut(m.Guard("aisleGuard"));
+            m.TakeOut(m.Guard("sideGuard"));
+            m.Sneak(90f, true, P(29f, 12f), P(28.9f, 36f), P(33.3f, 37f), P(33.3f, 45.2f), P(21.6f, 45.2f));
+            m.Open(m.Door("blockGate"), crouched: true);
+            m.AwaitWin();
+        },
+        [6] = m =>
+        {
+            m.TakeOut(m.Guard("guardA"));
+            m.TakeOut(m.Guard("guardC"));
+            m.TakeOut(m.Guard("keyHolder2"));
+            m.TakeOut(m.Guard("keyHolder1"));
+            m.CloseNotice();
+            m.TakeOut(m.Guard("guardB"));
+            m.Open(m.Door("yardGate"));
+            m.AwaitWin();
+        },
+        [7] = m =>
+        {
+            foreach (var name in new[] { "northYardGuard", "southYardGuard", "westWallGuard", "eastWallGuard" }) m.TakeOut(m.Guard(name));
+            m.AwaitWin();
+        },
+        [8] = m =>
+        {
+            m.TakeOut(m.Guard("southLaneGuard"));
+            m.TakeOut(m.Guard("northLaneGuard"));
+            m.Sneak(60f, true, P(25f, 12f), P(25f, 42f));
+            m.Open(m.Door("kennelDoor"));
+            m.AwaitWin();
+        },
+        [9] = m =>
+        {
+            m.TakeOut(m.Guard("westGuard"));
+            m.Open(m.Door("innerDoor"));
+            m.CloseNotice();
+            m.TakeOut(m.Guard("eastGuard1"));
+            m.TakeOut(m.Guard("eastGuard2"));
+            m.Open(m.Door("exitKeypad"));
+            m.AwaitWin();
+        },
+        [10] = m =>
+        {
+            foreach (var name in new[] { "hallGuard1", "hallGuard2", "westGuard1", "westGuard2", "eastGuard1", "eastGuard2" }) m.TakeOut(m.Guard(name));
+            m.AwaitWin();
+        },
+        [11] = m =>
+        {
+            foreach (var name in new[] { "rioter1", "rioter3", "rioter5", "rioter7", "rioter2", "rioter4", "rioter6", "rioter8" }) m.TakeOut(m.Guard(name));
+            m.AwaitWin();
+        },
+        [12] = m =>
+        {
+            m.TakeOut(m.Guard("corridorGuard"));
+            m.Sneak(120f, true, P(27.7f, 8f), P(27.7f, 10.4f), P(27.7f, 30.8f), P(25.5f, 31.8f), P(31f, 31.8f));
+            m.Open(m.Door("controlDoor"), crouched: true);
+            m.CloseNotice();
+            m.Open(m.Door("exitDoor"));
+            m.AwaitWin();
+        },
+        [13] = m =>
+        {
+            m.TakeOut(m.Guard("compoundGuard"));
+            m.Sneak(150f, true, P(35f, 36.5f), P(35f, 52.5f), P(29f, 59f), P(29f, 61.8f));
+            m.TakeOut(m.Guard("gateGuard"));
+            m.Open(m.Door("wallGate"));
+            m.AwaitWin();
+        },
+        [14] = m =>
+        {
+            m.TakeOut(m.Guard("blockGuard"));
+            m.TakeOut(m.Guard("keyHolder1"));
+            m.TakeOut(m.Guard("keyHolder2"));
+            m.CloseNotice();
+            m.Open(m.Door("innerGate"));
+            m.CloseNotice();
+            m.Sneak(240f, true,
+                P(56f, 31f), P(56f, 38.6f), P(60.5f, 38.6f), P(60.5f, 41.5f), P(64.5f, 41.5f),
+                P(64.5f, 49.2f), P(60f, 49.2f), P(56f, 49.2f), P(56f, 51.5f),
+                P(56f, 58f), P(40f, 64f), P(40f, 71.5f));
+            m.Open(m.Door("mainGate"));
+            m.AwaitWin();
+        },
+    };
+
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)]
+    [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)]
+    [InlineData(10)] [InlineData(11)] [InlineData(12)] [InlineData(13)] [InlineData(14)]
+    public void Mission_IsWon_WithTheControlsOnly(int index)
+    {
+        var m = ControlsPrisoner.Start(index);
+        try { Routes[index](m); }
+        finally { foreach (var e in m.Events) output.WriteLine(e); }
+        output.WriteLine($"| {index + 1} | {m.GameSeconds:0} s | {m.TakenDown} | {m.Detections} |");
+    }
+}
