@@ -322,6 +322,71 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
         }
     }
 
+    /// <summary>
+    /// A way to <paramref name="goal"/> on a half-metre grid of the walkable floor that keeps out of every standing
+    /// guard's look (a patrolling guard's look moves, and is waited out instead); the corners where it turns.
+    /// </summary>
+    public List<Vector3> PlanAround(Vector3 goal, float cell = 0.5f)
+    {
+        var start = Player.Position with { Y = 0f };
+        goal = goal with { Y = 0f };
+        float minX = MathF.Min(start.X, goal.X) - 14f, minZ = MathF.Min(start.Z, goal.Z) - 14f;
+        int nx = (int)((MathF.Max(start.X, goal.X) + 14f - minX) / cell) + 1, nz = (int)((MathF.Max(start.Z, goal.Z) + 14f - minZ) / cell) + 1;
+        Vector3 At(int i, int j) => new(minX + i * cell, 0f, minZ + j * cell);
+        var posts = LiveGuards().Where(g => g._enemyMovementType == Enemy.EnemyMovement.Idle).ToArray();
+        var open = new bool[nx, nz];
+        for (int i = 0; i < nx; i++)
+            for (int j = 0; j < nz; j++)
+            {
+                var p = At(i, j);
+                if (!Navigation.SamplePosition(p, cell * 0.5f, out var on) || (on - p).Length() > cell * 0.5f) continue;
+                bool watched = false;
+                foreach (var g in posts)
+                {
+                    var to = (p - g.Transform.Position) with { Y = 0f };
+                    if (to.Length() > GuardSightMetres + 1f) continue;
+                    float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(g.Transform.Forward with { Y = 0f })), -1f, 1f)) * (180f / MathF.PI);
+                    if (angle <= g._enemySightAngle * 0.5f + 15f && !Blocked(g.Transform.Position, p)) { watched = true; break; }
+                }
+                open[i, j] = !watched;
+            }
+        (int, int) Cell(Vector3 p) => (Math.Clamp((int)MathF.Round((p.X - minX) / cell), 0, nx - 1), Math.Clamp((int)MathF.Round((p.Z - minZ) / cell), 0, nz - 1));
+        var (si, sj) = Cell(start);
+        var (gi, gj) = Cell(goal);
+        open[si, sj] = open[gi, gj] = true;
+        var cost = new float[nx, nz];
+        var came = new (int, int)[nx, nz];
+        for (int i = 0; i < nx; i++) for (int j = 0; j < nz; j++) cost[i, j] = float.MaxValue;
+        var queue = new PriorityQueue<(int, int), float>();
+        cost[si, sj] = 0f;
+        queue.Enqueue((si, sj), 0f);
+        var lift = new Vector3(0f, 0.4f, 0f);
+        while (queue.TryDequeue(out var c, out _))
+        {
+            var (ci, cj) = c;
+            if (ci == gi && cj == gj) break;
+            for (int di = -1; di <= 1; di++)
+                for (int dj = -1; dj <= 1; dj++)
+                {
+                    int ni = ci + di, nj = cj + dj;
+                    if ((di == 0 && dj == 0) || ni < 0 || nj < 0 || ni >= nx || nj >= nz || !open[ni, nj]) continue;
+                    float step = MathF.Sqrt(di * di + dj * dj) * cell;
+                    float next = cost[ci, cj] + step;
+                    if (next >= cost[ni, nj]) continue;
+                    if (Physics.Linecast(At(ci, cj) + lift, At(ni, nj) + lift, out _, Physics.DefaultRaycastLayers, QueryTriggers.Ignore)) continue;
+                    cost[ni, nj] = next;
+                    came[ni, nj] = (ci, cj);
+                    queue.Enqueue((ni, nj), next + Vector2.Distance(new(ni, nj), new(gi, gj)) * cell);
+                }
+        }
+        var way = new List<Vector3>();
+        if (cost[gi, gj] == float.MaxValue) return way;
+        for (var c = (gi, gj); c != (si, sj); c = came[c.Item1, c.Item2]) way.Add(At(c.Item1, c.Item2));
+        way.Reverse();
+        // Keep a point every two metres or so; the walk between them is straight and clear.
+        return way.Where((_, k) => k % 4 == 3 || k == way.Count - 1).ToList();
+    }
+
     // ---- Guards ----------------------------------------------------------------------------------------
 
     /// <summary>
@@ -331,6 +396,16 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
     public void TakeOut(Enemy guard, float seconds = 120f)
     {
         bool offered = false;
+        if (guard._enemyMovementType == Enemy.EnemyMovement.Idle)
+        {
+            // A guard at his post looks one way: come round out of his look to his back.
+            var back = Vector3.Normalize(guard.Transform.Forward with { Y = 0f });
+            foreach (var point in PlanAround(guard.Transform.Position - back * 1.5f))
+            {
+                if (guard._playerInSight || guard._localAlertStatus) break;
+                GoTo(point, crouched: true, seconds, within: 0.3f, hold: () => AheadIsWatched(point, 1.2f));
+            }
+        }
         Until(() =>
         {
             if (Manager._gameDecision) Fail($"the mission ended stalking {guard.Name}");
