@@ -105,6 +105,7 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
 
     public void ReleaseKeys()
     {
+        _steering = false;
         foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D }) Host.Input.Release(key);
     }
 
@@ -219,9 +220,23 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
             if (c.Length() > 0.3f) { next = corners[_corner]; break; }
             _corner++;
         }
-        Steer(next - at);
+        // Caught on a corner or a prop: a step to the side, as a player does.
+        if (now >= _stuckCheckAt)
+        {
+            if (Vector3.Distance(at, _stuckFrom) < 0.15f && _steering) _sidestepUntil = now + 0.4f;
+            _stuckFrom = at;
+            _stuckCheckAt = now + 1f;
+        }
+        var way = next - at;
+        if (now < _sidestepUntil) way = new Vector3(way.Z, 0f, -way.X) + way * 0.3f;
+        Steer(way);
+        _steering = true;
         return false;
     }
+
+    private float _stuckCheckAt, _sidestepUntil;
+    private Vector3 _stuckFrom;
+    private bool _steering;
 
     /// <summary>
     /// Walks to <paramref name="goal"/>, crouched or on his feet; while <paramref name="hold"/> says so he stands still
@@ -242,6 +257,10 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
                 }
                 return StepToward(goal, within);
             }, seconds, $"walking to {goal} from {Player.Position}");
+        }
+        catch (Xunit.Sdk.XunitException e) when (!e.Message.Contains("car at"))
+        {
+            throw new Xunit.Sdk.XunitException($"{e.Message}; now at {Player.Position}, car at {Actors.PoliceCar?.Transform.Position}, held {hold?.Invoke()}");
         }
         finally { ReleaseKeys(); }
     }
@@ -302,7 +321,7 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
         foreach (var point in waypoints)
         {
             bool going = false;
-            GoTo(point, crouched, seconds, within: 0.3f, hold: () =>
+            GoTo(point, crouched, seconds, within: 0.5f, hold: () =>
             {
                 if (going) return false;
                 var at = Player.Position;
@@ -400,7 +419,7 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
         {
             // A guard at his post looks one way: come round out of his look to his back.
             var back = Vector3.Normalize(guard.Transform.Forward with { Y = 0f });
-            foreach (var point in PlanAround(guard.Transform.Position - back * 1.5f))
+            foreach (var point in PlanAround(guard.Transform.Position - back * 0.8f))
             {
                 if (guard._playerInSight || guard._localAlertStatus) break;
                 GoTo(point, crouched: true, seconds, within: 0.3f, hold: () => AheadIsWatched(point, 1.2f));

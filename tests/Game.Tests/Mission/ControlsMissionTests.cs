@@ -17,13 +17,21 @@ public class ControlsMissionTests(ITestOutputHelper output)
         [0] = m => { m.TakeOut(m.Guard("cellGuard")); m.AwaitWin(); },
         [1] = m => { m.TakeOut(m.Guard("yardGuard")); m.TakeOut(m.Guard("postGuard")); m.AwaitWin(); },
         [2] = m => { m.TakeOut(m.Guard("corridorGuard")); m.Open(m.Door("gate")); m.AwaitWin(); },
-        [3] = m => { m.TakeOut(m.Guard("westGuard")); m.TakeOut(m.Guard("northGuard")); m.TakeOut(m.Guard("postGuard")); m.AwaitWin(); },
+        [3] = m =>
+        {
+            m.TakeOut(m.Guard("westGuard"));
+            m.TakeOut(m.Guard("northGuard"));
+            // Up the east wall, under the east camera's sweep, to the post guard's back.
+            m.Sneak(90f, true, P(27.2f, 20f), P(27.2f, 28.4f));
+            m.TakeOut(m.Guard("postGuard"));
+            m.AwaitWin();
+        },
         [4] = m => { m.TakeOut(m.Guard("fellow")); m.TakeOut(m.Guard("watcher")); m.Open(m.Door("exitDoor")); m.AwaitWin(); },
         [5] = m =>
         {
             m.TakeOut(m.Guard("aisleGuard"));
             m.TakeOut(m.Guard("sideGuard"));
-            m.Sneak(90f, true, P(29f, 12f), P(28.9f, 36f), P(33.3f, 37f), P(33.3f, 45.2f), P(21.6f, 45.2f));
+            m.Sneak(90f, false, P(29f, 12f), P(28.9f, 36f), P(33.3f, 37f), P(33.3f, 45.2f), P(21.6f, 45.2f));
             m.Open(m.Door("blockGate"), crouched: true);
             m.AwaitWin();
         },
@@ -74,7 +82,7 @@ public class ControlsMissionTests(ITestOutputHelper output)
         [12] = m =>
         {
             m.TakeOut(m.Guard("corridorGuard"));
-            m.Sneak(120f, true, P(27.7f, 8f), P(27.7f, 10.4f), P(27.7f, 30.8f), P(25.5f, 31.8f), P(31f, 31.8f));
+            m.Sneak(120f, false, P(27.7f, 8f), P(27.7f, 10.4f), P(27.7f, 30.8f), P(25.5f, 31.8f), P(31f, 31.8f));
             m.Open(m.Door("controlDoor"), crouched: true);
             m.CloseNotice();
             m.Open(m.Door("exitDoor"));
@@ -96,7 +104,7 @@ public class ControlsMissionTests(ITestOutputHelper output)
             m.CloseNotice();
             m.Open(m.Door("innerGate"));
             m.CloseNotice();
-            m.Sneak(240f, true,
+            m.Sneak(240f, false,
                 P(56f, 31f), P(56f, 38.6f), P(60.5f, 38.6f), P(60.5f, 41.5f), P(64.5f, 41.5f),
                 P(64.5f, 49.2f), P(60f, 49.2f), P(56f, 49.2f), P(56f, 51.5f),
                 P(56f, 58f), P(40f, 64f), P(40f, 71.5f));
