@@ -39,6 +39,9 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
     /// <summary>How far a guard's look is taken to reach, for a prisoner judging from what he sees.</summary>
     public float GuardSightMetres = 13f;
 
+    /// <summary>How far ahead, in metres, he checks the way for a guard looking at it before each step.</summary>
+    public float LookAhead = 1.2f;
+
     private float _limit;
     private bool _wasSeen;
     private readonly NavMeshPath _path = new();
@@ -75,8 +78,23 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
         return Actors.PoliceCar is { _localEnemySighted: true } ? "the car" : null;
     }
 
+    private Vector3 _lastAt = new(float.NaN);
+    private readonly float[] _fastest = [0f, 0f];
+
+    /// <summary>How fast he has been seen to go, crouched or on his feet, in metres a second.</summary>
+    public float Pace(bool crouched) => _fastest[crouched ? 1 : 0] is var v && v > 0.5f ? v : crouched ? 1.0f : 3.0f;
+
     private void Observe()
     {
+        WatchSweeps();
+        var at = Player.Position with { Y = 0f };
+        if (!float.IsNaN(_lastAt.X) && Host.FrameSeconds > 0f)
+        {
+            float speed = Vector3.Distance(at, _lastAt) / Host.FrameSeconds;
+            int k = States._crouching ? 1 : 0;
+            if (speed < 8f) _fastest[k] = MathF.Max(_fastest[k], speed);
+        }
+        _lastAt = at;
         var seen = SeenNow();
         if (seen != null && !_wasSeen)
         {
@@ -244,11 +262,32 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
     /// </summary>
     public void GoTo(Vector3 goal, bool crouched, float seconds = 60f, float within = 0.35f, Func<bool>? hold = null)
     {
+        float until = Host.Engine.Clock.Elapsed + seconds;
+        while (true)
+        {
+            Enemy? onHim = null;
+            Walk(goal, crouched, until - Host.Engine.Clock.Elapsed, within, hold, () => (onHim = Attacker()) != null);
+            if (onHim == null) return;
+            // A guard who has seen him and come close: no hiding from him now.
+            Fight(onHim);
+        }
+    }
+
+    /// <summary>A guard who knows where he is and is close enough to hit him, if any.</summary>
+    private Enemy? Attacker() =>
+        LiveGuards().FirstOrDefault(g => (g._playerInSight || g._localAlertStatus) &&
+            Vector3.Distance(g.Transform.Position with { Y = 0f }, Player.Position with { Y = 0f }) < 3f);
+
+    private void Walk(Vector3 goal, bool crouched, float seconds, float within, Func<bool>? hold, Func<bool> interrupt)
+    {
         try
         {
             Until(() =>
             {
                 if (Manager._gameDecision) Fail($"the mission ended on the way to {goal}");
+                // A notice is up (the last guard is counted, a door opened): the walk is over.
+                if (Manager._dialogs[(int)Gamemanager.Dialogs.Notification]!.ActiveSelf) return true;
+                if (interrupt()) return true;
                 Crouch(crouched);
                 if (hold != null && hold())
                 {
@@ -260,7 +299,7 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
         }
         catch (Xunit.Sdk.XunitException e) when (!e.Message.Contains("car at"))
         {
-            throw new Xunit.Sdk.XunitException($"{e.Message}; now at {Player.Position}, car at {Actors.PoliceCar?.Transform.Position}, held {hold?.Invoke()}");
+            throw new Xunit.Sdk.XunitException($"{e.Message}; now at {Player.Position}, car at {Actors.PoliceCar?.Transform.Position}, held {hold?.Invoke()} ({_holdReason}), sweeps {string.Join(",", _sweeps.Select(k => $"{k.Key.Transform.Parent!.SceneObject.Name}:{k.Value.Period:0.00}"))}");
         }
         finally { ReleaseKeys(); }
     }
@@ -311,33 +350,127 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
     }
 
     /// <summary>
-    /// Goes through <paramref name="waypoints"/>, timing the cameras as a careful player does: at each waypoint he waits
-    /// until no camera's patch is on the way to the next one (nor on his reach ahead) and the car is far away, then goes.
+    /// Goes through <paramref name="waypoints"/>, timing the cameras as a careful player does: at each waypoint he
+    /// watches the sweeps go to and fro, learns their rhythm, and sets off only when, by what he saw one sweep ago,
+    /// no patch will cross the way to the next waypoint (nor his reach ahead) while he walks it; the car must be far.
     /// </summary>
     public void Sneak(float seconds, bool crouched, params Vector3[] waypoints)
     {
-        const float reach = 1.2f, carClear = 22f;
+        foreach (var point in waypoints) SneakLeg(seconds, crouched, point);
+    }
+
+    /// <summary>
+    /// Waits where he stands until, by the sweeps' rhythm, the whole way through <paramref name="path"/> stays clear
+    /// while he walks it, then walks it without stopping.
+    /// </summary>
+    public void SneakLeg(float seconds, bool crouched, params Vector3[] path)
+    {
+        const float reach = 1.2f, carClear = 22f, spacing = 0.25f;
         var car = Actors.PoliceCar;
-        foreach (var point in waypoints)
+        float pace = Pace(crouched);
+        var from = Player.Position with { Y = 0f };
+        // Points every quarter metre along the way, and his reach past its end.
+        var samples = new List<Vector3>();
+        var prev = from;
+        foreach (var p in path.Select(p => p with { Y = 0f }))
         {
-            bool going = false;
-            GoTo(point, crouched, seconds, within: 0.5f, hold: () =>
+            float len = Vector3.Distance(prev, p);
+            for (float d = 0f; d < len; d += spacing) samples.Add(Vector3.Lerp(prev, p, d / len));
+            prev = p;
+        }
+        var lastDir = samples.Count > 0 ? Vector3.Normalize(prev - samples[^1] + new Vector3(1e-5f, 0f, 0f)) : Vector3.UnitZ;
+        for (float d = 0f; d <= reach + spacing; d += spacing) samples.Add(prev + lastDir * d);
+        int count = samples.Count;
+        float length = (count - 1) * spacing;
+        var history = new Dictionary<CCTV_Camera, List<(float Time, bool[] Watched)>>();
+        float since = Host.Engine.Clock.Elapsed;
+        bool going = false;
+        bool Hold()
+        {
+            if (going) return false;
+            float now = Host.Engine.Clock.Elapsed;
+            foreach (var c in Actors.Cameras)
             {
-                if (going) return false;
-                var at = Player.Position;
-                var to = point - at;
-                to.Y = 0f;
-                float left = to.Length();
-                var dir = left > 0.01f ? to / left : Vector3.Zero;
-                for (float d = 0f; d <= left + 0.5f; d += 0.25f)
-                    if (CameraWatches(at + dir * d) || CameraWatches(at + dir * (d + reach))) return true;
-                if (car != null)
-                    for (float d = 0f; d <= left; d += 0.5f)
-                        if (Vector3.Distance(car.Transform.Position, at + dir * d) < carClear) return true;
-                if (AheadIsWatched(point, 1.2f)) return true;
-                going = true;
-                return false;
-            });
+                if (!c.IsActiveAndEnabled) continue;
+                var w = new bool[count];
+                for (int i = 0; i < count; i++) w[i] = Locks.LockMission.Watches(c, samples[i], CameraMargin);
+                if (!history.TryGetValue(c, out var h)) history[c] = h = [];
+                h.Add((now, w));
+            }
+            if (car != null)
+                foreach (var point in samples)
+                    if (Vector3.Distance(car.Transform.Position with { Y = 0f }, point) < carClear) return true;
+            if (AheadIsWatched(path[0], LookAhead)) { _holdReason = "ahead"; return true; }
+            float walk = length / (pace * 0.8f);
+            foreach (var (c, h) in history)
+            {
+                if (!h.Any(e => e.Watched.Any(x => x)))
+                {
+                    // Not once on the way in a whole sweep: no matter.
+                    if (now - since > (SweepPeriod(c) ?? 12f)) continue;
+                    _holdReason = "watching";
+                    return true;
+                }
+                if (SweepPeriod(c) is not { } period || now - since < period + 0.2f) { _holdReason = "learning"; return true; }
+                for (float t = 0f; t <= walk; t += 1f / 30f)
+                {
+                    // What the patch did as many whole sweeps ago as bring that moment into what he saw.
+                    var then = Nearest(h, now + t - period * (MathF.Floor(t / period) + 1f));
+                    float slow = pace * 0.8f * t, fast = pace * 1.1f * t;
+                    int lo = Math.Max(0, (int)((slow - 0.5f) / spacing)), hi = Math.Min(count - 1, (int)((fast + reach) / spacing) + 1);
+                    for (int i = lo; i <= hi; i++)
+                        if (then[i]) { _holdReason = $"{c.Transform.Parent!.SceneObject.Name} at {t:0.0} s, {i * spacing:0.0} m"; return true; }
+                }
+            }
+            going = true;
+            Events.Add($"{GameSeconds:0.0} s: off from {Player.Position} to {path[^1]} at {pace:0.0} m/s");
+            return false;
+        }
+        foreach (var point in path)
+            GoTo(point, crouched, seconds, within: 0.5f, hold: Hold);
+        Events.Add($"{GameSeconds:0.0} s: at {Player.Position}");
+    }
+
+    private string _holdReason = "";
+
+    private static bool[] Nearest(List<(float Time, bool[] Watched)> history, float time)
+    {
+        int lo = 0, hi = history.Count - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (history[mid].Time < time) lo = mid + 1;
+            else hi = mid;
+        }
+        return history[lo].Watched;
+    }
+
+    private readonly Dictionary<CCTV_Camera, (float Yaw, float Turn, float LastEnd, float Period)> _sweeps = [];
+
+    /// <summary>The time a camera takes to sweep there and back, as seen by watching it turn; null until seen twice.</summary>
+    private float? SweepPeriod(CCTV_Camera c) => _sweeps.TryGetValue(c, out var s) && s.Period > 0f ? s.Period : null;
+
+    private void WatchSweeps()
+    {
+        float now = Host.Engine.Clock.Elapsed;
+        foreach (var c in Actors.Cameras)
+        {
+            float yaw = Yaw(c.Transform.Forward);
+            if (!_sweeps.TryGetValue(c, out var s))
+            {
+                _sweeps[c] = (yaw, 0f, -1f, 0f);
+                continue;
+            }
+            float turn = Wrap(yaw - s.Yaw);
+            if (MathF.Abs(turn) < 1e-4f) { _sweeps[c] = s with { Yaw = yaw }; continue; }
+            float period = s.Period, lastEnd = s.LastEnd;
+            // Turning back from the same end again: one whole sweep.
+            if (s.Turn > 0f && turn < 0f)
+            {
+                if (lastEnd >= 0f) period = now - lastEnd;
+                lastEnd = now;
+            }
+            _sweeps[c] = (yaw, turn, lastEnd, period);
         }
     }
 
@@ -459,7 +592,7 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
                 Steer(behind - at + back * 0.6f);
                 return false;
             }
-            if (AheadIsWatched(behind, 1.2f))
+            if (AheadIsWatched(behind, LookAhead))
             {
                 ReleaseKeys();
                 return false;

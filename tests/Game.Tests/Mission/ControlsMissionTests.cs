@@ -21,8 +21,8 @@ public class ControlsMissionTests(ITestOutputHelper output)
         {
             m.TakeOut(m.Guard("westGuard"));
             m.TakeOut(m.Guard("northGuard"));
-            // Up the east wall, under the east camera's sweep, to the post guard's back.
-            m.Sneak(90f, true, P(27.2f, 20f), P(27.2f, 28.4f));
+            // Round the south of the hall, wide of the post guard's look, and up the east wall under the camera's sweep.
+            m.Sneak(90f, true, P(14f, 18f), P(27.5f, 17f), P(27.5f, 28.9f));
             m.TakeOut(m.Guard("postGuard"));
             m.AwaitWin();
         },
@@ -76,15 +76,19 @@ public class ControlsMissionTests(ITestOutputHelper output)
         },
         [11] = m =>
         {
+            m.LookAhead = 2.5f;
+            m.GuardSightMetres = 20f;
             foreach (var name in new[] { "rioter1", "rioter3", "rioter5", "rioter7", "rioter2", "rioter4", "rioter6", "rioter8" }) m.TakeOut(m.Guard(name));
             m.AwaitWin();
         },
         [12] = m =>
         {
             m.TakeOut(m.Guard("corridorGuard"));
-            m.Sneak(120f, false, P(27.7f, 8f), P(27.7f, 10.4f), P(27.7f, 30.8f), P(25.5f, 31.8f), P(31f, 31.8f));
+            m.Sneak(120f, false, P(27.7f, 8f), P(27.7f, 10.4f), P(27.7f, 22.5f), P(27.7f, 30.8f), P(25.5f, 31.8f), P(31f, 31.8f));
             m.Open(m.Door("controlDoor"), crouched: true);
             m.CloseNotice();
+            // The cameras are off; through the control room, past its guard, to the north rooms and the exit.
+            m.TakeOut(m.Guard("controlGuard"));
             m.Open(m.Door("exitDoor"));
             m.AwaitWin();
         },
@@ -104,10 +108,9 @@ public class ControlsMissionTests(ITestOutputHelper output)
             m.CloseNotice();
             m.Open(m.Door("innerGate"));
             m.CloseNotice();
-            m.Sneak(240f, false,
-                P(56f, 31f), P(56f, 38.6f), P(60.5f, 38.6f), P(60.5f, 41.5f), P(64.5f, 41.5f),
-                P(64.5f, 49.2f), P(60f, 49.2f), P(56f, 49.2f), P(56f, 51.5f),
-                P(56f, 58f), P(40f, 64f), P(40f, 71.5f));
+            m.Sneak(240f, false, P(56f, 31f), P(56f, 38.6f));
+            m.SneakLeg(240f, false, P(60.5f, 38.6f), P(60.5f, 41.5f), P(64.5f, 41.5f));
+            m.Sneak(240f, false, P(64.5f, 49.2f), P(60f, 49.2f), P(56f, 49.2f), P(56f, 51.5f), P(56f, 58f), P(40f, 64f), P(40f, 71.5f));
             m.Open(m.Door("mainGate"));
             m.AwaitWin();
         },
