@@ -39,6 +39,12 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
     /// <summary>How far a guard's look is taken to reach, for a prisoner judging from what he sees.</summary>
     public float GuardSightMetres = 13f;
 
+    /// <summary>How long, in seconds, he waits in all for a guard's back before he goes at him openly.</summary>
+    public float Patience = float.PositiveInfinity;
+
+    /// <summary>Whether he turns to fight a guard who is on him; a sprinter runs on regardless.</summary>
+    public bool Defends = true;
+
     /// <summary>How far ahead, in metres, he checks the way for a guard looking at it before each step.</summary>
     public float LookAhead = 1.2f;
 
@@ -178,20 +184,23 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
         Actors.Guards.Where(g => !g._enemyDeath && g.SceneObject.ActiveInHierarchy);
 
     /// <summary>Whether a guard who is looking this way would see <paramref name="point"/>: in front of him, near, with nothing between.</summary>
-    public bool InAGuardsView(Vector3 point, Enemy? except = null)
+    public bool InAGuardsView(Vector3 point, Enemy? except = null) => GuardViewing(point, except) != null;
+
+    /// <summary>The first guard who, looking as he looks now, would see <paramref name="point"/>.</summary>
+    public Enemy? GuardViewing(Vector3 point, Enemy? except = null, Enemy? only = null)
     {
         foreach (var g in LiveGuards())
         {
-            if (g == except) continue;
+            if (g == except || (only != null && g != only)) continue;
             var to = point - g.Transform.Position;
             to.Y = 0f;
             float d = to.Length();
             if (d > GuardSightMetres || d < 0.01f) continue;
             float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(g.Transform.Forward with { Y = 0f })), -1f, 1f)) * (180f / MathF.PI);
             if (angle > g._enemySightAngle * 0.5f + 12f) continue;
-            if (!Blocked(g.Transform.Position, point)) return true;
+            if (!Blocked(g.Transform.Position, point)) return g;
         }
-        return false;
+        return null;
     }
 
     private static bool Blocked(Vector3 from, Vector3 to)
@@ -266,7 +275,7 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
         while (true)
         {
             Enemy? onHim = null;
-            Walk(goal, crouched, until - Host.Engine.Clock.Elapsed, within, hold, () => (onHim = Attacker()) != null);
+            Walk(goal, crouched, until - Host.Engine.Clock.Elapsed, within, hold, () => Defends && (onHim = Attacker()) != null);
             if (onHim == null) return;
             // A guard who has seen him and come close: no hiding from him now.
             Fight(onHim);
@@ -316,8 +325,13 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
         if (to.Length() < 0.05f) return false;
         var dir = Vector3.Normalize(to);
         var step = at + dir * MathF.Min(ahead, to.Length());
-        // Frozen in a guard's eye already, standing still is no better than going on.
-        if (!InAGuardsView(at) && InAGuardsView(step)) return true;
+        // Not into a guard's look; and in one already but unnoticed, not a step nearer to him.
+        if (GuardViewing(step) is { } watcher)
+        {
+            if (GuardViewing(at, only: watcher) == null) return true;
+            var w = watcher.Transform.Position with { Y = 0f };
+            if (Vector3.Distance(step with { Y = 0f }, w) < Vector3.Distance(at with { Y = 0f }, w) - 0.05f) return true;
+        }
         // A camera's patch about to slide over the next steps, or the car coming down the road ahead.
         const float reach = 1.2f;
         for (float d = 0f; d <= ahead + reach; d += 0.4f)
@@ -548,6 +562,7 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
     public void TakeOut(Enemy guard, float seconds = 120f)
     {
         bool offered = false;
+        float waited = 0f;
         if (guard._enemyMovementType == Enemy.EnemyMovement.Idle)
         {
             // A guard at his post looks one way: come round out of his look to his back.
@@ -595,7 +610,8 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
             if (AheadIsWatched(behind, LookAhead))
             {
                 ReleaseKeys();
-                return false;
+                // Kept waiting too long for his back: go at him openly.
+                return (waited += Host.FrameSeconds) > Patience;
             }
             StepToward(behind, 0.2f);
             return false;
@@ -691,6 +707,13 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
             Until(() => keypad._passwordString != DigitalLock.DeniedText || Manager._gameDecision, 3f, "the keypad clears after a wrong code");
         }
         Fail("no code shown on the keypad opened it");
+    }
+
+    /// <summary>Runs flat out along the shortest way to <paramref name="goal"/>, looking at nothing on the way.</summary>
+    public void Dash(Vector3 goal, float seconds = 60f)
+    {
+        Defends = false;
+        GoTo(goal, crouched: false, seconds, within: 0.5f);
     }
 
     /// <summary>Opens the door by whichever lock it has.</summary>

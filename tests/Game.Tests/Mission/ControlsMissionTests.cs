@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using Kelvarin.Game.Core;
+using Kelvarin.Game.Mission;
 using Xunit.Abstractions;
 
 namespace Kelvarin.Game.Tests.Mission;
@@ -66,6 +67,7 @@ public class ControlsMissionTests(ITestOutputHelper output)
             m.CloseNotice();
             m.TakeOut(m.Guard("eastGuard1"));
             m.TakeOut(m.Guard("eastGuard2"));
+            m.TakeOut(m.Guard("exitGuard"));
             m.Open(m.Door("exitKeypad"));
             m.AwaitWin();
         },
@@ -77,7 +79,9 @@ public class ControlsMissionTests(ITestOutputHelper output)
         [11] = m =>
         {
             m.LookAhead = 2.5f;
-            m.GuardSightMetres = 20f;
+            m.GuardSightMetres = 19f;
+            // A riot: a rioter who will not turn his back is fought in the open, one at a time.
+            m.Patience = 20f;
             foreach (var name in new[] { "rioter1", "rioter3", "rioter5", "rioter7", "rioter2", "rioter4", "rioter6", "rioter8" }) m.TakeOut(m.Guard(name));
             m.AwaitWin();
         },
@@ -126,5 +130,74 @@ public class ControlsMissionTests(ITestOutputHelper output)
         try { Routes[index](m); }
         finally { foreach (var e in m.Events) output.WriteLine(e); }
         output.WriteLine($"| {index + 1} | {m.GameSeconds:0} s | {m.TakenDown} | {m.Detections} |");
+    }
+
+    /// <summary>
+    /// The reckless way: flat out by the shortest way to each goal, never crouching or waiting; where guards must go
+    /// down, straight at them with the bat; at a door, straight into its lock.
+    /// </summary>
+    private static readonly Dictionary<int, Action<ControlsPrisoner>> Sprints = new()
+    {
+        [2] = m => m.Open(m.Door("gate")),
+        [3] = m => { foreach (var g in new[] { "westGuard", "northGuard", "postGuard" }) m.Fight(m.Guard(g), 60f); },
+        [4] = m => m.Open(m.Door("exitDoor")),
+        [5] = m => m.Open(m.Door("blockGate")),
+        [6] = m =>
+        {
+            m.Fight(m.Guard("keyHolder2"), 60f);
+            m.Fight(m.Guard("keyHolder1"), 60f);
+            m.CloseNotice();
+            m.Open(m.Door("yardGate"));
+        },
+        [7] = m => { foreach (var g in new[] { "northYardGuard", "southYardGuard", "westWallGuard", "eastWallGuard" }) m.Fight(m.Guard(g), 60f); },
+        [8] = m => m.Open(m.Door("kennelDoor")),
+        [9] = m =>
+        {
+            m.Open(m.Door("innerDoor"));
+            m.CloseNotice();
+            m.Open(m.Door("exitKeypad"));
+        },
+        [10] = m => { foreach (var g in new[] { "hallGuard1", "hallGuard2", "westGuard1", "westGuard2", "eastGuard1", "eastGuard2" }) m.Fight(m.Guard(g), 60f); },
+        [11] = m => { foreach (var g in new[] { "rioter1", "rioter3", "rioter5", "rioter7", "rioter2", "rioter4", "rioter6", "rioter8" }) m.Fight(m.Guard(g), 60f); },
+        [12] = m =>
+        {
+            m.Open(m.Door("controlDoor"));
+            m.CloseNotice();
+            m.Open(m.Door("exitDoor"));
+        },
+        [13] = m => m.Open(m.Door("wallGate")),
+        [14] = m =>
+        {
+            m.Fight(m.Guard("keyHolder1"), 60f);
+            m.Fight(m.Guard("keyHolder2"), 60f);
+            m.CloseNotice();
+            m.Open(m.Door("innerGate"));
+            m.CloseNotice();
+            m.Open(m.Door("mainGate"));
+        },
+    };
+
+    /// <summary>From the third mission on, the straight sprint to the goal is caught and loses.</summary>
+    [Theory]
+    [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)]
+    [InlineData(9)] [InlineData(10)] [InlineData(11)] [InlineData(12)] [InlineData(13)] [InlineData(14)]
+    public void Mission_IsLost_ToAStraightSprint(int index)
+    {
+        var m = ControlsPrisoner.Start(index);
+        m.Defends = false;
+        string how = "the sprint ran its course";
+        try { Sprints[index](m); }
+        catch (Xunit.Sdk.XunitException e) { how = e.Message; }
+        m.ReleaseKeys();
+        var notice = m.Manager._dialogs[(int)Gamemanager.Dialogs.Notification]!;
+        m.Host.RunUntil(() =>
+        {
+            // A player closes whatever notice shows and plays on.
+            if (notice.ActiveSelf) m.Host.ClickButton("NotificationOK");
+            return m.Manager._gameDecision;
+        }, 120f);
+        output.WriteLine($"| {index + 1} | {m.GameSeconds:0} s | {m.Detections} | {PrefKeys.CheckStatus.Get()} | {m.Manager._loseReason} |");
+        foreach (var e in m.Events) output.WriteLine(e);
+        Assert.True(m.Manager._gameDecision && PrefKeys.CheckStatus.Get() == "losee", $"mission {index + 1} is not lost to the sprint: {how}");
     }
 }
