@@ -117,7 +117,7 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
     }
 
     private void Fail(string what) =>
-        throw new Xunit.Sdk.XunitException($"{what}; {string.Join("; ", Events)} (at {Player.Position}, game time {GameSeconds:0.0} s, decided {Manager._gameDecision}, health {PlayerHealthManager._instance?._currentHealth})");
+        throw new Xunit.Sdk.XunitException($"{what}; {string.Join("; ", Events)} (at {Player.Position}, game time {GameSeconds:0.0} s, decided {Manager._gameDecision} ({PrefKeys.CheckStatus.Get()}, {Manager._loseReason}, lock open {Manager._pickingLock}, alarm {Gamemanager._alarmStatus}), health {PlayerHealthManager._instance?._currentHealth})");
 
     // ---- The controls --------------------------------------------------------------------------------
 
@@ -294,8 +294,8 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
             Until(() =>
             {
                 if (Manager._gameDecision) Fail($"the mission ended on the way to {goal}");
-                // A notice is up (the last guard is counted, a door opened): the walk is over.
-                if (Manager._dialogs[(int)Gamemanager.Dialogs.Notification]!.ActiveSelf) return true;
+                // A notice is up (the last guard is counted, a door opened) or a lock screen: the walk is over.
+                if (Manager._dialogs[(int)Gamemanager.Dialogs.Notification]!.ActiveSelf || Manager._pickingLock) return true;
                 if (interrupt()) return true;
                 Crouch(crouched);
                 if (hold != null && hold())
@@ -317,7 +317,7 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
     public void Creep(Vector3 goal, float seconds = 90f) =>
         GoTo(goal, crouched: true, seconds, hold: () => AheadIsWatched(goal, 1.2f));
 
-    private bool AheadIsWatched(Vector3 goal, float ahead)
+    private bool AheadIsWatched(Vector3 goal, float ahead, bool cameras = true)
     {
         var at = Player.Position;
         var to = goal - at;
@@ -332,10 +332,12 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
             var w = watcher.Transform.Position with { Y = 0f };
             if (Vector3.Distance(step with { Y = 0f }, w) < Vector3.Distance(at with { Y = 0f }, w) - 0.05f) return true;
         }
-        // A camera's patch about to slide over the next steps, or the car coming down the road ahead.
+        // A camera's patch about to slide over the next steps (unless it is as near where he stands), or the car
+        // coming down the road ahead.
         const float reach = 1.2f;
-        for (float d = 0f; d <= ahead + reach; d += 0.4f)
-            if (CameraWatches(at + dir * d)) return true;
+        if (cameras && !CameraWatches(at))
+            for (float d = 0f; d <= ahead + reach; d += 0.4f)
+                if (CameraWatches(at + dir * d)) return true;
         return CarNear(step) && !CarNear(at);
     }
 
@@ -414,10 +416,19 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
             if (car != null)
                 foreach (var point in samples)
                     if (Vector3.Distance(car.Transform.Position with { Y = 0f }, point) < carClear) return true;
-            if (AheadIsWatched(path[0], LookAhead)) { _holdReason = "ahead"; return true; }
+            if (AheadIsWatched(path[0], LookAhead, cameras: false)) { _holdReason = "ahead"; return true; }
             float walk = length / (pace * 0.8f);
             foreach (var (c, h) in history)
             {
+                // A camera that has him already (its patch red on him): hiding from it is over; get away.
+                if (c._playerSighted) continue;
+                // Already standing where this patch passes: waiting only lets it find him; go while it is off the way.
+                if (h.Any(e => e.Watched[0]))
+                {
+                    var last = h[^1].Watched;
+                    if (last.Take(Math.Min(count, 12)).Any(x => x)) { _holdReason = "in a sweep"; return true; }
+                    continue;
+                }
                 if (!h.Any(e => e.Watched.Any(x => x)))
                 {
                     // Not once on the way in a whole sweep: no matter.
@@ -481,7 +492,8 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
             // Turning back from the same end again: one whole sweep.
             if (s.Turn > 0f && turn < 0f)
             {
-                if (lastEnd >= 0f) period = now - lastEnd;
+                // A sweep held up (a camera stops on what it sees) only looks longer: keep the shortest.
+                if (lastEnd >= 0f) period = period > 0f ? MathF.Min(period, now - lastEnd) : now - lastEnd;
                 lastEnd = now;
             }
             _sweeps[c] = (yaw, turn, lastEnd, period);
@@ -664,7 +676,10 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
         var forward = door.Root.Transform.Forward with { Y = 0f };
         forward = Vector3.Normalize(forward);
         var front = door.Root.Transform.Position - forward * 1.6f;
-        GoTo(front, crouched, seconds, within: 0.4f);
+        if (Manager._pickingLock) return;
+        // Under a camera, timed to its sweep like any other leg.
+        if (Defends && Actors.Cameras.Any(c => c.IsActiveAndEnabled)) SneakLeg(seconds, crouched, front);
+        else GoTo(front, crouched, seconds, within: 0.4f);
         try
         {
             Until(() =>
