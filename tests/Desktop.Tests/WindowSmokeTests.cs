@@ -208,7 +208,7 @@ public class WindowSmokeTests
             "--click", "PauseButton@126", "--after", "128",
         }).ToArray());
         AssertRoad(log, "Splash", "MainMenu", "Gameplay", "Gameplay", "MainMenu", "MainMenu", "Gameplay");
-        Assert.Contains(" INFO Mission 1 lost (Health).", log);
+        Assert.Contains(" INFO Mission 1 lost (Health) at ", log);
         var shown = InterstitialsShown(log);
         Assert.Equal(2, shown.Count);
         Assert.True(shown[1] - shown[0] >= 90f, $"two interstitials {shown[1] - shown[0]:0.0} s apart:\n{log}");
