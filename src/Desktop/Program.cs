@@ -92,7 +92,7 @@ namespace Kelvarin.Desktop
             engine.UrlOpener = UrlLauncher.Open;
             // Scripted runs read the road a player took from the log.
             engine.Scenes.SceneLoaded += name => Log.Info($"Scene '{name}' loaded.");
-            (install ?? KelvarinGame.Install)(engine);
+            (install ?? (e => { KelvarinGame.Install(e); Kelvarin.Vehicles.Flight.FlightInstaller.Install(e); }))(engine);
             DesktopAds.Attach(engine);
             // The first frame need not wait for the menu music to be synthesised.
             Kelvarin.Game.FrontEnd.SoundPlayerFactory.MusicOffMainThread = true;
