@@ -107,11 +107,9 @@ public static class PrefKeys
     /// <summary>Guide-arrow mode: 10 to "destination", 100 to "target".</summary>
     public static readonly IntKey AllFollow = new("allfollow");
 
-    private static readonly StringKey[] BindingKeys = Enum.GetValues<GameAction>().Select(a => new StringKey("bind" + a)).ToArray();
-
     /// <summary>"bindMoveForward", …: the keys and buttons chosen for an action, absent while it keeps its defaults.</summary>
     public static StringKey Binding(GameAction action) =>
-        Enum.IsDefined(action) ? BindingKeys[(int)action] : throw new ArgumentOutOfRangeException(nameof(action), action, "Not a game action.");
+        GameActions.IsRegistered(action) ? new StringKey("bind" + action.Name) : throw new ArgumentOutOfRangeException(nameof(action), action, "Not a registered game action.");
 
     private static readonly IntKey[] UnlockKeys = MakeKeys("unlock", 1);
     private static readonly IntKey[] VehicleLevelKeys = MakeKeys("levels", 0);

@@ -2,6 +2,7 @@ using Kelvarin.Game.Ads;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Mission;
+using Kelvarin.Game.Modes;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
 
@@ -35,6 +36,8 @@ public sealed class GuiManagers : Behaviour
     public GameLevel[] _levels = Array.Empty<GameLevel>();
     public UiLabel? _guardsToKill;
     public UiLabel? _objective;
+    /// <summary>The modules' screens over this menu and the switching to them (none without modules).</summary>
+    public ModeMenu? Modes;
 
     static GuiManagers() => ClassState.Register(static () => lvlNumber = 0);
 
@@ -81,11 +84,19 @@ public sealed class GuiManagers : Behaviour
         if (u > 0) Cahpanel?.SetActive(true);
         Bannerads.Instance?.showBannerTopRight();
         Bannerads.Instance?.hideBannerMedium();
+        if (!next) Modes?.ShowStartScreen();
     }
 
     protected override void Update()
     {
         if (!Controls.Pressed(GameAction.MenuBack)) return;
+        if (Modes?.OpenScreen != null)
+        {
+            if (SettingsScreen.IsOpen) return;
+            Bgsoundscript.Instance?.clicksoundplay();
+            Modes.ShowMain();
+            return;
+        }
         if (Guipanels[MainPanel].ActiveSelf && !(Cahpanel?.ActiveSelf ?? false))
         {
             black?.SetActive(true);
@@ -228,6 +239,20 @@ public sealed class GuiManagers : Behaviour
             settingpanel?.SetActive(false);
             Bgsoundscript.Instance?.clicksoundplay();
         }
+    }
+
+    /// <summary>A mode screen comes up: the main panel goes, with the panels' dark flash.</summary>
+    public void HideForModeScreen()
+    {
+        black?.SetActive(true);
+        Guipanels[MainPanel].SetActive(false);
+    }
+
+    /// <summary>Back from a mode screen to the main panel.</summary>
+    public void ShowAfterModeScreen()
+    {
+        black?.SetActive(true);
+        Guipanels[MainPanel].SetActive(true);
     }
 
     /// <summary>Mark <paramref name="i"/> of a mission button: 0 open, 1 highlight, 2 lock.</summary>
