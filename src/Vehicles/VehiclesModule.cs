@@ -1,6 +1,7 @@
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Modes;
 using Kelvarin.Platform.Core;
+using Kelvarin.Vehicles.Flight.Aircraft;
 
 namespace Kelvarin.Vehicles;
 
@@ -18,10 +19,11 @@ public sealed class VehiclesModule : IGameModule
 
     public IReadOnlyList<MenuScreen> MenuScreens => [];
 
-    public IReadOnlyList<ActionGroup> ActionGroups => [];
+    public IReadOnlyList<ActionGroup> ActionGroups => [FlightControls.Group];
 
     public void Install(Engine engine)
     {
+        AircraftInstaller.Install(engine);
     }
 
     /// <summary>A data file of the vehicle modes, copied from src/Vehicles/Assets/ to Assets/Vehicles/ beside the program.</summary>
