@@ -24,6 +24,7 @@ public sealed class VehiclesModule : IGameModule
     public void Install(Engine engine)
     {
         AircraftInstaller.Install(engine);
+        Flight.FlightInstaller.Install(engine);
     }
 
     /// <summary>A data file of the vehicle modes, copied from src/Vehicles/Assets/ to Assets/Vehicles/ beside the program.</summary>

@@ -4,6 +4,7 @@ using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
+using Kelvarin.Vehicles.Flight.Aircraft;
 using Kelvarin.Vehicles.Flight.Manager;
 using Kelvarin.Vehicles.Flight.Pickups;
 using Kelvarin.Vehicles.Props;
@@ -19,48 +20,35 @@ public static class FlightScreen
 
     public sealed record Parts(SceneObject Canvas, powerupscript Power, LightSwitch Lights);
 
-    public static Parts Build(Gamemanagermain m, SceneObject aircraft, string missionTitle)
+    /// <summary>The screen over the aircraft's own instruments (<paramref name="hud"/>), whose clock, counters, power and warning it takes.</summary>
+    public static Parts Build(Gamemanagermain m, Airplane plane, FlightHud hud, AircraftControls controls, string missionTitle)
     {
         var canvas = UiKit.Canvas(CanvasName, 10);
         var c = canvas.Transform;
 
-        // Top bar: the clock in the middle, rings and stars to its left.
-        var clock = UiKit.Panel("Clock Panel", c, UiKit.Top, new Vector2(0f, 16f), new Vector2(300f, 92f));
-        clock.OutlineColor = UiKit.PanelEdge;
-        clock.OutlineWidth = 3f;
-        UiKit.Label("Clock Caption", clock.Transform, UiKit.TopLeft, new Vector2(16f, 6f), new Vector2(90f, 80f), "TIME", 26f, TextAlignment.Left, UiKit.Accent);
-        m.timermaintext = UiKit.Label("timermaintext", clock.Transform, UiKit.TopRight, new Vector2(-16f, 2f), new Vector2(190f, 88f), "00:00", 58f, TextAlignment.Right);
-        m.timermaintext.Bold = true;
+        m.timermaintext = hud.Clock;
+        hud.Rings?.SceneObject.AddComponent<ringcounter>();
+        hud.Stars?.SceneObject.AddComponent<StarCount>();
+        m.lowalitude = hud.LowAltitude;
 
-        var pickups = UiKit.Panel("Pickups Panel", c, UiKit.Top, new Vector2(-400f, 16f), new Vector2(420f, 92f));
-        UiKit.Label("Rings Caption", pickups.Transform, UiKit.TopLeft, new Vector2(16f, 6f), new Vector2(110f, 80f), "RINGS", 26f, TextAlignment.Left, UiKit.Accent);
-        var rings = UiKit.Label("Ring Count", pickups.Transform, UiKit.TopLeft, new Vector2(120f, 2f), new Vector2(80f, 88f), "0", 52f, TextAlignment.Left);
-        rings.Bold = true;
-        rings.SceneObject.AddComponent<ringcounter>();
-        UiKit.Label("Stars Caption", pickups.Transform, UiKit.TopLeft, new Vector2(215f, 6f), new Vector2(110f, 80f), "STARS", 26f, TextAlignment.Left, UiKit.Accent);
-        var stars = UiKit.Label("Star Count", pickups.Transform, UiKit.TopLeft, new Vector2(325f, 2f), new Vector2(80f, 88f), "0", 52f, TextAlignment.Left);
-        stars.Bold = true;
-        stars.SceneObject.AddComponent<StarCount>();
-
-        var title = UiKit.Label("Mission Title", c, UiKit.Top, new Vector2(420f, 30f), new Vector2(520f, 60f), missionTitle, 34f, TextAlignment.Left, UiKit.TextColor);
+        var title = UiKit.Label("Mission Title", c, UiKit.Top, new Vector2(0f, 136f), new Vector2(900f, 46f), missionTitle, 32f, TextAlignment.Center, UiKit.TextColor);
         title.Shadow = true;
 
-        // Play buttons along the right edge, below the pause button.
+        // Play buttons down the right edge, under the aircraft's systems panel.
         var play = UiKit.Fill("Flight Buttons", c);
         var k = play.Transform;
-        UiKit.Button("PauseButton", k, UiKit.TopRight, new Vector2(-24f, 16f), new Vector2(110f, 92f), "II", m.onpause, fontSize: 44f);
+        UiKit.Button("PauseButton", k, UiKit.TopRight, new Vector2(-24f, 290f), new Vector2(110f, 86f), "II", m.onpause, fontSize: 44f);
         var powerObject = new SceneObject("powerupscript");
         powerObject.Transform.SetParent(k, false);
         var power = powerObject.AddComponent<powerupscript>();
-        power.airplanespeed = aircraft;
-        var powerButton = UiKit.Button("PowerButton", k, UiKit.TopRight, new Vector2(-24f, 130f), new Vector2(200f, 84f), "", power.powerupFN, fontSize: 30f);
-        UiKit.Label("Power Caption", powerButton.Transform, UiKit.Left, new Vector2(18f, 0f), new Vector2(110f, 60f), "POWER", 28f, TextAlignment.Left, UiKit.Accent);
-        power.powertext = UiKit.Label("powertext", powerButton.Transform, UiKit.Right, new Vector2(-22f, 0f), new Vector2(50f, 60f), "1", 40f, TextAlignment.Right);
-        power.powertext.Bold = true;
-        UiKit.Button("GearDownButton", k, UiKit.TopRight, new Vector2(-124f, 230f), new Vector2(100f, 80f), "GEAR\nDOWN", power.opentired, fontSize: 22f);
-        UiKit.Button("GearUpButton", k, UiKit.TopRight, new Vector2(-24f, 230f), new Vector2(100f, 80f), "GEAR\nUP", power.closetired, fontSize: 22f);
+        power.airplanespeed = plane.SceneObject;
+        power.powertext = hud.Power;
+        controls.PowerPressed += power.powerupFN;
+        UiKit.Button("PowerButton", k, UiKit.TopRight, new Vector2(-144f, 290f), new Vector2(200f, 86f), "POWER", power.powerupFN, fontSize: 30f);
+        UiKit.Button("GearDownButton", k, UiKit.TopRight, new Vector2(-134f, 392f), new Vector2(100f, 80f), "GEAR\nDOWN", power.opentired, fontSize: 22f);
+        UiKit.Button("GearUpButton", k, UiKit.TopRight, new Vector2(-24f, 392f), new Vector2(100f, 80f), "GEAR\nUP", power.closetired, fontSize: 22f);
         var lights = play.AddComponent<LightSwitch>();
-        UiKit.Button("LightsButton", k, UiKit.TopRight, new Vector2(-24f, 326f), new Vector2(200f, 80f), "LIGHTS", lights.Switch, fontSize: 28f);
+        UiKit.Button("LightsButton", k, UiKit.TopRight, new Vector2(-24f, 488f), new Vector2(210f, 80f), "LIGHTS", lights.Switch, fontSize: 28f);
 
         // The hints, each a line of large text over the view.
         m.trottleupimgtxt = Hint(c, "trottleupimgtxt", "PUSH THE THROTTLE UP", new Vector2(0f, -260f));
@@ -69,7 +57,6 @@ public static class FlightScreen
         m.tiltbackimgtxt = Hint(c, "tiltbackimgtxt", "PULL BACK GENTLY TO LIFT OFF", new Vector2(0f, -180f));
         m.speedslowimgtxt = Hint(c, "speedslowimgtxt", "SLOW DOWN FOR LANDING", new Vector2(0f, -220f));
         m.hitwaypointstxt = Hint(c, "hitwaypointstxt", "WAYPOINT! FOLLOW THE MARKERS", new Vector2(0f, -140f));
-        m.lowalitude = Hint(c, "lowalitude", "LOW ALTITUDE - CLIMB!", new Vector2(0f, -300f), new Color(1f, 0.25f, 0.2f));
         m.headmovementzz = Hint(c, "headmovementzz", "LOOK AROUND: DRAG THE VIEW OR USE THE RIGHT STICK", new Vector2(0f, 140f));
         var hand = HandHint(c, "Hand Hint");
         hand.SetActive(true);

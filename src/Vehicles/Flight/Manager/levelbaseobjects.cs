@@ -1,16 +1,16 @@
 using Kelvarin.Game.Core;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.UI;
+using Kelvarin.Vehicles.Flight.Aircraft;
 
 namespace Kelvarin.Vehicles.Flight.Manager;
 
 #pragma warning disable CS8981
 
-/// <summary>Sets the sound from the sound switch when the flight starts, and pulls the throttle lever back to zero once the mission has failed.</summary>
+/// <summary>Sets the sound from the sound switch when the flight starts; once the mission has failed, the on-screen throttle lever goes dead at zero.</summary>
 public sealed class levelbaseobjects : Behaviour
 {
-    public UiSlider? scroll;
+    public ThrottleLever? scroll;
     public Gamemanagermain? gm;
 
     protected override void Start()
@@ -22,8 +22,9 @@ public sealed class levelbaseobjects : Behaviour
 
     protected override void Update()
     {
-        if (gm?.levelfailpanel == null || !gm.levelfailpanel.ActiveSelf || scroll == null || !(scroll.Value > 0f)) return;
+        var plane = scroll?.Plane;
+        if (gm?.levelfailpanel == null || !gm.levelfailpanel.ActiveSelf || scroll == null || plane == null || !(plane.Throttle > 0f)) return;
         scroll.Enabled = false;
-        scroll.Value = 0f;
+        plane.Throttle = 0f;
     }
 }
