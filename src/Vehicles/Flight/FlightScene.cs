@@ -49,7 +49,7 @@ public static class FlightScene
             LoadErrorScreen.Show(ex, offerMenu: true);
             return;
         }
-        Layers.Apply();
+        FlightLayers.Apply();
         var world = FlightWorld.Build();
         int n = GuiManagers.lvlNumber;
         int slot = FlightSlots.SlotOf(n);
@@ -85,6 +85,12 @@ public static class FlightScene
             launch.Airspeed = mission.StartAirspeed;
         }
         GroundPatch.Create(plane.Transform, world.Ground);
+        // The one box the mission's volumes see: the aircraft's solid parts stay out of them.
+        var sense = new SceneObject("Playertest Sense") { Tag = Tags.PlayerTest, Layer = FlightLayers.Sense };
+        sense.Transform.SetParent(plane.Transform, false);
+        var senseBox = sense.AddComponent<Kelvarin.Platform.Physics.BoxCollider>();
+        senseBox.Size = new Vector3(10f, 2.2f, 8f);
+        senseBox.IsTrigger = true;
 
         var radioObject = new SceneObject("Tower Radio");
         var radio = radioObject.AddComponent<AudioSource>();
@@ -96,7 +102,12 @@ public static class FlightScene
         manager.camraone = views.Chase;
         manager.levelpos = levelpos;
         manager.particlesengine = effects.EngineParticles;
-        for (int s = 1; s <= missions.Length; s++) manager.SetObjectSet(s, MissionSetBuilder.Build(missions[s - 1], world.Sun, radio));
+        manager.TimeLimits = new float?[missions.Length];
+        for (int s = 1; s <= missions.Length; s++)
+        {
+            manager.SetObjectSet(s, MissionSetBuilder.Build(missions[s - 1], world.Sun, radio));
+            manager.TimeLimits[s - 1] = missions[s - 1].TimeLimit;
+        }
         FlightScreen.Build(manager, plane, hud, controls, slot > 0 ? $"FLIGHT {n}: {mission.Title.ToUpperInvariant()}" : "FLIGHT");
         managerObject.AddComponent<FlightPauseKeys>().Manager = manager;
         var keeper = managerObject.AddComponent<levelbaseobjects>();

@@ -74,6 +74,9 @@ public sealed class Gamemanagermain : Behaviour
     public bool isadshow;
     public SceneObject? levelpos;
 
+    /// <summary>Per slot, a time its mission's data gives in place of the table's; null keeps the table's.</summary>
+    public float?[]? TimeLimits;
+
     static Gamemanagermain() => ClassState.Register(static () =>
     {
         instance = null;
@@ -113,7 +116,7 @@ public sealed class Gamemanagermain : Behaviour
         if (slot > 0)
         {
             camraone?.SetActive(FlightSlots.Camera(slot));
-            timermain = FlightSlots.TimeLimit(slot);
+            timermain = TimeLimits?[slot - 1] ?? FlightSlots.TimeLimit(slot);
             ObjectSet(slot)?.SetActive(true);
         }
         PrefKeys.PausedGame.Set("NO");

@@ -19,7 +19,8 @@ public sealed record FlightMission(
     IReadOnlyList<FlightMission.Volume> Hints,
     IReadOnlyList<FlightMission.Volume> LowAltitude,
     FlightMission.Volume Landing,
-    IReadOnlyList<FlightMission.Prop> Props)
+    IReadOnlyList<FlightMission.Prop> Props,
+    float? TimeLimit = null)
 {
     public const string DaySky = "day";
     public const string DuskSky = "dusk";

@@ -24,7 +24,7 @@ public static class FlightMissionReader
     {
         using var document = JsonField.ParseDocument(json, fileName);
         var root = new JsonField(fileName, "", document.RootElement);
-        root.OnlyFields("slot", "title", "sky", "allfollow", "start", "rings", "stars", "obstacles", "hints", "lowAltitude", "landing", "props");
+        root.OnlyFields("slot", "title", "sky", "allfollow", "timeLimit", "start", "rings", "stars", "obstacles", "hints", "lowAltitude", "landing", "props");
         var slotField = root.Field("slot");
         if (slotField.Int() != slot) throw slotField.Error($"this file is slot {slot}, not {slotField.Int()}");
         var sky = OneOf(root.Field("sky"), FlightMission.Skies);
@@ -74,8 +74,14 @@ public static class FlightMissionReader
                 props.Add(new FlightMission.Prop(OneOf(p.Field("kind"), FlightMission.PropKinds), At(p.Field("at")), Yaw(p), Route(p)));
             }
 
+        float? time = null;
+        if (root.TryField("timeLimit", out var t))
+        {
+            time = t.Positive();
+            if (time > 3600f) throw t.Error("a flight lasts at most an hour");
+        }
         return new FlightMission(slot, root.Field("title").NonEmptyString(), sky, follow, startPlace, airspeed, rings, stars, obstacles, hints, low,
-            landing, props);
+            landing, props, time);
     }
 
     private static List<FlightMission.Volume> Volumes(JsonField root, string name, string[]? kinds)

@@ -65,7 +65,7 @@ public static class MissionSetBuilder
 
     private static SceneObject Volume(Transform parent, string name, FlightMission.Volume v)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(name) { Layer = FlightLayers.Volume };
         obj.Transform.SetParent(parent, false);
         obj.Transform.Position = World(v.At) + new Vector3(0f, v.Size.Y * 0.5f, 0f);
         obj.Transform.EulerAngles = new Vector3(0f, v.Yaw, 0f);
@@ -77,7 +77,7 @@ public static class MissionSetBuilder
 
     private static triggerrrrrrtetttstt Ring(Transform parent, FlightMission.Ring ring, int index, AudioSource radio)
     {
-        var obj = new SceneObject($"Ring {index + 1}");
+        var obj = new SceneObject($"Ring {index + 1}") { Layer = FlightLayers.Volume };
         obj.Transform.SetParent(parent, false);
         obj.Transform.Position = World(ring.At);
         obj.Transform.EulerAngles = new Vector3(0f, ring.Yaw, 0f);
@@ -121,7 +121,7 @@ public static class MissionSetBuilder
 
     private static void Star(Transform parent, Vector3 at, int index)
     {
-        var obj = new SceneObject($"Star {index + 1}") { Tag = StarTag };
+        var obj = new SceneObject($"Star {index + 1}") { Tag = StarTag, Layer = FlightLayers.Volume };
         obj.Transform.SetParent(parent, false);
         obj.Transform.Position = World(at);
         var r = obj.AddComponent<MeshRenderer>();
@@ -216,7 +216,7 @@ public static class MissionSetBuilder
         }
         hub.AddComponent<fanrotat2>();
         // The blades' disc is a volume: flying through it is as fatal as hitting the mast.
-        var disc = new SceneObject("Rotor Disc") { Tag = EnemyTag };
+        var disc = new SceneObject("Rotor Disc") { Tag = EnemyTag, Layer = FlightLayers.Volume };
         disc.Transform.SetParent(obj.Transform, false);
         disc.Transform.LocalPosition = hub.Transform.LocalPosition;
         var sweep = disc.AddComponent<BoxCollider>();

@@ -23,7 +23,7 @@ public static class FlightTerrain
     public static readonly Airfield EastField = new("East Field", new Vector3(2600f, 60f, 1300f), 90f, 1200f, 30f);
     public static readonly Airfield TownStrip = new("Town Strip", new Vector3(-2100f, 8f, -1500f), 0f, 800f, 25f);
     public static readonly Airfield IslandStrip = new("Island Strip", new Vector3(1900f, 6f, -3300f), 90f, 600f, 22f);
-    public static readonly Airfield MeadowStrip = new("Meadow Strip", new Vector3(-2500f, 380f, 2900f), 90f, 550f, 22f);
+    public static readonly Airfield MeadowStrip = new("Meadow Strip", new Vector3(-2500f, 380f, 2900f), 90f, 750f, 24f);
     public static readonly Airfield GlacierStrip = new("Glacier Strip", new Vector3(2900f, 430f, 3350f), 90f, 600f, 22f);
 
     public static readonly Airfield[] Airfields = [HomeField, EastField, TownStrip, IslandStrip, MeadowStrip, GlacierStrip];
@@ -81,12 +81,18 @@ public static class FlightTerrain
 
         // The lake.
         float dl = Vector2.Distance(new Vector2(x, z), LakeCentre);
+        // The lake lies in a wide, low basin, so a pilot skimming it can climb away over either shore.
+        h = Lerp(MathF.Min(h, LakeLevel + 10f), h, Smooth(LakeRadius + 160f, LakeRadius + 900f, dl));
         h = Lerp(LakeLevel - 8f, h, Smooth(LakeRadius - 80f, LakeRadius + 160f, dl));
 
         // The canyon: steep walls, a flat floor.
         float dc = DistanceToPath(x, z, Canyon, out float run);
         float floor = CanyonFloor - 60f + 60f * MathF.Sin(MathF.PI * Math.Clamp(run / CanyonLength, 0f, 1f));
         h = Lerp(MathF.Min(h, floor), h, Smooth(CanyonHalfWidth, CanyonHalfWidth + 45f, dc));
+
+        // Valleys that lead up to the two mountain strips, so their approaches stay under the glide path.
+        h = Corridor(x, z, h, MeadowApproach, 200f, MeadowStrip.Centre.Y - 10f);
+        h = Corridor(x, z, h, GlacierApproach, 180f, GlacierStrip.Centre.Y - 10f);
 
         // The town sits on a low shelf above its harbour.
         float dt = Vector2.Distance(new Vector2(x, z), TownCentre);
@@ -106,6 +112,22 @@ public static class FlightTerrain
         // The land ends in the sea all round, so the horizon is water, not a cut edge.
         float edge = MathF.Max(MathF.Abs(x), MathF.Abs(z));
         return Lerp(h, -25f, Smooth(HalfSize - 450f, HalfSize - 30f, edge));
+    }
+
+    /// <summary>The valley up to the meadow strip, from the river gorge in the east.</summary>
+    public static readonly Vector2[] MeadowApproach = [new(-700f, 2900f), new(-2300f, 2900f)];
+
+    /// <summary>The valley up to the glacier strip, from the west.</summary>
+    public static readonly Vector2[] GlacierApproach = [new(-200f, 3350f), new(2700f, 3350f)];
+
+    // A flat-floored valley along a line, its floor rising from the start's ground to the end's height.
+    private static float Corridor(float x, float z, float h, Vector2[] line, float halfWidth, float endHeight)
+    {
+        float d = DistanceToPath(x, z, line, out float run);
+        if (d > halfWidth + 200f) return h;
+        float t = Math.Clamp(run / PathLength(line), 0f, 1f);
+        float floor = Lerp(120f, endHeight, t * t * (3f - 2f * t));
+        return Lerp(MathF.Min(h, floor), h, Smooth(halfWidth, halfWidth + 200f, d));
     }
 
     private static float RiverBed(float z) => 3f + 240f * Smooth(1000f, 3900f, z);
