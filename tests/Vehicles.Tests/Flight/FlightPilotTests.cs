@@ -7,7 +7,8 @@ public class FlightPilotTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     public static TheoryData<int> Missions => Only();
 
-    private static TheoryData<int> Only()
+
+    internal static TheoryData<int> Only()
     {
         var data = new TheoryData<int>();
         string? only = Environment.GetEnvironmentVariable("FLIGHT_ONLY");

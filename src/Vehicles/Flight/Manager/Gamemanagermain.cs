@@ -204,7 +204,8 @@ public sealed class Gamemanagermain : Behaviour
             Invoke(nameof(trottleoff), ThrottleHintDelaySeconds);
         }
         if (PrefKeys.Timez.Get() == 0) timermain -= Time.DeltaTime;
-        string text = GetTimeString((int)timermain);
+        // The clock runs on below zero after a time-out; the display stops at 00:00 rather than show "00:0-3".
+        string text = GetTimeString(Math.Max(0, (int)timermain));
         if (timermaintext != null && !ReferenceEquals(timermaintext.Text, text)) timermaintext.Text = text;
         if (timermain <= 0f && !isadshow)
         {

@@ -36,7 +36,14 @@ public static class MissionRoute
         var start = StartPoint(m);
         foreach (var hint in m.Hints)
             if (hint.Kind == "waypoint") Insert(route, start, new Point(MissionSetBuilder.World(hint.At) + new Vector3(0f, hint.Size.Y * 0.5f, 0f), Vector3.Zero, CruiseSpeed));
-        foreach (var star in m.Stars) Insert(route, start, new Point(MissionSetBuilder.World(star), Vector3.Zero, CruiseSpeed));
+        foreach (var star in m.Stars)
+        {
+            // A star in a ring's opening is taken on the way through it.
+            var at = MissionSetBuilder.World(star);
+            bool inRing = false;
+            foreach (var ring in m.Rings) inRing |= Vector3.Distance(MissionSetBuilder.World(ring.At), at) < ring.Radius * 0.6f;
+            if (!inRing) Insert(route, start, new Point(at, Vector3.Zero, CruiseSpeed));
+        }
         return route;
     }
 
@@ -109,7 +116,7 @@ public static class MissionRoute
                 float before = -Vector3.Dot(Flat(toRing) * FlatDistance(pos, p.At), p.Along);
                 float aside = MathF.Abs(Vector3.Dot(toRing, new Vector3(p.Along.Z, 0f, -p.Along.X)));
                 // Already on the ring's axis short of it (rings in a row): straight through.
-                bool ahead = before > 60f && aside < MathF.Max(40f, 0.3f * before) && MathF.Abs(Turn(heading, p.Along)) < 40f;
+                bool ahead = before > 60f && aside < MathF.Max(60f, 0.5f * before) && MathF.Abs(Turn(heading, p.Along)) < 45f;
                 if (!ahead) Reach(fixes, ref pos, ref heading, entry, p.Along, p.Speed);
                 fixes.Add((p.At + p.Along * RingLeadOut, p.Speed, 30f));
                 pos = p.At + p.Along * RingLeadOut;

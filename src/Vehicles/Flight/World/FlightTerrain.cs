@@ -23,7 +23,7 @@ public static class FlightTerrain
     public static readonly Airfield EastField = new("East Field", new Vector3(2600f, 60f, 1300f), 90f, 1200f, 30f);
     public static readonly Airfield TownStrip = new("Town Strip", new Vector3(-2100f, 8f, -1500f), 0f, 800f, 25f);
     public static readonly Airfield IslandStrip = new("Island Strip", new Vector3(1900f, 6f, -3300f), 90f, 600f, 22f);
-    public static readonly Airfield MeadowStrip = new("Meadow Strip", new Vector3(-2500f, 380f, 2900f), 90f, 750f, 24f);
+    public static readonly Airfield MeadowStrip = new("Meadow Strip", new Vector3(-2500f, 260f, 2900f), 90f, 750f, 24f);
     public static readonly Airfield GlacierStrip = new("Glacier Strip", new Vector3(2900f, 430f, 3350f), 90f, 600f, 22f);
 
     public static readonly Airfield[] Airfields = [HomeField, EastField, TownStrip, IslandStrip, MeadowStrip, GlacierStrip];
@@ -91,8 +91,8 @@ public static class FlightTerrain
         h = Lerp(MathF.Min(h, floor), h, Smooth(CanyonHalfWidth, CanyonHalfWidth + 45f, dc));
 
         // Valleys that lead up to the two mountain strips, so their approaches stay under the glide path.
-        h = Corridor(x, z, h, MeadowApproach, 200f, MeadowStrip.Centre.Y - 10f);
-        h = Corridor(x, z, h, GlacierApproach, 180f, GlacierStrip.Centre.Y - 10f);
+        h = Corridor(x, z, h, MeadowApproach, 200f, 120f, MeadowStrip.Centre.Y - 10f);
+        h = Corridor(x, z, h, GlacierApproach, 180f, 330f, GlacierStrip.Centre.Y - 10f);
 
         // The town sits on a low shelf above its harbour.
         float dt = Vector2.Distance(new Vector2(x, z), TownCentre);
@@ -121,12 +121,12 @@ public static class FlightTerrain
     public static readonly Vector2[] GlacierApproach = [new(-200f, 3350f), new(2700f, 3350f)];
 
     // A flat-floored valley along a line, its floor rising from the start's ground to the end's height.
-    private static float Corridor(float x, float z, float h, Vector2[] line, float halfWidth, float endHeight)
+    private static float Corridor(float x, float z, float h, Vector2[] line, float halfWidth, float startHeight, float endHeight)
     {
         float d = DistanceToPath(x, z, line, out float run);
         if (d > halfWidth + 200f) return h;
         float t = Math.Clamp(run / PathLength(line), 0f, 1f);
-        float floor = Lerp(120f, endHeight, t * t * (3f - 2f * t));
+        float floor = Lerp(startHeight, endHeight, t);
         return Lerp(MathF.Min(h, floor), h, Smooth(halfWidth, halfWidth + 200f, d));
     }
 
