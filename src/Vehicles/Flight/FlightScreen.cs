@@ -57,7 +57,7 @@ public static class FlightScreen
         m.tiltbackimgtxt = Hint(c, "tiltbackimgtxt", "PULL BACK GENTLY TO LIFT OFF", new Vector2(0f, -180f));
         m.speedslowimgtxt = Hint(c, "speedslowimgtxt", "SLOW DOWN FOR LANDING", new Vector2(0f, -220f));
         m.hitwaypointstxt = Hint(c, "hitwaypointstxt", "WAYPOINT! FOLLOW THE MARKERS", new Vector2(0f, -140f));
-        m.headmovementzz = Hint(c, "headmovementzz", "LOOK AROUND: DRAG THE VIEW OR USE THE RIGHT STICK", new Vector2(0f, 140f));
+        m.headmovementzz = Hint(c, "headmovementzz", "LOOK AROUND: V SWITCHES THE CHASE AND COCKPIT VIEWS", new Vector2(0f, 140f));
         var hand = HandHint(c, "Hand Hint");
         hand.SetActive(true);
         hand.AddComponent<handactivee>();
@@ -131,12 +131,12 @@ public static class FlightScreen
         winBody.Text = "";
         PickupLine(wp, "Win Rings", "Rings:", 130f).AddComponent<chechpointrewarded>();
         PickupLine(wp, "Win Stars", "Stars:", 190f).AddComponent<coincollectedrewarded>();
-        UiKit.Label("Reward Caption", wp, UiKit.Top, new Vector2(-150f, 250f), new Vector2(300f, 56f), "Bonus:", 38f, TextAlignment.Right, UiKit.Accent);
-        var reward = UiKit.Label("levelreward", wp, UiKit.Top, new Vector2(110f, 250f), new Vector2(220f, 56f), "0", 40f, TextAlignment.Left);
+        UiKit.Label("Reward Caption", wp, UiKit.Top, new Vector2(-170f, 250f), new Vector2(300f, 56f), "Bonus:", 38f, TextAlignment.Right, UiKit.Accent);
+        var reward = UiKit.Label("levelreward", wp, UiKit.Top, new Vector2(150f, 250f), new Vector2(280f, 56f), "0", 40f, TextAlignment.Left);
         reward.Bold = true;
         reward.SceneObject.AddComponent<levelreward>().LVLNUM = reward;
-        UiKit.Label("Wallet Caption", wp, UiKit.Top, new Vector2(-150f, 310f), new Vector2(300f, 56f), "Wallet:", 38f, TextAlignment.Right, UiKit.Accent);
-        var wallet = UiKit.Label("totalbonus", wp, UiKit.Top, new Vector2(110f, 310f), new Vector2(220f, 56f), "", 40f, TextAlignment.Left);
+        UiKit.Label("Wallet Caption", wp, UiKit.Top, new Vector2(-170f, 310f), new Vector2(300f, 56f), "Wallet:", 38f, TextAlignment.Right, UiKit.Accent);
+        var wallet = UiKit.Label("totalbonus", wp, UiKit.Top, new Vector2(150f, 310f), new Vector2(280f, 56f), "", 40f, TextAlignment.Left);
         wallet.Bold = true;
         wallet.SceneObject.AddComponent<totalbonus>().LVLNUM = wallet;
         Button("NextButton", wp, -330f, "NEXT", m.onnextlevel);
@@ -166,8 +166,8 @@ public static class FlightScreen
 
     private static SceneObject PickupLine(Transform panel, string name, string caption, float y)
     {
-        UiKit.Label(name + " Caption", panel, UiKit.Top, new Vector2(-150f, y), new Vector2(300f, 56f), caption, 38f, TextAlignment.Right, UiKit.Accent);
-        var label = UiKit.Label(name, panel, UiKit.Top, new Vector2(110f, y), new Vector2(260f, 56f), "0*100=0", 40f, TextAlignment.Left);
+        UiKit.Label(name + " Caption", panel, UiKit.Top, new Vector2(-170f, y), new Vector2(300f, 56f), caption, 38f, TextAlignment.Right, UiKit.Accent);
+        var label = UiKit.Label(name, panel, UiKit.Top, new Vector2(150f, y), new Vector2(280f, 56f), "0*100=0", 40f, TextAlignment.Left);
         label.Bold = true;
         return label.SceneObject;
     }

@@ -85,6 +85,7 @@ public static class MissionSetBuilder
         r.Mesh = PrimitiveMesh.Custom;
         r.CustomMesh = RingMesh(ring.Radius);
         r.Color = RingColour;
+        r.Emission = new Color(0.20f, 0.09f, 0.01f);
         // A sphere inside the rim: only a pass through the opening reaches it.
         var sense = obj.AddComponent<SphereCollider>();
         sense.Radius = ring.Radius * 0.85f;
