@@ -20,6 +20,7 @@ field() { sed -n "s/.*$1=\([0-9.]*\).*/\1/p" | head -n1; }
 scenes=("Splash" "MainMenu")
 for m in $(seq 1 15); do scenes+=("Mission $m"); done
 scenes+=("PracticeYard" "Turning 1" "Turning 12")
+for m in $(seq 1 20); do scenes+=("Flight $m"); done
 
 printf '%-14s %9s %9s %7s %10s %10s %7s\n' scene median_ms p95_ms draws triangles floor_ms ratio
 for s in "${scenes[@]}"; do
@@ -28,6 +29,8 @@ for s in "${scenes[@]}"; do
         PracticeYard) args=(--scene PracticeYard --click ObjectiveOK@0.5) ;;
         # The camera swung round and round: what turning costs (new things come into view every frame).
         Turning*) args=(--mission "${s#Turning }" --click ObjectiveOK@0.5 --keys "Look:6000,0@0.6-$seconds") ;;
+        # A flight mission as the garage opens it, its instructions closed: on its runway, or in the air and gliding.
+        Flight*) args=(--scene "Flight${s#Flight }" --click InstructionPlayButton@0.05) ;;
         *) args=(--scene "$s") ;;
     esac
     out=""; base=""

@@ -216,6 +216,8 @@ public sealed class Gamemanagermain : Behaviour
     }
 
     private int _shownSeconds = int.MinValue;
+    // Each second's text is made once per run: a flight's clock then allocates nothing as it counts down.
+    private static readonly string?[] ClockTexts = new string?[3601];
 
     /// <summary>The clock's text of <paramref name="timeTkn"/> whole seconds; the last one is kept in <see cref="timeString"/>.</summary>
     public string GetTimeString(int timeTkn)
@@ -224,7 +226,7 @@ public sealed class Gamemanagermain : Behaviour
         if (timeTkn != _shownSeconds)
         {
             _shownSeconds = timeTkn;
-            timeString = FlightSlots.ClockText(timeTkn);
+            timeString = (uint)timeTkn < (uint)ClockTexts.Length ? ClockTexts[timeTkn] ??= FlightSlots.ClockText(timeTkn) : FlightSlots.ClockText(timeTkn);
         }
         return timeString;
     }
