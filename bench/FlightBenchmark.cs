@@ -1,60 +1,29 @@
-using System.Diagnostics;
+using System.Numerics;
 
 using Kelvarin.Game;
-using Kelvarin.Game.Menus;
+using Kelvarin.Game.Modes;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Hosting;
 using Kelvarin.Vehicles;
-using Kelvarin.Vehicles.Flight;
-using Kelvarin.Vehicles.Flight.Missions;
+using Kelvarin.Vehicles.Flight.Aircraft;
 
 namespace Kelvarin.Bench;
 
-/// <summary>
-/// A flight mission in steady flight, flown by the scripted pilot through the controls: the aircraft, its wheels and
-/// instruments, the mission's volumes and props, the world's ground chunks and the manager, per frame.
-/// </summary>
+/// <summary>The trainer in steady flight over the test field, flown by the scripted pilot, with its HUD and the chase view.</summary>
 public static class FlightBenchmark
 {
-    /// <summary>Leaves the pilot out, to tell its own cost from the scene's.</summary>
-    public static bool HandsOff { get; set; }
-
-    public static FrameBenchmark.Result Run(int mission = 11, int warmupFrames = 300, int frames = 3000)
+    public static FrameBenchmark.Result Run()
     {
         ClassState.ResetAll();
         var host = new HeadlessHost(rethrowExceptions: true);
         KelvarinGame.Install(host.Engine, [new PrisonModule(), new VehiclesModule()]);
-        GuiManagers.lvlNumber = mission;
-        host.LoadScene(FlightInstaller.SceneName);
+        host.LoadScene(FlightTestScene.Name);
         host.Step();
-        host.ClickButton("InstructionPlayButton");
-        var built = FlightScene.Last!;
-        var pilot = MissionRoute.Pilot(built.Mission, host.Input);
-        void Fly(int n)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                if (!HandsOff) pilot.Fly(built.Plane, host.FrameSeconds);
-                host.Step();
-            }
-        }
-        Fly(warmupFrames);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        double best = double.MaxValue;
-        long bytes = 0;
-        const int runs = 5;
-        for (int r = 0; r < runs; r++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            Fly(frames / runs);
-            var elapsed = Stopwatch.GetElapsedTime(start);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            best = Math.Min(best, elapsed.TotalMicroseconds / (frames / runs));
-        }
-        string state = built.Plane.IsCrashed ? "crashed" : built.Plane.State.ToString();
-        return new FrameBenchmark.Result($"Flight {mission}, the pilot in steady flight ({host.Engine.ObjectCount} objects, {state})", best, (double)bytes / frames, frames);
+        var plane = SceneObject.Find("Trainer")!.GetComponent<Airplane>()!;
+        var pilot = new ScriptedPilot(host.Input).TakeOff(150f).FlyTo(new Vector3(0f, 150f, 40000f), 45f);
+        host.FrameDone += () => pilot.Fly(plane, host.FrameSeconds);
+        // The take-off and climb take about a minute and a half; the measure starts in level flight.
+        host.Step(90 * 60);
+        return FrameBenchmark.Measure($"FlightTest, the trainer in level flight ({host.Engine.ObjectCount} objects)", host);
     }
 }

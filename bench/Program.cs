@@ -16,11 +16,17 @@ if (args.Length > 0 && args[0] == "alloc")
     foreach (var (type, count) in sampler.Top(15)) Console.WriteLine($"{count,6} {type}");
     return;
 }
+if (args.Length > 0 && args[0] == "flight-mission")
+{
+    // Just a flight mission in steady flight ("flight-mission N hands-off": the scene without the pilot).
+    FlightMissionBenchmark.HandsOff = args.Length > 2 && args[2] == "hands-off";
+    var mission = FlightMissionBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 11);
+    Console.WriteLine($"{mission.Name,-60} {mission.MicrosecondsPerFrame,10:0.00} {mission.BytesPerFrame,12:0.00} {mission.Frames,8}");
+    return;
+}
 if (args.Length > 0 && args[0] == "flight")
 {
-    // Just a flight mission in steady flight ("flight N hands-off": the scene without the pilot).
-    FlightBenchmark.HandsOff = args.Length > 2 && args[2] == "hands-off";
-    var flight = FlightBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 11);
+    var flight = FlightBenchmark.Run();
     Console.WriteLine($"{flight.Name,-60} {flight.MicrosecondsPerFrame,10:0.00} {flight.BytesPerFrame,12:0.00} {flight.Frames,8}");
     return;
 }
@@ -69,6 +75,7 @@ foreach (var (index, what) in new[] { (11, "mission 12, eight guards on their ro
 
 results.Add(CarBenchmark.Run());
 results.Add(FlightBenchmark.Run());
+results.Add(FlightMissionBenchmark.Run());
 results.AddRange(PlayerBenchmark.Run());
 results.AddRange(GuardBenchmark.Run());
 

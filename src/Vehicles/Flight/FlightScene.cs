@@ -56,7 +56,10 @@ public static class FlightScene
         var mission = missions[(slot > 0 ? slot : 1) - 1];
         MissionSky.Apply(mission.Sky, world.Sun);
 
-        var handling = AircraftHandling.Trainer;
+        // The aircraft chosen in the garage; a farm machine somehow selected flies the trainer.
+        var entry = VehicleCatalogue.Get(PrefKeys.CarSelectedNow.Get());
+        if (!entry.IsAircraft) entry = VehicleCatalogue.Get(0);
+        var handling = entry.Aircraft ?? AircraftHandling.Trainer;
         var levelpos = new SceneObject("levelpos");
         foreach (var m in missions)
         {
@@ -69,7 +72,7 @@ public static class FlightScene
         }
         var startPose = levelpos.Transform.GetChild((slot > 0 ? slot : 1) - 1);
 
-        var plane = AircraftFactory.Build(AircraftName, handling, startPose.Position, startPose.Rotation);
+        var plane = AircraftFactory.Build(AircraftName, entry, startPose.Position, startPose.Rotation);
         FlightTestScene.Cockpit(plane, out var views);
         var controls = plane.SceneObject.AddComponent<AircraftControls>();
         controls.Plane = plane;
@@ -121,7 +124,7 @@ public static class FlightScene
             if (contact.isadshow) return;
             contact.isadshow = true;
             Log.Info($"The aircraft crashed: {cause}.");
-            PrefKeys.FireFired.Set(10);
+            PrefKeys.FlightOutcome.Set(10);
             Bgsoundscript.instance?.explusionsoundplay();
             Gamemanagermain.instance?.onlevelfail();
         };

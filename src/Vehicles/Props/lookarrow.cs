@@ -22,13 +22,13 @@ public sealed class lookarrow : Behaviour
 
     protected override void Start()
     {
-        string? tag = TagFor(PrefKeys.AllFollow.Get());
+        string? tag = TagFor(PrefKeys.GuideArrowMode.Get());
         if (tag != null) targets = SceneObject.FindWithTag(tag);
     }
 
     protected override void Update()
     {
-        string? tag = TagFor(PrefKeys.AllFollow.Get());
+        string? tag = TagFor(PrefKeys.GuideArrowMode.Get());
         if (tag == null) return;
         if (targets == null)
         {

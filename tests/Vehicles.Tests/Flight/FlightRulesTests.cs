@@ -64,10 +64,10 @@ public class FlightRulesTests
         run.Host.RunSeconds(9f);
         probe.Transform.Position = zone + new Vector3(0f, 300f, 0f);
         run.Host.RunSeconds(1f);
-        Assert.Equal(0, PrefKeys.Timez.Get());
+        Assert.Equal(0, PrefKeys.FlightFinish.Get());
         probe.Transform.Position = zone;
         run.Host.RunSeconds(1.5f);
-        Assert.Equal(10, PrefKeys.Timez.Get());
+        Assert.Equal(10, PrefKeys.FlightFinish.Get());
         float frozen = run.Manager.timermain;
         run.Host.RunSeconds(3.2f);
         Assert.True(run.Completed);
@@ -80,7 +80,7 @@ public class FlightRulesTests
         Assert.Equal(5, PrefKeys.CompletedScore.Get());
         run.Host.ClickButton("NextButton");
         run.Host.Step(2);
-        Assert.Equal(10, PrefKeys.CompletNext.Get());
+        Assert.Equal(10, PrefKeys.OpenNextMission.Get());
         Assert.Equal(SceneNames.MainMenu, run.Host.Engine.Scenes.ActiveSceneName);
     }
 
@@ -92,7 +92,7 @@ public class FlightRulesTests
         var zone = Centre("Landing Zone (touch)");
         probe.Transform.Position = zone;
         run.Host.RunSeconds(0.2f);
-        Assert.Equal(10, PrefKeys.Timez.Get());
+        Assert.Equal(10, PrefKeys.FlightFinish.Get());
         run.Host.RunSeconds(3.2f);
         Assert.True(run.Completed);
         probe.Transform.Position = zone + new Vector3(0f, 300f, 0f);
@@ -199,16 +199,16 @@ public class FlightRulesTests
         Assert.Equal(0.25f, body.Drag);
         run.Host.ClickButton("PowerButton");
         run.Host.Step();
-        Assert.Equal(2f, PrefKeys.PowerPluszF.Get());
-        Assert.Equal(1.5f, PrefKeys.PowerPluszPP.Get());
+        Assert.Equal(2f, PrefKeys.EnginePowerLevel.Get());
+        Assert.Equal(1.5f, PrefKeys.ThrustFactor.Get());
         Assert.Equal(0.15f, body.Drag);
         run.Host.ClickButton("PowerButton");
         run.Host.ClickButton("PowerButton");
         run.Host.Step();
         Assert.Equal(1f, power.powerplusz);
         Assert.Equal(0.25f, body.Drag);
-        Assert.Equal(1f, PrefKeys.PowerPluszPP.Get());
-        Assert.Equal(0.75f, PrefKeys.PowerPluszPPtt.Get());
+        Assert.Equal(1f, PrefKeys.ThrustFactor.Get());
+        Assert.Equal(0.75f, PrefKeys.TiltFactor.Get());
         Assert.Equal("1", power.powertext!.Text);
     }
 

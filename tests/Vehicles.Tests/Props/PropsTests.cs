@@ -1,5 +1,6 @@
 using System.Numerics;
 
+using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Menus;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;

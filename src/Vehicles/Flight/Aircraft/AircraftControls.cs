@@ -72,7 +72,8 @@ public sealed class AircraftControls : Behaviour
                 roll += stick.Value.X;
                 break;
             case FlightControlMode.Tilt:
-                Tilt = PointerTilt();
+                // Working the throttle lever moves the pointer too: the tilt holds while the lever is held.
+                if (Lever is not { Held: true }) Tilt = PointerTilt();
                 pitch += Tilt.Y;
                 roll += Tilt.X;
                 break;

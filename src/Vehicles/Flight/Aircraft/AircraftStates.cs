@@ -17,6 +17,9 @@ public static class AircraftStates
     /// <summary>On the wheels and slower than this, m/s, the aircraft is on the ground rather than rolling to take off or land.</summary>
     public const float TaxiSpeed = 8f;
 
+    /// <summary>An approach is flown with the throttle below this.</summary>
+    public const float ApproachThrottle = 0.6f;
+
     /// <summary>The state after <paramref name="current"/> given this step's sample.</summary>
     public static AircraftState Next(AircraftState current, in FlightSample s, AircraftHandling h)
     {
@@ -38,7 +41,9 @@ public static class AircraftStates
 
             AircraftState.Flying when s.OnWheels => AircraftState.Landing,
             AircraftState.Flying when stalled => AircraftState.Stalled,
-            AircraftState.Flying when s.GearDown && s.HeightAboveGround < ApproachHeight && s.ClimbRate < 0f => AircraftState.Landing,
+            // An approach: low, gear out, power back and coming down.
+            AircraftState.Flying when s.GearDown && s.HeightAboveGround < ApproachHeight && s.ClimbRate < 0f && s.Throttle < ApproachThrottle =>
+                AircraftState.Landing,
             AircraftState.Flying => AircraftState.Flying,
 
             // The wing flies again once the angle of attack is back under the stall.
@@ -50,7 +55,8 @@ public static class AircraftStates
             AircraftState.Landing when s.OnWheels && s.Airspeed <= TaxiSpeed => AircraftState.OnGround,
             AircraftState.Landing when s.OnWheels && s.Throttle >= 0.5f => AircraftState.TakingOff,
             AircraftState.Landing when stalled => AircraftState.Stalled,
-            AircraftState.Landing when !s.OnWheels && (s.HeightAboveGround > ApproachHeight || !s.GearDown || s.ClimbRate > 2f) => AircraftState.Flying,
+            AircraftState.Landing when !s.OnWheels && (s.HeightAboveGround > ApproachHeight || !s.GearDown || s.ClimbRate > 2f || s.Throttle >= 0.9f) =>
+                AircraftState.Flying,
             AircraftState.Landing => AircraftState.Landing,
 
             _ => current,

@@ -16,7 +16,7 @@ public sealed class Airplane : Behaviour
 {
     // The nose settles back to this angle of attack with the stick let go: level flight near the cruise speed.
     private const float TrimAngle = 1.5f * MathF.PI / 180f;
-    private const float PitchStability = 2f;
+    private const float PitchStability = 2.5f;
     private const float YawStability = 3f;
     private const float Levelling = 0.4f;
     private const float SideForceSlope = 0.6f;
@@ -26,13 +26,16 @@ public sealed class Airplane : Behaviour
 
     private Rigidbody _rb = null!;
     private readonly List<WheelCollider> _wheels = new();
-    private WheelCollider? _noseWheel;
+    private readonly List<bool> _steers = new();
     private bool _wasOnWheels;
     private float _sinkBeforeContact;
     private bool _gearSelectedDown = true;
 
     /// <summary>The handling values; set before the aircraft's first step.</summary>
     public AircraftHandling Handling { get; set; } = AircraftHandling.Trainer;
+
+    /// <summary>The pilot's eye in the aircraft's own space, for the cockpit view.</summary>
+    public Vector3 Seat { get; set; } = new(0f, 0.4f, 1.1f);
 
     /// <summary>Metres from the body's centre down to the ground while it rests on its wheels.</summary>
     public float RestHeight { get; set; } = 1.1f;
@@ -113,11 +116,11 @@ public sealed class Airplane : Behaviour
 
     public IReadOnlyList<WheelCollider> Wheels => _wheels;
 
-    /// <summary>Adds a wheel of the gear; <paramref name="nose"/> marks the steered one, the others brake.</summary>
-    public void AddWheel(WheelCollider wheel, bool nose)
+    /// <summary>Adds a wheel of the gear; <paramref name="steers"/> marks a steered (nose or tail) wheel, the others brake.</summary>
+    public void AddWheel(WheelCollider wheel, bool steers)
     {
         _wheels.Add(wheel);
-        if (nose) _noseWheel = wheel;
+        _steers.Add(steers);
     }
 
     protected override void Awake()
@@ -256,7 +259,8 @@ public sealed class Airplane : Behaviour
         for (int i = 0; i < _wheels.Count; i++)
         {
             var wheel = _wheels[i];
-            if (wheel == _noseWheel) wheel.SteerAngle = steer;
+            // A tail wheel steers the other way round to turn the aircraft the same way.
+            if (_steers[i]) wheel.SteerAngle = wheel.Transform.LocalPosition.Z < 0f ? -steer : steer;
             else wheel.BrakeTorque = brake;
         }
     }

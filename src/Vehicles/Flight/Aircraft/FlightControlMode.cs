@@ -19,6 +19,6 @@ public static class FlightControlModes
 {
     /// <summary>The saved choice; anything but "tilt" or "manual" (a first run included) is the joystick.</summary>
     public static FlightControlMode Saved =>
-        PrefKeys.ControlCheck.Is("tilt") ? FlightControlMode.Tilt :
-        PrefKeys.ControlCheck.Is("manual") ? FlightControlMode.Manual : FlightControlMode.Joystick;
+        PrefKeys.FlightControls.Is(FlightControlsKey.Tilt) ? FlightControlMode.Tilt :
+        PrefKeys.FlightControls.Is(FlightControlsKey.Manual) ? FlightControlMode.Manual : FlightControlMode.Joystick;
 }

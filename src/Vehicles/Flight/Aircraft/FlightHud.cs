@@ -103,7 +103,7 @@ public sealed class FlightHud : Behaviour
     };
 
     // The selector writes the level to "powerpluszf"; before it has, the first level flies.
-    private static float PowerLevelNumber() => PrefKeys.PowerPluszF.Exists ? PrefKeys.PowerPluszF.Get() : 1f;
+    private static float PowerLevelNumber() => PrefKeys.EnginePowerLevel.Exists ? PrefKeys.EnginePowerLevel.Get() : 1f;
 
     private static void Set(UiLabel? label, ref int shown, int value)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 using Kelvarin.Vehicles.Catalogue;
@@ -46,9 +47,12 @@ public static class FlightTestScene
         Runway();
         Scenery();
 
-        var handling = AircraftHandling.Trainer;
-        var plane = AircraftFactory.Build("Trainer", handling,
-            RunwayStart + new Vector3(0f, AircraftFactory.RestingY(handling, 0f), 0f), Quaternion.Identity);
+        var look = TrainerLook();
+        var handling = look?.Aircraft ?? AircraftHandling.Trainer;
+        var at = RunwayStart + new Vector3(0f, AircraftFactory.RestingY(handling, 0f), 0f);
+        var plane = look != null
+            ? AircraftFactory.Build("Trainer", look, at, Quaternion.Identity)
+            : AircraftFactory.Build("Trainer", handling, at, Quaternion.Identity);
         Cockpit(plane, out var views);
         var controls = plane.SceneObject.AddComponent<AircraftControls>();
         controls.Plane = plane;
@@ -57,6 +61,20 @@ public static class FlightTestScene
         FlightHud.Build(plane, controls, mode);
         var power = plane.SceneObject.AddComponent<TestPowerLevels>();
         controls.PowerPressed += power.Step;
+    }
+
+    /// <summary>The garage's trainer; without a readable catalogue, the plain one (the log says why).</summary>
+    private static VehicleEntry? TrainerLook()
+    {
+        try
+        {
+            return VehicleCatalogue.Get(0);
+        }
+        catch (LevelFormatException ex)
+        {
+            Log.Error($"The vehicle catalogue is malformed, so the test field flies the plain trainer: {ex.Message}");
+            return null;
+        }
     }
 
     /// <summary>The chase camera and the cockpit seat, with the switch between them on the aircraft.</summary>
@@ -71,15 +89,15 @@ public static class FlightTestScene
 
         var seat = new SceneObject("Cockpit Camera") { Tag = Camera.MainCameraTag };
         seat.Transform.SetParent(plane.Transform, false);
-        seat.Transform.LocalPosition = new Vector3(0f, 0.55f, 1.3f);
-        seat.Transform.LocalRotation = Mathx.Euler(6f, 0f, 0f);
+        seat.Transform.LocalPosition = plane.Seat;
+        seat.Transform.LocalRotation = Mathx.Euler(4f, 0f, 0f);
         var seatCam = seat.AddComponent<Camera>();
         seatCam.FieldOfView = 72f;
         seatCam.FarClip = 4000f;
         seatCam.NearClip = 0.05f;
+        seatCam.CullingMask = ~(1 << AircraftFactory.CabinGlassLayer);
         // The panel in front of the pilot: seen only from the seat, inside the cabin.
-        PrimitivePart.Add(plane.Transform, "InstrumentPanel", PrimitiveMesh.Cube, new Vector3(0f, 0.22f, 2.02f), new Vector3(1.0f, 0.36f, 0.08f), new Color(0.12f, 0.12f, 0.13f));
-        PrimitivePart.Add(plane.Transform, "Yoke", PrimitiveMesh.Cube, new Vector3(-0.25f, 0.25f, 1.8f), new Vector3(0.3f, 0.05f, 0.05f), new Color(0.2f, 0.2f, 0.2f));
+        PrimitivePart.Add(plane.Transform, "InstrumentPanel", PrimitiveMesh.Cube, plane.Seat + new Vector3(0f, -0.42f, 0.8f), new Vector3(0.9f, 0.14f, 0.06f), new Color(0.12f, 0.12f, 0.13f));
 
         views = plane.SceneObject.AddComponent<AircraftViews>();
         views.Chase = chase;
@@ -158,9 +176,9 @@ public static class FlightTestScene
         private void Apply()
         {
             var (thrust, tilt, drag) = Levels[_level];
-            PrefKeys.PowerPluszPP.Set(thrust);
-            PrefKeys.PowerPluszPPtt.Set(tilt);
-            PrefKeys.PowerPluszF.Set(_level + 1);
+            PrefKeys.ThrustFactor.Set(thrust);
+            PrefKeys.TiltFactor.Set(tilt);
+            PrefKeys.EnginePowerLevel.Set(_level + 1);
             GetComponent<Rigidbody>()!.Drag = drag;
         }
     }

@@ -11,28 +11,28 @@ public static class PowerLevel
 {
     public const float FirstThrustFactor = 1f;
     public const float FirstTiltFactor = 0.75f;
-    public const string GearOpen = "opentire";
-    public const string GearClosed = "closetire";
+    public const string GearOpen = LandingGearKey.Down;
+    public const string GearClosed = LandingGearKey.Up;
 
     /// <summary>The thrust factor, kept within 0 to 5 whatever the saved value.</summary>
-    public static float ThrustFactor => Sane(PrefKeys.PowerPluszPP.Exists ? PrefKeys.PowerPluszPP.Get() : FirstThrustFactor, FirstThrustFactor);
+    public static float ThrustFactor => Sane(PrefKeys.ThrustFactor.Exists ? PrefKeys.ThrustFactor.Get() : FirstThrustFactor, FirstThrustFactor);
 
     /// <summary>The tilt (pitch and roll) factor, kept within 0 to 5.</summary>
-    public static float TiltFactor => Sane(PrefKeys.PowerPluszPPtt.Exists ? PrefKeys.PowerPluszPPtt.Get() : FirstTiltFactor, FirstTiltFactor);
+    public static float TiltFactor => Sane(PrefKeys.TiltFactor.Exists ? PrefKeys.TiltFactor.Get() : FirstTiltFactor, FirstTiltFactor);
 
     /// <summary>The gear the buttons ask for: true down, false up, null when nothing (or something unknown) is saved.</summary>
     public static bool? GearWanted
     {
         get
         {
-            var key = PrefKeys.TireOpen;
+            var key = PrefKeys.LandingGear;
             if (key.Is(GearOpen)) return true;
             if (key.Is(GearClosed)) return false;
             return null;
         }
     }
 
-    public static void AskGear(bool down) => PrefKeys.TireOpen.Set(down ? GearOpen : GearClosed);
+    public static void AskGear(bool down) => PrefKeys.LandingGear.Set(down ? GearOpen : GearClosed);
 
     private static float Sane(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0f, 5f) : fallback;
 }

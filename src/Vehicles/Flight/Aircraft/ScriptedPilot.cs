@@ -25,7 +25,6 @@ public sealed class ScriptedPilot
     private float _pitchPulse, _rollPulse;
     private bool _gearTap;
     private bool _braking;
-    private float _legTime;
     private float _takeOffHeading = float.NaN;
 
     public ScriptedPilot(ScriptedInput input) => _input = input;
@@ -71,9 +70,9 @@ public sealed class ScriptedPilot
         if (_leg == null && _legs.Count > 0)
         {
             _leg = _legs.Dequeue();
-            _legTime = 0f;
+            _braking = false;
+            _takeOffHeading = float.NaN;
         }
-        _legTime += dt;
         if (plane.IsCrashed || _leg == null)
         {
             Hands(0f, 0f, plane.Throttle, 0f, plane, brake: _leg == null && !plane.IsCrashed);
@@ -105,7 +104,7 @@ public sealed class ScriptedPilot
             return false;
         }
         float climb = plane.Airspeed < 29f ? 0.5f : MathF.Min(4f, 0.12f * (leg.Point.Y - plane.Altitude));
-        Hands(PitchFor(plane, climb, dt), RollFor(plane, Math.Clamp(1.5f * HeadingError(plane, _takeOffHeading), -15f, 15f), _takeOffHeading), 1f, dt, plane, brake: false);
+        Hands(PitchFor(plane, climb, dt), RollFor(plane, Math.Clamp(1.5f * HeadingError(plane, _takeOffHeading), -15f, 15f)), 1f, dt, plane, brake: false);
         return plane.Altitude > leg.Point.Y - 10f;
     }
 
@@ -117,7 +116,7 @@ public sealed class ScriptedPilot
         float heading = MathF.Atan2(to.X, to.Y) * (180f / MathF.PI);
         float bank = Math.Clamp(1.5f * HeadingError(plane, heading), -30f, 30f);
         float climb = Math.Clamp(0.12f * (leg.Point.Y - p.Y), -5f, 4f);
-        Hands(PitchFor(plane, climb, dt), RollFor(plane, bank, heading), ThrottleFor(plane, leg.Speed), dt, plane, brake: false);
+        Hands(PitchFor(plane, climb, dt), RollFor(plane, bank), ThrottleFor(plane, leg.Speed), dt, plane, brake: false);
         return to.Length() < leg.Within;
     }
 
@@ -138,7 +137,7 @@ public sealed class ScriptedPilot
             // Down: nose wheel on the centre line, throttle closed, brakes on.
             _braking = true;
             float steer = Math.Clamp(-0.05f * across + 0.1f * HeadingError(plane, runwayHeading), -1f, 1f);
-            Hands(-0.2f, steer, 0f, dt, plane, brake: plane.Airspeed < 30f || _legTime > 0f);
+            Hands(-0.2f, steer, 0f, dt, plane, brake: true);
             return plane.State == AircraftState.OnGround && plane.Airspeed < 0.5f;
         }
 
@@ -162,7 +161,7 @@ public sealed class ScriptedPilot
             climb = Math.Clamp(-plane.Airspeed * slope + 0.25f * (wanted - height), -5f, 3f);
             throttle = ThrottleFor(plane, ApproachSpeed);
         }
-        Hands(PitchFor(plane, climb, dt), RollFor(plane, bank, heading), throttle, dt, plane, brake: false);
+        Hands(PitchFor(plane, climb, dt), RollFor(plane, bank), throttle, dt, plane, brake: false);
         return false;
     }
 
@@ -181,12 +180,7 @@ public sealed class ScriptedPilot
     }
 
     /// <summary>A roll lean toward <paramref name="bank"/> degrees.</summary>
-    private static float RollFor(Airplane plane, float bank, float heading)
-    {
-        _ = heading;
-        float error = bank - plane.BankDegrees;
-        return Math.Clamp(0.035f * error, -1f, 1f);
-    }
+    private static float RollFor(Airplane plane, float bank) => Math.Clamp(0.035f * (bank - plane.BankDegrees), -1f, 1f);
 
     private static float ThrottleFor(Airplane plane, float speed) => Math.Clamp(0.6f + 0.12f * (speed - plane.Airspeed), 0f, 1f);
 

@@ -1,4 +1,6 @@
 using Kelvarin.Game.Core;
+using Kelvarin.Vehicles.Catalogue;
+using Kelvarin.Vehicles.Hub;
 
 namespace Kelvarin.Vehicles.Flight.Manager;
 
@@ -6,11 +8,6 @@ namespace Kelvarin.Vehicles.Flight.Manager;
 public static class FlightProgress
 {
     public const int ScorePerMission = 5;
-    /// <summary>"Unlocked" counts flights done, but never past the last mission's index.</summary>
-    public const int MaxUnlocked = 19;
-
-    /// <summary>The vehicles that fly: the trainer and vehicles 3 to 10.</summary>
-    public static bool IsAircraft(int vehicle) => vehicle == 0 || vehicle is >= 3 and <= 10;
 
     /// <summary>Records mission <paramref name="mission"/> completed with the vehicle in "carselectednow".</summary>
     public static void Complete(int mission)
@@ -27,18 +24,6 @@ public static class FlightProgress
             PrefKeys.VehicleLevels(v).Set(mission);
             PrefKeys.CompletedScore.Set(PrefKeys.CompletedScore.Get() + ScorePerMission);
         }
-        PrefKeys.Unlocked.Set(Unlocked());
-    }
-
-    /// <summary>
-    /// Flights completed with any aircraft: each aircraft's list opens in order, so the best aircraft's highest mission
-    /// (counted by slot, as missions past 20 replay the slots) is how many distinct flights are done.
-    /// </summary>
-    public static int Unlocked()
-    {
-        int best = PrefKeys.Unlocked.Get();
-        for (int v = 0; v < PrefKeys.VehicleCount; v++)
-            if (IsAircraft(v)) best = Math.Max(best, Math.Min(PrefKeys.VehicleLevels(v).Get(), FlightSlots.Count));
-        return Math.Clamp(best, 0, MaxUnlocked);
+        if (VehicleCatalogue.Get(selected).IsAircraft) PrefKeys.Unlocked.Set(VehicleProgress.FlightsDone());
     }
 }

@@ -98,7 +98,7 @@ public sealed class Gamemanagermain : Behaviour
         camraone?.SetActive(true);
         oncetimee = false;
         isadshow = false;
-        PrefKeys.FireFired.Set(0);
+        PrefKeys.FlightOutcome.Set(0);
         headmovementzz?.SetActive(false);
         trottlehandupsimg?.SetActive(false);
         trottleupimgtxt?.SetActive(true);
@@ -198,12 +198,12 @@ public sealed class Gamemanagermain : Behaviour
 
     protected override void Update()
     {
-        if (PrefKeys.ControlCheck.Is("tilt") && !oncetimee)
+        if (PrefKeys.FlightControls.Is(FlightControlsKey.Tilt) && !oncetimee)
         {
             oncetimee = true;
             Invoke(nameof(trottleoff), ThrottleHintDelaySeconds);
         }
-        if (PrefKeys.Timez.Get() == 0) timermain -= Time.DeltaTime;
+        if (PrefKeys.FlightFinish.Get() == 0) timermain -= Time.DeltaTime;
         // The clock runs on below zero after a time-out; the display stops at 00:00 rather than show "00:0-3".
         string text = GetTimeString(Math.Max(0, (int)timermain));
         if (timermaintext != null && !ReferenceEquals(timermaintext.Text, text)) timermaintext.Text = text;
@@ -275,7 +275,7 @@ public sealed class Gamemanagermain : Behaviour
     /// <summary>The mission has failed: the crash signal now, the explosions after one and two seconds, the panel after three.</summary>
     public void onlevelfail()
     {
-        PrefKeys.FireFired.Set(10);
+        PrefKeys.FlightOutcome.Set(10);
         Invoke(nameof(destroyeddd), FailPanelDelaySeconds);
         Invoke(nameof(exp1), ExplosionDelaySeconds);
     }
@@ -294,7 +294,7 @@ public sealed class Gamemanagermain : Behaviour
     public void onlevelcompletedd()
     {
         Invoke(nameof(onlevelcomplete), CompletionDelaySeconds);
-        PrefKeys.FireFired.Set(20);
+        PrefKeys.FlightOutcome.Set(20);
     }
 
     public void onlevelcomplete() => FlightProgress.Complete(GuiManagers.lvlNumber);
@@ -343,7 +343,7 @@ public sealed class Gamemanagermain : Behaviour
     {
         PrefKeys.PausedGame.Set("NO");
         Time.TimeScale = 1f;
-        PrefKeys.CompletNext.Set(NextOpensList);
+        PrefKeys.OpenNextMission.Set(NextOpensList);
         Engine.Current.Scenes.LoadScene(SceneNames.MainMenu);
     }
 

@@ -15,7 +15,7 @@ public sealed class levelbaseobjects : Behaviour
 
     protected override void Start()
     {
-        int sound = PrefKeys.Soundd.Get();
+        int sound = PrefKeys.SoundOnOff.Get();
         if (sound == 10) AudioListener.Volume = 1f;
         else if (sound == 20) AudioListener.Volume = 0f;
     }

@@ -8,5 +8,5 @@ public sealed class FollowMode : Behaviour
 {
     public int Mode;
 
-    protected override void OnEnable() => PrefKeys.AllFollow.Set(Mode);
+    protected override void OnEnable() => PrefKeys.GuideArrowMode.Set(Mode);
 }

@@ -48,8 +48,8 @@ public sealed class powerupscript : Behaviour
         powerpluszchecktilt = 1f;
         onetime = false;
         ShowLevel();
-        PrefKeys.PowerPluszPP.Set(powerpluszcheck);
-        PrefKeys.PowerPluszPPtt.Set(powerpluszchecktilt);
+        PrefKeys.ThrustFactor.Set(powerpluszcheck);
+        PrefKeys.TiltFactor.Set(powerpluszchecktilt);
         checkcall();
         if (_body != null) _body.Drag = 0.15f;
     }
@@ -62,8 +62,8 @@ public sealed class powerupscript : Behaviour
             powerpluszchecktilt = tilt;
             if (_body != null) _body.Drag = drag;
         }
-        PrefKeys.PowerPluszPP.Set(powerpluszcheck);
-        PrefKeys.PowerPluszPPtt.Set(powerpluszchecktilt);
+        PrefKeys.ThrustFactor.Set(powerpluszcheck);
+        PrefKeys.TiltFactor.Set(powerpluszchecktilt);
     }
 
     /// <summary>The power button: 1, 2, 3 and round again.</summary>
@@ -74,13 +74,13 @@ public sealed class powerupscript : Behaviour
         ShowLevel();
     }
 
-    public void opentired() => PrefKeys.TireOpen.Set(GearDown);
+    public void opentired() => PrefKeys.LandingGear.Set(GearDown);
 
-    public void closetired() => PrefKeys.TireOpen.Set(GearUp);
+    public void closetired() => PrefKeys.LandingGear.Set(GearUp);
 
     protected override void Update()
     {
-        PrefKeys.PowerPluszF.Set(powerplusz);
+        PrefKeys.EnginePowerLevel.Set(powerplusz);
         if (_body != null && Level(powerplusz, out _, out _, out float drag)) _body.Drag = drag;
     }
 

@@ -18,8 +18,8 @@ internal static class Landing
         var m = Gamemanagermain.instance;
         if (!ontimed || m == null || (m.levelcompletepanel != null && m.levelcompletepanel.ActiveSelf)) return;
         Bgsoundscript.instance?.completedsoundplayed();
-        PrefKeys.FireFired.Set(20);
-        PrefKeys.Timez.Set(10);
+        PrefKeys.FlightOutcome.Set(20);
+        PrefKeys.FlightFinish.Set(10);
         m.onlevelcompletedd();
         zone.Invoke("dddd", trigerlevelcomplte.PanelDelaySeconds);
         ontimed = false;

@@ -18,7 +18,7 @@ public sealed class collisionsdetect : Behaviour
 {
     public bool onet;
 
-    protected override void Start() => PrefKeys.FireFired.Set(0);
+    protected override void Start() => PrefKeys.FlightOutcome.Set(0);
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -37,27 +37,27 @@ public sealed class firecollide : Behaviour
         PrefKeys.Star.Set(0);
         Celebrationzz?.SetActive(false);
         onend = false;
-        PrefKeys.FireFired.Set(0);
+        PrefKeys.FlightOutcome.Set(0);
         rb = GetComponent<Rigidbody>();
     }
 
     protected override void Update()
     {
-        if (PrefKeys.FireFired.Get() == 10)
+        if (PrefKeys.FlightOutcome.Get() == 10)
         {
             onend = true;
-            PrefKeys.FireFired.Set(0);
+            PrefKeys.FlightOutcome.Set(0);
             firef?.SetActive(true);
             rb?.AddForce(Vector3.UnitY * CrashImpulse, ForceMode.Impulse);
         }
-        if (PrefKeys.FireFired.Get() == 20)
+        if (PrefKeys.FlightOutcome.Get() == 20)
         {
             if (Celebrationzz != null)
             {
                 Celebrationzz.SetActive(true);
                 Celebrationzz.GetComponent<ParticleSystem>()?.Play();
             }
-            PrefKeys.FireFired.Set(0);
+            PrefKeys.FlightOutcome.Set(0);
             celebrate?.SetActive(true);
         }
         if (onend) Transform.RotateAround(new Vector3(-1f, 0f, 0f), TumbleDegreesPerSecond * Time.DeltaTime);

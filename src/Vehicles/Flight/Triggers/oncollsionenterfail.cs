@@ -30,7 +30,7 @@ public sealed class oncollsionenterfail : Behaviour
     private void Touched(Collider? other)
     {
         if (other == null || isadshow || !Tagged(other)) return;
-        PrefKeys.FireFired.Set(10);
+        PrefKeys.FlightOutcome.Set(10);
         Bgsoundscript.instance?.explusionsoundplay();
         Gamemanagermain.instance?.onlevelfail();
         FlightSounds.Play(planesource, planeairportnear);

@@ -28,7 +28,7 @@ public sealed class trigerlevelcomplte : Behaviour
     protected override void Start()
     {
         ontimed = true;
-        PrefKeys.Timez.Set(0);
+        PrefKeys.FlightFinish.Set(0);
     }
 
     protected override void OnTriggerStay(Collider other)

@@ -22,7 +22,7 @@ public sealed class trigerlevelcomplteSimple : Behaviour
     protected override void Start()
     {
         ontimed = true;
-        PrefKeys.Timez.Set(0);
+        PrefKeys.FlightFinish.Set(0);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -37,7 +37,7 @@ public sealed class trigerlowalitude : Behaviour
         if (timeralitude > FailSeconds && !onetime)
         {
             onetime = true;
-            PrefKeys.FireFired.Set(10);
+            PrefKeys.FlightOutcome.Set(10);
             Bgsoundscript.instance?.explusionsoundplay();
             m?.onlevelfail();
             m?.lowalitude?.SetActive(false);

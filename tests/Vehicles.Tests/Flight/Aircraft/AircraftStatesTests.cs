@@ -15,6 +15,7 @@ public class AircraftStatesTests
         { AircraftState.Stalled, new(false, 28f, 150f, -8f, 10f, 0f, false), AircraftState.Flying },
         { AircraftState.Flying, new(false, 32f, 30f, -2f, 5f, 0.3f, true), AircraftState.Landing },
         { AircraftState.Flying, new(false, 32f, 30f, -2f, 5f, 0.3f, false), AircraftState.Flying },
+        { AircraftState.Flying, new(false, 30f, 30f, -1f, 12f, 1f, true), AircraftState.Flying },
         { AircraftState.Landing, new(false, 35f, 60f, 3f, 5f, 1f, true), AircraftState.Flying },
         { AircraftState.Landing, new(true, 28f, 0f, 0f, 3f, 0f, true), AircraftState.Landing },
         { AircraftState.Landing, new(true, 28f, 0f, 0f, 3f, 1f, true), AircraftState.TakingOff },

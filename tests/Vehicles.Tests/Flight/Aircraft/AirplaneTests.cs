@@ -150,7 +150,7 @@ public class AirplaneTests
             f.Seconds(2);
             Assert.Equal(gearDown ? 1f : 0f, f.Plane.GearPosition);
             Assert.All(f.Plane.Wheels, w => Assert.Equal(gearDown, w.IsActiveAndEnabled));
-            Assert.Equal(gearDown ? PowerLevel.GearOpen : PowerLevel.GearClosed, PrefKeys.TireOpen.Get());
+            Assert.Equal(gearDown ? PowerLevel.GearOpen : PowerLevel.GearClosed, PrefKeys.LandingGear.Get());
             return Cruise(f, 60f);
         }
         float down = Top(true), up = Top(false);
@@ -164,14 +164,14 @@ public class AirplaneTests
         {
             var f = new FlightFixture();
             // What the power selector writes for a level.
-            PrefKeys.PowerPluszPP.Set(thrust);
-            PrefKeys.PowerPluszPPtt.Set(tilt);
+            PrefKeys.ThrustFactor.Set(thrust);
+            PrefKeys.TiltFactor.Set(tilt);
             f.Plane.Body.Drag = drag;
             float roll = TakeOff(f).Roll;
 
             var air = new FlightFixture(start: new Vector3(0f, 300f, 0f), speed: 45f);
-            PrefKeys.PowerPluszPP.Set(thrust);
-            PrefKeys.PowerPluszPPtt.Set(tilt);
+            PrefKeys.ThrustFactor.Set(thrust);
+            PrefKeys.TiltFactor.Set(tilt);
             air.Plane.Body.Drag = drag;
             air.Plane.SetGear(false);
             air.Plane.Throttle = 1f;

@@ -56,4 +56,31 @@ public class ScriptedPilotTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(plane.GearDown);
         Assert.NotEqual(start, end);
     }
+
+    [Fact]
+    public void SteadyFlight_WithTheHudAndTheChaseView_AllocatesNothingPerFrame()
+    {
+        var host = VehicleTestHost.WithModules(new VehiclesModule());
+        host.LoadScene(FlightTestScene.Name);
+        host.Step();
+        var plane = SceneObject.Find("Trainer")!.GetComponent<Airplane>()!;
+        var pilot = new ScriptedPilot(host.Input).TakeOff(150f).FlyTo(new Vector3(0f, 150f, 20000f), 45f);
+        var log = new StringBuilder();
+        Run(host, plane, pilot, 90f, log);
+        Assert.Equal(AircraftState.Flying, plane.State);
+
+        long least = long.MaxValue;
+        for (int window = 0; window < 3 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 300; i++)
+            {
+                pilot.Fly(plane, host.FrameSeconds);
+                host.Step();
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.False(plane.IsCrashed);
+    }
 }
