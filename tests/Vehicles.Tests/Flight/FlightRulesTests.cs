@@ -80,7 +80,8 @@ public class FlightRulesTests
         Assert.Equal(5, PrefKeys.CompletedScore.Get());
         run.Host.ClickButton("NextButton");
         run.Host.Step(2);
-        Assert.Equal(10, PrefKeys.OpenNextMission.Get());
+        // NEXT asked for the list (10) and the garage in the menu took it up (100).
+        Assert.Equal(NextMissionKey.ActedOn, PrefKeys.OpenNextMission.Get());
         Assert.Equal(SceneNames.MainMenu, run.Host.Engine.Scenes.ActiveSceneName);
     }
 
