@@ -131,6 +131,7 @@ public static class FlightScene
 
         // The home field's beacons blink in every flight.
         if (world.FieldBeacons.Length >= 4) world.Root.AddComponent<lightstimer>().lights = world.FieldBeacons;
+        Log.Info($"Flight {n}: {(slot > 0 ? mission.Title : "no such flight")}, vehicle {entry.Number} ({entry.Name}).");
         Last = new Built(manager, plane, controls, mission, world);
     }
 

@@ -1,6 +1,5 @@
 using Kelvarin.Game.Core;
 using Kelvarin.Vehicles.Catalogue;
-using Kelvarin.Vehicles.Hub;
 
 namespace Kelvarin.Vehicles.Flight.Manager;
 
@@ -24,6 +23,21 @@ public static class FlightProgress
             PrefKeys.VehicleLevels(v).Set(mission);
             PrefKeys.CompletedScore.Set(PrefKeys.CompletedScore.Get() + ScorePerMission);
         }
-        if (VehicleCatalogue.Get(selected).IsAircraft) PrefKeys.Unlocked.Set(VehicleProgress.FlightsDone());
+        if (VehicleCatalogue.Get(selected).IsAircraft) PrefKeys.Unlocked.Set(FlightsDone());
+    }
+
+    /// <summary>"Unlocked" never passes the last mission's index.</summary>
+    public const int MaxUnlocked = 19;
+
+    /// <summary>
+    /// Flights done with any aircraft: each aircraft's list is flown in order, so the best aircraft's highest mission (by
+    /// slot, as missions past twenty replay them) is how many distinct flights are done.
+    /// </summary>
+    public static int FlightsDone()
+    {
+        int most = 0;
+        foreach (var v in VehicleCatalogue.Entries)
+            if (v.IsAircraft) most = Math.Max(most, Math.Clamp(PrefKeys.VehicleLevels(v.Number).Get(), 0, FlightSlots.Count));
+        return Math.Min(most, MaxUnlocked);
     }
 }

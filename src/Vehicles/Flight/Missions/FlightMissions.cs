@@ -5,7 +5,7 @@ public static class FlightMissions
 {
     public const string Folder = "Flights";
 
-    public static string PathOf(int slot) => VehiclesModule.AssetPath(Folder, FlightMissionReader.FileName(slot));
+    public static string PathOf(int slot) => Kelvarin.Game.Core.GameAssets.ModulePath(Catalogue.VehicleCatalogue.ModuleFolder, Folder, FlightMissionReader.FileName(slot));
 
     /// <summary>Every slot's mission, 1 to 20; the first bad file stops the load with its name and field.</summary>
     public static FlightMission[] LoadAll()
