@@ -8,7 +8,7 @@ namespace Kelvarin.Vehicles.Flight.World;
 /// <summary>Shows each ground chunk's full mesh near the camera and its coarse mesh beyond <see cref="NearMetres"/>.</summary>
 public sealed class TerrainLod : Behaviour
 {
-    public float NearMetres = 1300f;
+    public float NearMetres = 950f;
     public MeshRenderer[] Near = [];
     public MeshRenderer[] Far = [];
     public Vector3[] Centres = [];
