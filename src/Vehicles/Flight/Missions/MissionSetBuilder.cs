@@ -238,6 +238,9 @@ public static class MissionSetBuilder
         part.Transform.SetParent(obj.Transform, false);
         part.Transform.LocalPosition = centre;
         part.AddComponent<BoxCollider>().Size = size;
+        // The contact log and the solid marker every obstacle carries.
+        part.AddComponent<collision>();
+        part.AddComponent<Colliderfail>();
     }
 
     private static void Route(SceneObject obj, IReadOnlyList<Vector3> route, float speed)
@@ -264,6 +267,7 @@ public static class MissionSetBuilder
         switch (v.Kind)
         {
             case "start":
+                obj.AddComponent<collisionsdetect>();
                 var start = obj.AddComponent<trigerstart>();
                 start.planesource = radio;
                 start.planeairportnear = SoundLibrary.Help;
