@@ -16,6 +16,14 @@ if (args.Length > 0 && args[0] == "alloc")
     foreach (var (type, count) in sampler.Top(15)) Console.WriteLine($"{count,6} {type}");
     return;
 }
+if (args.Length > 0 && args[0] == "flight-mission")
+{
+    // Just a flight mission in steady flight ("flight-mission N hands-off": the scene without the pilot).
+    FlightMissionBenchmark.HandsOff = args.Length > 2 && args[2] == "hands-off";
+    var mission = FlightMissionBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 11);
+    Console.WriteLine($"{mission.Name,-60} {mission.MicrosecondsPerFrame,10:0.00} {mission.BytesPerFrame,12:0.00} {mission.Frames,8}");
+    return;
+}
 if (args.Length > 0 && args[0] == "flight")
 {
     var flight = FlightBenchmark.Run();
@@ -67,6 +75,7 @@ foreach (var (index, what) in new[] { (11, "mission 12, eight guards on their ro
 
 results.Add(CarBenchmark.Run());
 results.Add(FlightBenchmark.Run());
+results.Add(FlightMissionBenchmark.Run());
 results.AddRange(PlayerBenchmark.Run());
 results.AddRange(GuardBenchmark.Run());
 

@@ -20,6 +20,7 @@ field() { sed -n "s/.*$1=\([0-9.]*\).*/\1/p" | head -n1; }
 scenes=("Splash" "MainMenu")
 for m in $(seq 1 15); do scenes+=("Mission $m"); done
 scenes+=("PracticeYard" "Turning 1" "Turning 12" "Garage" "GarageChange")
+for m in $(seq 1 20); do scenes+=("Flight $m"); done
 
 printf '%-14s %9s %9s %7s %10s %10s %7s\n' scene median_ms p95_ms draws triangles floor_ms ratio
 for s in "${scenes[@]}"; do
@@ -31,6 +32,8 @@ for s in "${scenes[@]}"; do
         # The vehicle garage: the hangar and one vehicle under the orbiting camera; then the carousel stepped every second.
         Garage) args=(--scene GaragePreview) ;;
         GarageChange) args=(--scene GaragePreview); for t in $(seq 1 "$seconds"); do args+=(--click "GarageNextButton@$t.5"); done ;;
+        # A flight mission as the garage opens it, its instructions closed: on its runway, or in the air and gliding.
+        Flight*) args=(--scene "Flight${s#Flight }" --click InstructionPlayButton@0.05) ;;
         *) args=(--scene "$s") ;;
     esac
     out=""; base=""
