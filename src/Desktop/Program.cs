@@ -89,6 +89,8 @@ namespace Kelvarin.Desktop
                 ? PreferenceStore.InMemoryFrom(replayed.Prefs)
                 : PreferenceStore.Open(Path.Combine(profile, ProfileFolder.PrefsFileName));
 
+            // The mission's code first: the frame that starts one is where a first call shows most.
+            CodeWarmUp.Start(typeof(KelvarinGame), typeof(Engine), typeof(VehiclesModule), typeof(DesktopHost));
             var input = new RaylibInput();
             var scripted = new ScriptedKeys(input, options.Keys);
             var run = RunRecording.Start(options, replayed, scripted, prefs);
@@ -183,6 +185,7 @@ namespace Kelvarin.Desktop
                 if (options.FrameStats)
                 {
                     Console.WriteLine(stats.Summary());
+                    Console.WriteLine(stats.Hitches());
                     Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                         $"render-scale: mode={(governor.Automatic ? "auto" : "fixed")} scale={governor.Scale:0.00} changes={governor.Changes}"));
                     Console.WriteLine(StartupTime.Summary());
@@ -299,6 +302,7 @@ namespace Kelvarin.Desktop
                     ApplyDisplay(wanted);
                 }
                 if (first) StartupTime.FirstFrameShown();
+                ui.Fonts.UploadReady(1);
                 // The work of this frame, without the wait for the next: what the view's size is chosen by.
                 double worked = (clock.ElapsedTicks - nowTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
                 if (!first && scene.DrewViewLastFrame) governor.Add((float)(worked * 1000.0), (float)worked);

@@ -24,6 +24,20 @@ public sealed class FrameStats
 
     public int LastTriangles { get; private set; }
 
+    /// <summary>A frame longer than two at 60 Hz: a hitch the player sees.</summary>
+    public const float SlowMs = 33.4f;
+
+    /// <summary>Frames over <see cref="SlowMs"/>, and the longest frame, of all recorded (the warm-up too).</summary>
+    public int SlowFrames { get; private set; }
+
+    public float WorstMs { get; private set; }
+
+    /// <summary>Game time at the start of the longest frame.</summary>
+    public float WorstAtSeconds { get; private set; }
+
+    /// <summary>The hitch line printed at exit beside the summary.</summary>
+    public string Hitches() => string.Create(CultureInfo.InvariantCulture, $"hitches: slow_frames={SlowFrames} worst_ms={WorstMs:0.00} worst_at_s={WorstAtSeconds:0.00}");
+
     /// <summary>Frames counted in the summary so far.</summary>
     public int Count => _ms.Count;
 
@@ -31,6 +45,12 @@ public sealed class FrameStats
     public void Add(double milliseconds, float gameStepSeconds, int draws, int triangles)
     {
         float ms = (float)milliseconds;
+        if (ms > SlowMs) SlowFrames++;
+        if (ms > WorstMs)
+        {
+            WorstMs = ms;
+            WorstAtSeconds = _gameTime;
+        }
         _recentMs[_recentNext] = ms;
         _recentNext = (_recentNext + 1) % RecentFrames;
         if (_recentCount < RecentFrames) _recentCount++;
