@@ -181,7 +181,7 @@ namespace Kelvarin.Desktop
                 }
 
                 var stats = new FrameStats();
-                exitCode = Loop(options, engine, input, scripted, scene, ui, screenshotMode, run, stats, governor);
+                exitCode = Loop(options, engine, input, scripted, scene, ui, screenshotMode, run, stats, ref governor, prefs);
                 if (options.FrameStats)
                 {
                     Console.WriteLine(stats.Summary());
@@ -205,8 +205,9 @@ namespace Kelvarin.Desktop
         }
 
         private static int Loop(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, SceneRenderer scene, UiRenderer ui,
-            bool screenshotMode, RunRecording run, FrameStats stats, RenderScaleGovernor governor)
+            bool screenshotMode, RunRecording run, FrameStats stats, ref RenderScaleGovernor governor, PreferenceStore prefs)
         {
+            string scaleSetting = prefs.GetString(PrefKeys.RenderScale.Name, PrefKeys.RenderScale.Default);
             bool focused = IsWindowFocused();
             int framesLeft = options.ScreenshotFrames;
             DisplayMode? pendingDisplay = null;
@@ -263,6 +264,13 @@ namespace Kelvarin.Desktop
                 {
                     scene.Dump = new FrameDump();
                     scene.Dump.Begin();
+                }
+                // The settings screen may have chosen another size (the same string object while it has not).
+                string setting = prefs.GetString(PrefKeys.RenderScale.Name, PrefKeys.RenderScale.Default);
+                if (!ReferenceEquals(setting, scaleSetting))
+                {
+                    scaleSetting = setting;
+                    governor = NewGovernor(prefs);
                 }
                 BeginDrawing();
                 scene.RenderScale = governor.Scale;

@@ -162,6 +162,7 @@ public sealed class SettingsScreen : Behaviour
 
         // Added after the switches, so its start runs last and the master volume follows the slider on opening.
         var panel = master.SceneObject.AddComponent<soundmanager>();
+        Choice("RenderScale", Row(page, left, top + 5 * row, "3D view size"), () => GameSettings.RenderScaleCaption, GameSettings.StepRenderScale);
         panel.soundslider = master;
         panel.soundpanel = page.SceneObject;
 
