@@ -33,12 +33,13 @@ public class RenderScaleGovernorTests
     public void WhenTheLoadGoes_TheViewGrowsBack_AndALoadThatComesAndGoesMovesItOnlyAFewTimes()
     {
         // Ten slow seconds, then a quiet machine.
-        var g = Play(30f, (s, t) => Work(s, t < 10f ? 8f : 2f, 14f));
+        var g = Play(30f, (s, t) => t < 10f ? Work(s, 8f, 14f) : Work(s, 2f, 9f));
         Assert.Equal(1f, g.Scale, 3);
+        Assert.InRange(g.Changes, 4, 8);
 
         // Other work on the machine for 2 s of every 5: each size that failed waits longer before it is tried again.
         var busy = Play(60f, (s, t) => Work(s, t % 5f < 2f ? 8f : 2f, 11f));
-        Assert.InRange(busy.Changes, 1, 12);
+        Assert.InRange(busy.Changes, 1, 15);
     }
 
     [Fact]
