@@ -224,6 +224,7 @@ namespace Kelvarin.Desktop
             {
                 // A frame is measured from one loop turn to the next: update, drawing, the buffer swap and the wait.
                 long nowTicks = clock.ElapsedTicks;
+                double interval = (nowTicks - lastTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
                 if (!first) stats.Add((nowTicks - lastTicks) * 1000.0 / System.Diagnostics.Stopwatch.Frequency, lastStep, scene.DrawnLastFrame, scene.TrianglesLastFrame);
                 lastTicks = nowTicks;
                 // The overlay is the host's, not a game action, so its key is read here.
@@ -313,7 +314,8 @@ namespace Kelvarin.Desktop
                 ui.Fonts.UploadReady(1);
                 // The work of this frame, without the wait for the next: what the view's size is chosen by.
                 double worked = (clock.ElapsedTicks - nowTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
-                if (!first && scene.DrewViewLastFrame) governor.Add((float)(worked * 1000.0), (float)worked);
+                // Its holds and waits run on the clock: the last frame's whole turn, wait included.
+                if (!first && scene.DrewViewLastFrame) governor.Add((float)(worked * 1000.0), (float)interval);
                 first = false;
                 // Screenshot runs use a fixed step, so they need not wait for the display's pace.
                 if (!screenshotMode) nextFrameAt = Pace(clock, nextFrameAt, frameSeconds);
