@@ -16,6 +16,12 @@ if (args.Length > 0 && args[0] == "alloc")
     foreach (var (type, count) in sampler.Top(15)) Console.WriteLine($"{count,6} {type}");
     return;
 }
+if (args.Length > 0 && args[0] == "flight")
+{
+    var flight = FlightBenchmark.Run();
+    Console.WriteLine($"{flight.Name,-60} {flight.MicrosecondsPerFrame,10:0.00} {flight.BytesPerFrame,12:0.00} {flight.Frames,8}");
+    return;
+}
 if (args.Length > 0 && args[0] == "car")
 {
     // Just the patrol-car mission, for a quick look while tuning it.
@@ -48,6 +54,7 @@ for (int index = 0; index < Kelvarin.Game.Mission.MissionTable.MissionCount; ind
     live.Add((index + 1, prisoner));
 }
 results.Add(CarBenchmark.Run());
+results.Add(FlightBenchmark.Run());
 results.AddRange(PlayerBenchmark.Run());
 results.AddRange(GuardBenchmark.Run());
 

@@ -33,7 +33,12 @@ scenes+=(
     # The camera swung round and round: what turning costs (new things come into view every frame).
     "Turning 1|--mission 1 --click ObjectiveOK@0.5 --keys Look:6000,0@0.6-{SECONDS}"
     "Turning 12|--mission 12 --click ObjectiveOK@0.5 --keys Look:6000,0@0.6-{SECONDS}"
+    # The vehicle garage: the hangar and one vehicle under the orbiting camera.
+    "Garage|--scene GaragePreview"
 )
+# Then the garage's carousel stepped every second.
+clicks=""; for t in $(seq 1 "$seconds"); do clicks+=" --click GarageNextButton@$t.5"; done
+scenes+=("GarageChange|--scene GaragePreview$clicks")
 sizes=(${KELVARIN_BENCH_SIZES:-1280x720 1920x1080})
 
 printf '%-14s %-9s %9s %9s %7s %10s %11s %10s %7s\n' scene size median_ms p95_ms draws triangles scale floor_ms ratio

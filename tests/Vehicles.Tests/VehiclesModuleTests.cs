@@ -23,5 +23,5 @@ public class VehiclesModuleTests
         Assert.Equal("Trainer.json", error.FileName);
     }
 
-    private static Catalogue.AircraftHandling AircraftHandlingOf(JsonField root) => Catalogue.AircraftHandling.Read(root);
+    private static global::Kelvarin.Vehicles.Catalogue.AircraftHandling AircraftHandlingOf(JsonField root) => global::Kelvarin.Vehicles.Catalogue.AircraftHandling.Read(root);
 }

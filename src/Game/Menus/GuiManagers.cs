@@ -38,8 +38,16 @@ public sealed class GuiManagers : Behaviour
     public UiLabel? _objective;
     /// <summary>The modules' screens over this menu and the switching to them (none without modules).</summary>
     public ModeMenu? Modes;
+    /// <summary>Set on the copy a mode's screen carries: its missions are the ones chosen, and the screen is the menu.</summary>
+    public IModeMissions? modeMissions;
+    /// <summary>The scene the loading bar loads: the prison mission, or the mode mission chosen last.</summary>
+    public static string missionScene = SceneNames.Gameplay;
 
-    static GuiManagers() => ClassState.Register(static () => lvlNumber = 0);
+    static GuiManagers() => ClassState.Register(static () =>
+    {
+        lvlNumber = 0;
+        missionScene = SceneNames.Gameplay;
+    });
 
     /// <summary>The menu's entries from the campaign's mission table, in mission order.</summary>
     public static GameLevel[] LevelsFromTable(IReadOnlyList<MissionEntry> entries)
@@ -68,15 +76,25 @@ public sealed class GuiManagers : Behaviour
     {
         if (!PrefKeys.TotalCash.Exists) PrefKeys.TotalCash.Set(FirstRunCash);
         Cahpanel?.SetActive(false);
-        PrefKeys.DogBgs.Set("no");
+        PrefKeys.LoadingMusic.Set(LoadingMusicKey.NotWanted);
         Time.TimeScale = 1f;
         black?.SetActive(true);
+        if (modeMissions != null)
+        {
+            // The mode's screen is the menu now; the vehicle chosen for it stays chosen, and no greeting covers it.
+            for (int i = 0; i < Guipanels.Length; i++) Guipanels[i].SetActive(false);
+            // The screen keeps its corners for its own buttons.
+            Bannerads.Instance?.hideBannertopRight();
+            Bannerads.Instance?.hideBannerMedium();
+            return;
+        }
         bool next = TakeNextSignal();
         Guipanels[MainPanel].SetActive(!next);
         Guipanels[MissionList].SetActive(next);
         Guipanels[ExitDialog].SetActive(false);
         Guipanels[LoadingPanel].SetActive(false);
-        PrefKeys.CarSelectedNow.Set(0);
+        // Back from a won vehicle mission the menu opens that vehicle's list: its choice must outlive the reset.
+        if (!PrefKeys.OpenNextMission.Is(NextMissionKey.Requested)) PrefKeys.CarSelectedNow.Set(0);
 
         int u = PrefKeys.UnlockLevels.Get(0);
         OpenButtons(u);
@@ -90,10 +108,17 @@ public sealed class GuiManagers : Behaviour
     protected override void Update()
     {
         if (!Controls.Pressed(GameAction.MenuBack)) return;
+        if (modeMissions != null)
+        {
+            if (SettingsScreen.IsOpen) return;
+            if (Cahpanel?.ActiveSelf ?? false) closecashpanel();
+            else if (Guipanels[Briefing].ActiveSelf) CloseBriefing();
+            return;
+        }
         if (Modes?.OpenScreen != null)
         {
             if (SettingsScreen.IsOpen) return;
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
             Modes.ShowMain();
             return;
         }
@@ -141,14 +166,14 @@ public sealed class GuiManagers : Behaviour
                 Application.Quit();
                 break;
         }
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
     }
 
     /// <summary>Charges the fee and opens the briefing of mission <paramref name="lvl"/> (1-based).</summary>
     public void lvlSelection(int lvl)
     {
         // Buttons past the mission table stay locked; a stray call for one does nothing.
-        if (lvl < 1 || lvl > _levels.Length) return;
+        if (lvl < 1 || lvl > (modeMissions?.Count ?? _levels.Length)) return;
         int cash = PrefKeys.TotalCash.Get();
         if (cash <= MissionFee)
         {
@@ -157,26 +182,40 @@ public sealed class GuiManagers : Behaviour
         }
         PrefKeys.TotalCash.Set(cash - MissionFee);
         black?.SetActive(true);
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
         lvlNumber = lvl;
         Guipanels[MissionList].SetActive(false);
         Guipanels[ExitDialog].SetActive(false);
         Guipanels[LoadingPanel].SetActive(false);
         Guipanels[Briefing].SetActive(true);
-        var entry = _levels[lvl - 1];
-        PrefKeys.Level.Set(entry._levelIndex);
-        if (_guardsToKill != null) _guardsToKill.Text = "Guards to kill:" + entry._targetGuardsCount;
+        string objective, detail;
+        if (modeMissions != null)
+        {
+            // A mode's mission is no prison mission: "Level" keeps the prison's choice.
+            missionScene = modeMissions.Scene;
+            objective = modeMissions.Objective(lvl);
+            detail = modeMissions.Detail(lvl);
+        }
+        else
+        {
+            missionScene = SceneNames.Gameplay;
+            var entry = _levels[lvl - 1];
+            PrefKeys.Level.Set(entry._levelIndex);
+            objective = entry._levelObjective;
+            detail = "Guards to kill:" + entry._targetGuardsCount;
+        }
+        if (_guardsToKill != null) _guardsToKill.Text = detail;
         if (_objective != null)
         {
-            _objective.Text = entry._levelObjective;
-            _objective.SceneObject.GetComponent<Typetext>()?.Retype(entry._levelObjective);
+            _objective.Text = objective;
+            _objective.SceneObject.GetComponent<Typetext>()?.Retype(objective);
         }
     }
 
     public void OnStartGame()
     {
-        PrefKeys.DogBgs.Set("loadingz");
-        Bgsoundscript.Instance?.clicksoundplay();
+        PrefKeys.LoadingMusic.Set(LoadingMusicKey.Wanted);
+        Bgsoundscript.PlayClick();
         Guipanels[MissionList].SetActive(false);
         Guipanels[ExitDialog].SetActive(false);
         Guipanels[LoadingPanel].SetActive(true);
@@ -186,7 +225,7 @@ public sealed class GuiManagers : Behaviour
 
     public void closecashpanel()
     {
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
         Cahpanel?.SetActive(false);
         if (PrefKeys.UnlockLevels.Get(0) > 0) AdsManager.Instance?.ShowInterstitial();
     }
@@ -194,7 +233,7 @@ public sealed class GuiManagers : Behaviour
     public void backfromLevel()
     {
         black?.SetActive(true);
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
     }
 
     /// <summary>The briefing's back button: the fee stays paid, the mission list comes back.</summary>
@@ -202,7 +241,7 @@ public sealed class GuiManagers : Behaviour
     {
         backfromLevel();
         Guipanels[Briefing].SetActive(false);
-        Guipanels[MissionList].SetActive(true);
+        if (modeMissions == null) Guipanels[MissionList].SetActive(true);
     }
 
     public void Openlinks(string btn)
@@ -210,34 +249,34 @@ public sealed class GuiManagers : Behaviour
         if (btn == "Rate")
         {
             Application.OpenUrl(MenuLinks.RateUs);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "More")
         {
             Application.OpenUrl(MenuLinks.MoreGames);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "Ppolicy")
         {
             Application.OpenUrl(MenuLinks.PrivacyPolicy);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "Setting")
         {
             settingpanel?.SetActive(true);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "Rewarded")
         {
-            PrefKeys.FreeCash.Set(Rewardedads.FreeCashArmed);
+            PrefKeys.FreeCash.Set(FreeCashKey.Armed);
             Rewardedads.Instance?.ShowRewardedAd();
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "settingcancel")
         {
             black?.SetActive(true);
             settingpanel?.SetActive(false);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
     }
 
@@ -283,7 +322,10 @@ public sealed class GuiManagers : Behaviour
 
     private static void SetHighlight(SceneObject button, bool on)
     {
-        if (Mark(button, 1).GetComponent<ColorpingpongNEW>() is { } highlight) highlight.Enabled = on;
+        var mark = Mark(button, 1);
+        if (mark.GetComponent<outer>() is { } highlight) highlight.Enabled = on;
+        // A still highlight would look like one more mark: it shows only while it turns.
+        if (mark.GetComponent<UiImage>() is { } image) image.Enabled = on;
     }
 
     private void Panels(bool main, bool list, bool exit, bool loadingPanel)

@@ -72,8 +72,8 @@ public sealed class MainMenuManager : Behaviour
     protected override void Start()
     {
         int sound = PrefKeys.SoundStatus.Get();
-        if (sound == 0) SetSoundButtons(on: true);
-        else if (sound == 1) SetSoundButtons(on: false);
+        if (sound == MenuMuteKey.SoundOn) SetSoundButtons(on: true);
+        else if (sound == MenuMuteKey.SoundOff) SetSoundButtons(on: false);
 
         Show(true, mainmenu, mainmenubackground, topbar);
         Show(false, levelmenu, quitpannel, descriptoinpannel);
@@ -201,13 +201,13 @@ public sealed class MainMenuManager : Behaviour
 
     public void soundons()
     {
-        PrefKeys.SoundStatus.Set(1);
+        PrefKeys.SoundStatus.Set(MenuMuteKey.SoundOff);
         SetSoundButtons(on: false);
     }
 
     public void soundoffs()
     {
-        PrefKeys.SoundStatus.Set(0);
+        PrefKeys.SoundStatus.Set(MenuMuteKey.SoundOn);
         SetSoundButtons(on: true);
     }
 
