@@ -18,6 +18,7 @@ public sealed class FrameStats
     private readonly float[] _sortScratch = new float[RecentFrames];
     private int _recentCount, _recentNext;
     private float _gameTime;
+    private int _added;
 
     /// <summary>Draws and triangles of the last frame recorded.</summary>
     public int LastDraws { get; private set; }
@@ -27,7 +28,7 @@ public sealed class FrameStats
     /// <summary>A frame longer than two at 60 Hz: a hitch the player sees.</summary>
     public const float SlowMs = 33.4f;
 
-    /// <summary>Frames over <see cref="SlowMs"/>, and the longest frame, of all recorded (the warm-up too).</summary>
+    /// <summary>Frames over <see cref="SlowMs"/>, and the longest frame, of all recorded after the first (the warm-up too).</summary>
     public int SlowFrames { get; private set; }
 
     public float WorstMs { get; private set; }
@@ -45,11 +46,15 @@ public sealed class FrameStats
     public void Add(double milliseconds, float gameStepSeconds, int draws, int triangles)
     {
         float ms = (float)milliseconds;
-        if (ms > SlowMs) SlowFrames++;
-        if (ms > WorstMs)
+        // The first frame (scene start, first uploads) is left out: a hitch is a frame the player was playing.
+        if (_added++ > 0)
         {
-            WorstMs = ms;
-            WorstAtSeconds = _gameTime;
+            if (ms > SlowMs) SlowFrames++;
+            if (ms > WorstMs)
+            {
+                WorstMs = ms;
+                WorstAtSeconds = _gameTime;
+            }
         }
         _recentMs[_recentNext] = ms;
         _recentNext = (_recentNext + 1) % RecentFrames;

@@ -114,15 +114,17 @@ public sealed unsafe class FontSet
         {
             var (face, job) = _pending[i];
             if (face.Loaded) { _pending.RemoveAt(i--); continue; }
-            if (!job.IsCompleted) continue;
+            if (!job.IsValueCreated) continue;
             _ = face.Font;
             _pending.RemoveAt(i--);
             most--;
         }
-        if (_pending.TrueForAll(p => p.Job.IsCompleted)) SetTraceLogLevel(TraceLogLevel.Warning);
+        if (_pending.TrueForAll(p => p.Job.IsValueCreated)) SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
-    private readonly List<(Face Face, Task<Glyphs?> Job)> _pending = new();
+    // Whoever needs an atlas first rasterises it: a worker ahead of time, or the main thread when it is drawn
+    // before any worker came to it (it then waits no longer than it always did).
+    private readonly List<(Face Face, Lazy<Glyphs?> Job)> _pending = new();
 
     /// <summary>An atlas rasterised in memory, not yet a texture.</summary>
     private sealed class Glyphs
@@ -144,8 +146,9 @@ public sealed unsafe class FontSet
         for (int i = 0; i < AtlasSizes.Length; i++)
         {
             int size = AtlasSizes[i];
-            var job = Task.Run(() => RasteriseGlyphs(bytes, size, codepoints));
-            faces[i] = new Face(size, face => Upload(face, file, job.Result, size));
+            var job = new Lazy<Glyphs?>(() => RasteriseGlyphs(bytes, size, codepoints), LazyThreadSafetyMode.ExecutionAndPublication);
+            _ = Task.Run(() => job.Value);
+            faces[i] = new Face(size, face => Upload(face, file, job.Value, size));
             _pending.Add((faces[i], job));
         }
         return faces;
@@ -267,7 +270,7 @@ public sealed unsafe class FontSet
         // Atlases never drawn with: their glyphs are still in memory only.
         foreach (var (face, job) in _pending)
         {
-            if (face.Loaded || !job.Wait(TimeSpan.FromSeconds(2)) || job.Result is not { } g) continue;
+            if (face.Loaded || !job.IsValueCreated || job.Value is not { } g) continue;
             UnloadFontData(g.Info, _codepoints.Length);
             MemFree(g.Recs);
             UnloadImage(g.Atlas);
