@@ -22,6 +22,7 @@ public sealed unsafe class CustomMeshCache
         public int VertexCount;
         public Vector3 Center;
         public float Radius;
+        public Vector3 Min, Max;
         public bool HasColors;
     }
 
@@ -64,6 +65,20 @@ public sealed unsafe class CustomMeshCache
         return true;
     }
 
+    /// <summary>The box round a mesh in its own (engine) space, uploading it first if it changed.</summary>
+    public bool TryGetBox(EngineMesh mesh, out Vector3 min, out Vector3 max)
+    {
+        if (!TryGet(mesh, out _))
+        {
+            min = max = default;
+            return false;
+        }
+        var entry = (Entry)mesh.BackendHandle!;
+        min = entry.Min;
+        max = entry.Max;
+        return true;
+    }
+
     private static void Bound(EngineMesh source, Entry entry)
     {
         var verts = source.Vertices;
@@ -71,6 +86,7 @@ public sealed unsafe class CustomMeshCache
         {
             entry.Center = Vector3.Zero;
             entry.Radius = 0f;
+            entry.Min = entry.Max = Vector3.Zero;
             return;
         }
         Vector3 min = verts[0], max = verts[0];
@@ -84,6 +100,8 @@ public sealed unsafe class CustomMeshCache
         foreach (var v in verts) r2 = MathF.Max(r2, Vector3.DistanceSquared(c, v));
         entry.Center = c;
         entry.Radius = MathF.Sqrt(r2);
+        entry.Min = min;
+        entry.Max = max;
     }
 
     private static void Upload(EngineMesh source, Entry entry)

@@ -15,6 +15,9 @@ public sealed class Mesh
     /// <summary>Triangles as vertex index triples, clockwise seen from the front (left-handed world).</summary>
     public int[] Indices { get; set; } = Array.Empty<int>();
 
+    /// <summary>A closed solid (boxes merged into one): its inside is never seen, so back faces are culled.</summary>
+    public bool Closed { get; set; }
+
     public int Version { get; private set; }
 
     /// <summary>Used by the renderer to keep its uploaded copy.</summary>
