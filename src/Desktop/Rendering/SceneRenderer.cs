@@ -129,6 +129,7 @@ public sealed unsafe class SceneRenderer
     /// <summary>Clears the screen and draws every enabled camera in depth order.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
+        _customMeshes.BeginFrame();
         DrawnLastFrame = 0;
         TrianglesLastFrame = 0;
         _screenHeight = Math.Max(1, screenHeight);
