@@ -249,7 +249,7 @@ namespace Kelvarin.Desktop
                 var pressed = clicks.Advance(step);
                 if (!run.AfterFrame(engine, step, pressed)) return run.ReplayVerdict();
                 scripted.Advance(step);
-                sceneLoop?.Advance(engine, step);
+                sceneLoop?.Advance(engine, step, scene, ui);
 
                 if (screenshotMode && framesLeft == 1 && options.DumpFramePath != null)
                 {

@@ -123,6 +123,9 @@ public sealed unsafe class SceneRenderer
     private readonly AntialiasMode _antialias;
     private readonly FxaaPass? _fxaa;
 
+    /// <summary>Custom meshes held on the GPU now.</summary>
+    public int CustomMeshesHeld => _customMeshes.Count;
+
     /// <summary>Particles drawn in the last frame.</summary>
     public int ParticlesDrawnLastFrame => _effects.ParticlesDrawn;
 

@@ -1,9 +1,11 @@
 using System.Globalization;
 
+using Kelvarin.Desktop.Rendering;
+using Kelvarin.Desktop.UI;
 using Kelvarin.Game.Core;
 using Kelvarin.Platform.Core;
 
-namespace Kelvarin.Desktop.Diagnostics;
+namespace Kelvarin.Desktop;
 
 /// <summary>
 /// Drives the window round main menu, mission 1 and back, as a player leaving missions over and over, and prints
@@ -19,7 +21,7 @@ public sealed class SceneLoop(int loops)
     private bool _inMission;
 
     /// <summary>Moves the loop on by one frame's step; asks the engine to quit after the last loop.</summary>
-    public void Advance(Engine engine, float step)
+    public void Advance(Engine engine, float step, SceneRenderer scene, UiRenderer ui)
     {
         _inScene += step;
         if (_inScene < (_inMission ? MissionSeconds : MenuSeconds)) return;
@@ -30,7 +32,7 @@ public sealed class SceneLoop(int loops)
             GC.Collect();
             GC.WaitForPendingFinalizers();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"scene-loop: loop={_done} rss_kb={ResidentKilobytes()} managed_kb={GC.GetTotalMemory(false) / 1024}"));
+                $"scene-loop: loop={_done} rss_kb={ResidentKilobytes()} managed_kb={GC.GetTotalMemory(false) / 1024} gpu_meshes={scene.CustomMeshesHeld} ui_textures={ui.TextureCount}"));
             if (_done >= loops)
             {
                 engine.RequestQuit();
