@@ -22,7 +22,8 @@ public record IntKey(string Name, int Default = 0)
     public int Get(int defaultValue)
     {
         int value = Prefs.GetInt(Name, defaultValue);
-        if (value >= Min && value <= Max) return value;
+        // Only a stored value is judged: a reader's own default stands (the panel menu reads an absent count as 0).
+        if ((value >= Min && value <= Max) || !Prefs.HasKey(Name)) return value;
         SavedValueCheck.Report(Name, value.ToString(), $"{Min} to {Max}", defaultValue.ToString());
         return defaultValue;
     }

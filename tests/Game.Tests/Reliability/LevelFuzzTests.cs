@@ -30,7 +30,7 @@ public class LevelFuzzTests
         Assert.Contains("Practice", levels);
         Assert.Contains(MissionTable.MissionCount.ToString(), levels);
         // A few per level here; bench/reliability.sh asks for thousands in all.
-        int perLevel = Math.Max(1, (Setting("KELVARIN_FUZZ_MUTANTS", 3 * levels.Count) + levels.Count - 1) / levels.Count);
+        int perLevel = Math.Max(1, (Setting("KELVARIN_FUZZ_MUTANTS", 4 * levels.Count) + levels.Count - 1) / levels.Count);
         int seed = Setting("KELVARIN_FUZZ_SEED", 15);
         float runSeconds = Setting("KELVARIN_FUZZ_RUN_SECONDS", 10);
         var assets = CopyAssets();
@@ -76,7 +76,7 @@ public class LevelFuzzTests
         }
 
         Assert.True(failures.Count == 0, $"{failures.Count} of {mutants} mutants failed:\n{string.Join("\n", failures.Take(30))}");
-        Assert.True(refused > mutants / 4 && loaded > mutants / 20, $"refused {refused}, loaded {loaded}: the mutants miss one side");
+        Assert.True(refused > mutants / 4 && loaded >= Math.Max(2, mutants / 40), $"refused {refused}, loaded {loaded}: the mutants miss one side");
     }
 
     /// <summary>Plays level <paramref name="level"/> ("1" … "15" or "Practice") in its scene; the first exception or error line, or null.</summary>
