@@ -284,7 +284,8 @@ public sealed unsafe class UiRenderer
             {
                 var img = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 handle = new TextureHandle { Texture = LoadTextureFromImage(img), Owner = new WeakReference<UiTexture>(texture), LastUsed = _frame };
-                SetTextureFilter(handle.Texture, TextureFilter.Bilinear);
+                SetTextureFilter(handle.Texture, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+                if (texture.ClampWrap) SetTextureWrap(handle.Texture, TextureWrap.Clamp);
                 _textures.Add(handle);
                 texture.BackendHandle = handle;
             }
@@ -295,6 +296,13 @@ public sealed unsafe class UiRenderer
     }
 
     // ---- Text ------------------------------------------------------------------------------------
+
+    private float WidestLine()
+    {
+        float widest = 0f;
+        for (int i = 0; i < _layout.LineCount; i++) widest = MathF.Max(widest, _layout.LineWidth(i));
+        return widest;
+    }
 
     private void DrawLabel(UiLabel label, Rectangle r, EngineColor color, float scale)
     {
@@ -307,6 +315,15 @@ public sealed unsafe class UiRenderer
         var bold = _fonts.Pick(true, pixelSize);
         float spacing = _fonts.IsTrueType ? 0f : pixelSize * 0.1f;
         _layout.Layout(runs, label.Bold, pixelSize, label.WordWrap ? r.Width : 0f, spacing, regular, bold);
+        // A label that must fit its box is drawn smaller, down to half its size, until its widest line fits.
+        for (int tries = 0; label.ShrinkToFit && tries < 8 && WidestLine() > r.Width && pixelSize > label.FontSize * scale * MathF.Abs(ws.Y) * 0.5f; tries++)
+        {
+            pixelSize *= 0.92f;
+            regular = _fonts.Pick(false, pixelSize);
+            bold = _fonts.Pick(true, pixelSize);
+            spacing = _fonts.IsTrueType ? 0f : pixelSize * 0.1f;
+            _layout.Layout(runs, label.Bold, pixelSize, label.WordWrap ? r.Width : 0f, spacing, regular, bold);
+        }
 
         float lineHeight = pixelSize * LineHeightEm;
         float blockHeight = (_layout.LineCount - 1) * lineHeight + pixelSize;

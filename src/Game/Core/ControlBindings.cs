@@ -11,6 +11,9 @@ public sealed class ControlBindings
     // Filled on first use from the registered defaults, so a module's actions registered later start on theirs.
     private readonly Dictionary<GameAction, Binding[]> _bindings = new();
 
+    /// <summary>Counts every change, so what shows a key can follow a rebinding at once without comparing lists.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The actions of the menus' focus ring and the screens over play; they are read only while no mission is played.</summary>
     public static bool IsMenuAction(GameAction action) => GameActions.GroupOf(action).Moment == ActionMoment.Menus;
 
@@ -26,6 +29,7 @@ public sealed class ControlBindings
         ArgumentNullException.ThrowIfNull(bindings);
         Slot(action);
         _bindings[action] = bindings.Distinct().ToArray();
+        Version++;
     }
 
     /// <summary>
@@ -59,9 +63,17 @@ public sealed class ControlBindings
     }
 
     /// <summary>Puts <paramref name="action"/> back on its default keys.</summary>
-    public void Reset(GameAction action) => _bindings[action] = DefaultsOf(action);
+    public void Reset(GameAction action)
+    {
+        _bindings[action] = DefaultsOf(action);
+        Version++;
+    }
 
-    public void ResetAll() => _bindings.Clear();
+    public void ResetAll()
+    {
+        _bindings.Clear();
+        Version++;
+    }
 
     public bool IsDefault(GameAction action) => For(action).SequenceEqual(DefaultsOf(action));
 

@@ -1,4 +1,5 @@
 using Kelvarin.Game.Core;
+using Kelvarin.Game.FrontEnd;
 using Kelvarin.Platform.Audio;
 
 namespace Kelvarin.Game.Menus;
@@ -12,7 +13,7 @@ public static class GameSettings
     /// <summary>Applies everything saved: volumes, look, bindings.</summary>
     public static void Load()
     {
-        if (PrefKeys.SoundSlider.Exists) AudioListener.Volume = PrefKeys.SoundSlider.Get();
+        MasterVolume.Apply();
         AudioMix.SetGain(AudioGroup.Music, PrefKeys.MusicVolume.Get());
         AudioMix.SetGain(AudioGroup.Effects, PrefKeys.EffectsVolume.Get());
         Controls.Sensitivity = Math.Clamp(PrefKeys.MouseSensitivity.Get(), Controls.MinSensitivity, Controls.MaxSensitivity);

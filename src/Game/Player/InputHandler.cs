@@ -149,7 +149,7 @@ public sealed class InputHandler : Behaviour
         {
             _horizontal = Controls.Axis(GameAction.MoveLeft, GameAction.MoveRight);
             _vertical = Controls.Axis(GameAction.MoveBack, GameAction.MoveForward);
-            if (_crouchKeyLatched) _states._crouching = !_states._crouching;
+            if (_crouchKeyLatched && Gamemanager._gameManagerInstance is not { _pickingLock: true }) _states._crouching = !_states._crouching;
             _mouse1 = Input.GetAxis("Fire1");
             _mouse2 = Input.GetAxis("Fire2");
             _fire3 = Input.GetAxis("Fire3");
@@ -158,6 +158,8 @@ public sealed class InputHandler : Behaviour
             _mouseY = Input.GetAxis("Mouse Y");
         }
         _crouchKeyLatched = false;
+        // At a lock the keys work its screen: the prisoner stands where he is.
+        if (Gamemanager._gameManagerInstance is { _pickingLock: true }) _horizontal = _vertical = 0f;
         if (_states._dead)
         {
             _horizontal = _vertical = 0f;

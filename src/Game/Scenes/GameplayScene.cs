@@ -38,11 +38,11 @@ public static class GameplayScene
     /// <summary>The practice yard: the mission scene with one entry, its yard level and the practice props.</summary>
     public static void BuildPractice()
     {
-        var manager = BuildMission(new[] { PracticeYard.Entry() }, levelIndexOverride: 0);
+        var manager = BuildMission(new[] { PracticeYard.Entry() }, levelIndexOverride: 0, PracticeYard.Title);
         PracticeYard.Furnish(manager);
     }
 
-    private static Gamemanager BuildMission(Gamemanager.Levels[] levels, int? levelIndexOverride)
+    private static Gamemanager BuildMission(Gamemanager.Levels[] levels, int? levelIndexOverride, string? objectiveTitle = null)
     {
         SoundPlayerFactory.Create();
         new SceneObject("SoundmanagAll").AddComponent<SoundmanagAll>();
@@ -90,7 +90,7 @@ public static class GameplayScene
         manager._digitalLockReference = LockScreens.BuildKeypad();
 
         managerObject.AddComponent<MissionDialogKeys>().Manager = manager;
-        var hud = MissionScreen.Build(manager, panels, mode);
+        var hud = MissionScreen.Build(manager, panels, mode, objectiveTitle);
         player.Input._footStepsHandling = hud.NoiseFill;
         player.Health._playerHealth = hud.HealthFill;
         hud.Gun?.Bind(player.Player);
@@ -113,7 +113,7 @@ public static class GameplayScene
             {
                 _levelNumber = e.LevelNumber,
                 _timeLimit = e.TimeLimit,
-                _gameObjective = e.Objective,
+                _gameObjective = KeyNames.Fill(e.Objective, PlayerInputSettings.Current == InputHandler.InputMode.Mobile),
                 _referencePosition = point.Transform,
                 _alarmLose = e.AlarmLose,
                 _playerMapMarkScale = e.MapMarkScale,

@@ -228,6 +228,8 @@ public sealed class InputRecorder(IInputSource inner, InputRecording recording) 
 
     public void SetCursorLocked(bool locked) => inner.SetCursorLocked(locked);
 
+    public void SetCursorHidden(bool hidden) => inner.SetCursorHidden(hidden);
+
     private static byte Bits(bool[] buttons)
     {
         byte bits = 0;

@@ -3,6 +3,7 @@ using Kelvarin.Game.Tests.Ads;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Menus;
 using Kelvarin.Game.Mission;
+using Kelvarin.Platform.Ads;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Hosting;
 using Kelvarin.Platform.Input;
@@ -27,6 +28,18 @@ public class ResultPanelsTests
         if (accept) host.ClickButton("ObjectiveOK");
         var panels = SceneObject.Find("failedcompletepaused")!.GetComponent<failedcompletepaused>()!;
         return new Mission(host, m, panels);
+    }
+
+    // The advert objects come with the menu and stay: a mission reached from it has its adverts, as in play.
+    private static Mission StartFromTheMenu()
+    {
+        var host = MenuHost.Open();
+        MenuHost.SettleAds(host);
+        host.LoadScene("Gameplay");
+        host.Step();
+        host.ClickButton("ObjectiveOK");
+        MenuHost.SettleAds(host);
+        return new Mission(host, Gamemanager._gameManagerInstance!, SceneObject.Find("failedcompletepaused")!.GetComponent<failedcompletepaused>()!);
     }
 
     [Theory]
@@ -179,6 +192,65 @@ public class ResultPanelsTests
         t.Host.Input.Tap(Key.Escape);
         t.Host.Step();
         Assert.False(t.Shown(t.Panels.Paused));
+    }
+
+    [Fact]
+    public void InterstitialsAreCappedAtOneIn90Seconds_YetEveryPauseStillAsks_AndThePanelsOpen()
+    {
+        var t = StartFromTheMenu();
+        var ads = AdServices.For(t.Host.Engine);
+        using var log = new LogLines();
+        for (int i = 0; i < 3; i++)
+        {
+            t.Host.ClickButton("PauseButton");
+            MenuHost.SettleAds(t.Host);
+            Assert.True(t.Shown(t.Panels.Paused));
+            if (ads.Screen.FullScreenUp)
+            {
+                t.Host.RunSeconds(ads.Screen.Current!.SecondsLeft + 0.1f);
+                ads.Screen.PressClose();
+                MenuHost.SettleAds(t.Host);
+            }
+            t.Host.ClickButton("ResumeButton");
+            t.Host.RunSeconds(20f);
+        }
+        Assert.Equal(1, ads.Cap.InterstitialsShown);
+        Assert.Equal(2, log.Errors.Count(l => l == "Interstitial ad is not ready yet."));
+
+        // Past the cap, the next pause brings one again; a loss asks too, and is capped again.
+        t.Host.RunSeconds(40f);
+        t.Host.ClickButton("PauseButton");
+        MenuHost.SettleAds(t.Host);
+        Assert.Equal(2, ads.Cap.InterstitialsShown);
+        ads.Screen.Dismiss();
+        t.Host.ClickButton("ResumeButton");
+        t.Manager.OnGameDecision(Gamemanager.GameStates.Lose);
+        t.Host.RunSeconds(1.2f);
+        MenuHost.SettleAds(t.Host);
+        Assert.True(t.Shown(t.Panels.failed));
+        Assert.Equal(2, ads.Cap.InterstitialsShown);
+    }
+
+    [Fact]
+    public void LosingTheFocus_PausesWithoutAnInterstitial_AndTheReturnBringsTheAppOpenAdvert()
+    {
+        var t = StartFromTheMenu();
+        var ads = AdServices.For(t.Host.Engine);
+        using var log = new LogLines();
+        t.Host.RunSeconds(3f);
+        t.Host.Engine.NotifyApplicationFocus(false);
+        t.Host.Engine.NotifyApplicationPause(true);
+        MenuHost.SettleAds(t.Host);
+        Assert.True(t.Shown(t.Panels.Paused));
+        Assert.Null(ads.Screen.Current);
+        Assert.NotNull(Bannerads.Instance!.bannerViewtopRight);
+
+        t.Host.Engine.NotifyApplicationFocus(true);
+        t.Host.Engine.NotifyApplicationPause(false);
+        MenuHost.SettleAds(t.Host);
+        Assert.Equal(AdFormat.AppOpen, ads.Screen.Current?.Format);
+        Assert.Empty(log.Errors);
+        Assert.Equal(0, ads.Cap.InterstitialsShown);
     }
 
     [Fact]

@@ -205,21 +205,116 @@ public class SettingsTests
         Assert.Null(SceneObject.FindObjectOfType<FocusRing>()!.Focused);
     }
 
-    [Fact]
-    public void OpeningTheSettings_LeavesTheMasterVolumeOnItsSlider_WhateverTheSwitchesStartWith()
+    [Theory]
+    [InlineData(20, "off")]          // saved off: the screen says OFF and nothing is heard, also after the slider settles
+    [InlineData(10, "press off")]    // switched off in the first two seconds: the settling slider does not undo it
+    [InlineData(10, "mute")]         // muted with the toggle: silent; unmuted: the slider's volume again
+    public void TheSoundSettings_SayWhatIsHeard(int saved, string step)
     {
         var host = GameTestHost.Create();
         host.LoadScene("AdsPreview");
         host.Engine.Prefs.SetFloat("soundslider", 0.4f);
-        host.Engine.Prefs.SetInt("soundd", 20);
+        host.Engine.Prefs.SetInt("soundd", saved);
         host.Step();
         SettingsScreenBuilder.Open();
         host.Step(2);
-        Assert.Equal(0.4f, AudioListener.Volume);
-        Assert.True(SceneObject.Find("SoundOffButton") is { ActiveSelf: true });
-        host.ClickButton("MuteButton");
+        if (step == "press off") host.ClickButton("SoundOnButton");
+        if (step == "mute") host.ClickButton("MuteButton");
+        host.RunSeconds(2.5f);
+
+        bool silent = step != "on";
+        Assert.Equal(silent ? 0f : 0.4f, AudioListener.Volume);
+        Assert.Equal(step == "mute", SceneObject.Find("SoundOnButton") is { ActiveSelf: true });
+        Assert.Equal(step != "mute", SceneObject.Find("SoundOffButton") is { ActiveSelf: true });
+        if (step == "mute")
+        {
+            Assert.Equal("muted", host.Engine.Prefs.GetString("Sound"));
+            host.ClickButton("UnmuteButton");
+            Assert.Equal(0.4f, AudioListener.Volume);
+        }
+        else Assert.Equal(20, host.Engine.Prefs.GetInt("soundd"));
+
+        // A mission start keeps the switches' silence.
+        host.Engine.Prefs.SetInt("soundd", 20);
+        SettingsScreen.Current?.Close();
+        host.LoadScene(SceneNames.Gameplay);
+        host.Step(2);
         Assert.Equal(0f, AudioListener.Volume);
-        Assert.Equal("muted", host.Engine.Prefs.GetString("Sound"));
+    }
+
+    [Fact]
+    public void TheSettingsScreen_IsOpaque_OneRingShows_AndLeftRightMoveTheSliderOnly()
+    {
+        var host = MenuHost.Open();
+        var ring = SceneObject.FindObjectOfType<FocusRing>()!;
+        Tap(host, Key.Down); // the menu's ring comes onto its first button
+        host.ClickButton("SettingsButton");
+        host.Step();
+        var screen = SettingsScreen.Current!;
+        Assert.Equal(1f, SceneObject.Find("Settings Panel")!.GetComponent<UiImage>()!.Color.A);
+        Assert.Equal(1f, SceneObject.Find("Settings Backdrop")!.GetComponent<UiImage>()!.Color.A);
+        var ringImage = ring.SceneObject.GetComponentInChildren<UiImage>(includeInactive: true)!;
+        Assert.False(ringImage.Enabled && ringImage.SceneObject.ActiveInHierarchy);
+
+        Tap(host, Key.Down);
+        Tap(host, Key.Down);
+        Assert.Equal("MasterVolume", screen.FocusedName);
+        var master = SceneObject.Find("MasterVolume")!.GetComponent<UiSlider>()!;
+        var music = SceneObject.Find("MusicVolume")!.GetComponent<UiSlider>()!;
+        float before = master.Value, musicBefore = music.Value;
+        Tap(host, Key.Left);
+        Tap(host, Key.Left);
+        Assert.Equal("MasterVolume", screen.FocusedName);
+        Assert.True(master.Value < before);
+        Assert.Equal(musicBefore, music.Value);
+        Assert.Equal("MainMenu", host.Engine.Scenes.ActiveSceneName);
+        Assert.False(ringImage.Enabled && ringImage.SceneObject.ActiveInHierarchy);
+
+        // Closed, the menu's ring comes back where it was.
+        Tap(host, Key.Escape);
+        host.Step();
+        Assert.True(ringImage.Enabled && ringImage.SceneObject.ActiveInHierarchy);
+        Assert.NotNull(ring.Focused);
+    }
+
+    [Fact]
+    public void TheMenusSwitchAndTheSettingsPair_SayTheSame_AndEitherTurnedOnBringsTheSoundBack()
+    {
+        // The pair saved off: the classic menu's switch says OFF too; turned on there, the sound comes back.
+        var host = MenuHost.Open("classic", () => PrefKeys.SoundOnOff.Set(SoundOnOffKey.Off));
+        var menu = SceneObject.FindObjectOfType<MainMenuManager>()!;
+        Assert.True(menu.soundoff!.ActiveSelf && !menu.soundon!.ActiveSelf);
+        host.ClickButton("SoundOffButton");
+        Assert.Equal((SoundOnOffKey.On, false), (PrefKeys.SoundOnOff.Get(), AudioListener.Pause));
+        Assert.True(AudioListener.Volume > 0f);
+
+        // The menu's switch off (the audio paused): the settings' pair says OFF; turned on there, the audio runs again.
+        host.ClickButton("SoundOnButton");
+        Assert.True(AudioListener.Pause);
+        host.ClickButton("SettingsButton");
+        host.Step(2);
+        var pair = SceneObject.FindObjectOfType<Kelvarin.Game.FrontEnd.soundsbtn>()!;
+        Assert.True(pair.sof!.ActiveSelf && !pair.so!.ActiveSelf);
+        pair.sof.GetComponent<UiButton>()!.Click();
+        Assert.False(AudioListener.Pause);
+        Assert.Equal(MenuMuteKey.SoundOn, PrefKeys.SoundStatus.Get());
+        SettingsScreen.Current!.Close();
+        host.Step(2);
+        Assert.True(menu.soundon.ActiveSelf && !menu.soundoff.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheMenuLayoutChosen_AppliesOnBack()
+    {
+        var host = MenuHost.Open("classic");
+        host.ClickButton("SettingsButton");
+        host.Step();
+        host.ClickButton("MenuLayout");
+        host.ClickButton("SettingsBack");
+        host.Step(2);
+        Assert.NotNull(SceneObject.FindObjectOfType<GuiManagers>());
+        Assert.Null(SceneObject.FindObjectOfType<MainMenuManager>());
+        Assert.True(MenuHost.Active("Main Panel"));
     }
 
     [Fact]
