@@ -78,7 +78,9 @@ public sealed class SoakPlayer
         void Capture(LogLevel level, string message)
         {
             if (level != LogLevel.Error) return;
-            // The shipped levels log nothing in play, so every error line counts.
+            // The networks' frequency cap refuses an interstitial the way a real network does, and the game logs it.
+            if (message.Contains("ad is not ready yet", StringComparison.Ordinal)) return;
+            // The shipped levels log nothing in play, so every other error line counts.
             if (message.StartsWith("Exception in", StringComparison.Ordinal)) figures.Exceptions++;
             else figures.Errors++;
             figures.Problem(message.Length > 300 ? message[..300] : message);
