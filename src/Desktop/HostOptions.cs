@@ -35,6 +35,8 @@ public sealed class HostOptions
         "  --mission N           play mission N (1-15): chooses it as the mission menu does and starts in Gameplay\n" +
         "  --antialias MODE      'off', 'msaa' (4x) or 'fxaa' (a cheap filter over the finished frame), remembered;\n" +
         "                        'auto' forgets the choice: off on a software renderer, msaa on a graphics card\n" +
+        "  --render-scale S      size of the 3D view: 'auto' (follows the frame time) or a percentage of the\n" +
+        "                        window from 50 to 100, remembered\n" +
         "  --fps                 show the frame rate and frame time in a corner (F3 toggles it in play)\n" +
         "  --dump-frame FILE     with --screenshot: write that frame's meshes and camera to FILE (for bench/)\n" +
         "  --frame-stats         at exit print the median and 95th-percentile frame time, draws and triangles\n" +
@@ -97,6 +99,9 @@ public sealed class HostOptions
     /// <summary>"off", "msaa", "fxaa" or "auto" when the command line chose the antialiasing, else null.</summary>
     public string? Antialias { get; private set; }
 
+    /// <summary>"auto" or a percentage from 50 to 100 when the command line chose the render scale, else null.</summary>
+    public string? RenderScale { get; private set; }
+
     /// <summary>Whether the frame-rate overlay starts shown.</summary>
     public bool ShowFps { get; private set; }
 
@@ -135,7 +140,7 @@ public sealed class HostOptions
     private static readonly HashSet<string> ValueOptions =
     [
         "--scene", "--mission", "--antialias", "--dump-frame", "--profile", "--size", "--screenshot", "--after", "--shot-fps",
-        "--click", "--keys", "--record", "--replay", "--input", "--scene-loop",
+        "--click", "--keys", "--record", "--replay", "--input", "--render-scale", "--scene-loop",
     ];
 
     // One option at args[i] (and its value, which moves i on); null when it was taken, else the message.
@@ -179,6 +184,10 @@ public sealed class HostOptions
             case "--antialias":
                 if (value is not ("off" or "msaa" or "fxaa" or "auto")) return $"--antialias: '{value}' is not 'off', 'msaa', 'fxaa' or 'auto'";
                 Antialias = value;
+                return null;
+            case "--render-scale":
+                if (!Rendering.RenderScaleGovernor.TryParse(value, out _)) return $"--render-scale: '{value}' is not 'auto' or a percentage from 50 to 100";
+                RenderScale = value.Trim().TrimEnd('%').ToLowerInvariant();
                 return null;
             case "--size":
                 return TakeSize(value);

@@ -45,6 +45,19 @@ public class WindowSmokeTests
     }
 
     [NeedsVirtualDisplayFact]
+    public void ASmaller3DView_IsStretchedUnderTheInterface_WithEachAntialiasing()
+    {
+        foreach (var antialias in new[] { "off", "fxaa", "msaa" })
+        {
+            string log = RunAndShoot("--mission", "12", "--click", "ObjectiveOK@0.5", "--after", "1.5", "--render-scale", "60",
+                "--antialias", antialias, "--frame-stats");
+            Assert.Contains("render-scale: mode=fixed scale=0.60 changes=0", log);
+        }
+        string auto = RunAndShoot("--mission", "1", "--click", "ObjectiveOK@0.5", "--after", "2", "--render-scale", "auto", "--frame-stats");
+        Assert.Contains("render-scale: mode=auto", auto);
+    }
+
+    [NeedsVirtualDisplayFact]
     public void AnInterstitial_IsDrawnOverTheAdvertPreview_InTheWindow() =>
         RunAndShoot("--scene", "AdsPreview", "--click", "Show Interstitial@1.5", "--after", "2.5");
 
@@ -229,7 +242,7 @@ public class WindowSmokeTests
             "--click", "PauseButton@126", "--after", "128",
         }).ToArray());
         AssertRoad(log, "Splash", "MainMenu", "Gameplay", "Gameplay", "MainMenu", "MainMenu", "Gameplay");
-        Assert.Contains(" INFO Mission 1 lost (Health).", log);
+        Assert.Contains(" INFO Mission 1 lost (Health) at ", log);
         var shown = InterstitialsShown(log);
         Assert.Equal(2, shown.Count);
         Assert.True(shown[1] - shown[0] >= 90f, $"two interstitials {shown[1] - shown[0]:0.0} s apart:\n{log}");

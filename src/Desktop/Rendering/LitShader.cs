@@ -22,13 +22,16 @@ public sealed unsafe class LitShader
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -39,6 +42,7 @@ public sealed unsafe class LitShader
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 ambient;
@@ -58,7 +62,8 @@ public sealed unsafe class LitShader
         out vec4 finalColor;
         void main()
         {
-            vec3 albedo = colDiffuse.rgb;
+            // Meshes without colours of their own get white from the renderer.
+            vec3 albedo = colDiffuse.rgb * fragColor.rgb;
             vec3 color;
             if (unlit != 0)
             {

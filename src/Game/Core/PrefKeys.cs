@@ -52,6 +52,8 @@ public static class PrefKeys
     public static readonly StringKey Antialias = new("antialias", "auto");
     /// <summary>"software" or "hardware": the kind of renderer the last run drew with, for the automatic antialiasing.</summary>
     public static readonly StringKey RendererKind = new("rendererKind");
+    /// <summary>Size of the 3D view per axis: "auto" follows the frame time, a percentage from 50 to 100 holds it.</summary>
+    public static readonly StringKey RenderScale = new("renderscale", "auto");
 
     /// <summary>Whether a loading screen wants its music.</summary>
     public static readonly LoadingMusicKey LoadingMusic = new("dogbgs");

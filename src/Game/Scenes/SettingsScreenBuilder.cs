@@ -95,6 +95,7 @@ public static class SettingsScreenBuilder
         mute.OnClick.AddListener(toggle.onClick);
         screen.AddItem(SettingsScreen.GeneralPage, enable);
         screen.AddItem(SettingsScreen.GeneralPage, mute);
+        Choice(screen, "RenderScale", Row(page, sound, "3D view size"), () => GameSettings.RenderScaleCaption, GameSettings.StepRenderScale);
 
         var panel = master.SceneObject.AddComponent<soundmanager>();
         panel.soundslider = master;

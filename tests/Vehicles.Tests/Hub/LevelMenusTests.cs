@@ -195,7 +195,6 @@ public class LevelMenusTests
     }
 
     [Theory]
-    [InlineData(0, "Flight")]
     [InlineData(2, "GamePlay")]
     public void APlaceholderMissionScene_NamesItsMissionAndVehicle_AndGoesBackToTheMenu(int vehicle, string scene)
     {

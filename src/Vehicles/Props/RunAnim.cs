@@ -1,0 +1,43 @@
+using System.Collections;
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Menus;
+using Kelvarin.Platform.Animation;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Physics;
+using Kelvarin.Platform.Rendering;
+
+namespace Kelvarin.Vehicles.Props;
+
+#pragma warning disable CS8981
+
+/// <summary>A flip-book of its first six children, each shown for <see cref="speedchange"/> seconds in turn.</summary>
+public sealed class RunAnim : Behaviour
+{
+    public const int Frames = 6;
+
+    public float speedchange = 0.08f;
+    private int _step;
+
+    protected override void Start()
+    {
+        if (Transform.ChildCount < Frames) throw new InvalidOperationException($"{this} needs six frames as children.");
+        HideAll();
+        _step = 1;
+        Invoke(nameof(Step), speedchange);
+    }
+
+    public void Step()
+    {
+        HideAll();
+        Transform.GetChild(_step - 1).SceneObject.SetActive(true);
+        _step = _step == Frames ? 1 : _step + 1;
+        Invoke(nameof(Step), speedchange);
+    }
+
+    private void HideAll()
+    {
+        for (int i = 0; i < Frames; i++) Transform.GetChild(i).SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,28 @@
+using System.Collections;
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Menus;
+using Kelvarin.Platform.Animation;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Physics;
+using Kelvarin.Platform.Rendering;
+
+namespace Kelvarin.Vehicles.Props;
+
+#pragma warning disable CS8981
+
+/// <summary>Puts its vehicle on the mark tagged "pos" when the scene starts.</summary>
+public sealed class carpositions : Behaviour
+{
+    public const string MarkTag = "pos";
+
+    public SceneObject? carps;
+
+    protected override void Start()
+    {
+        carps = SceneObject.FindWithTag(MarkTag);
+        if (carps == null) return;
+        Transform.SetPositionAndRotation(carps.Transform.Position, carps.Transform.Rotation);
+    }
+}
