@@ -40,6 +40,8 @@ public sealed class HostOptions
         "  --fps                 show the frame rate and frame time in a corner (F3 toggles it in play)\n" +
         "  --dump-frame FILE     with --screenshot: write that frame's meshes and camera to FILE (for bench/)\n" +
         "  --frame-stats         at exit print the median and 95th-percentile frame time, draws and triangles\n" +
+        "  --scene-loop N        play main menu -> mission 1 -> main menu N times, printing the resident memory\n" +
+        "                        after each loop, then quit (for bench/memory.sh)\n" +
         "  --help                show this text";
 
     public string Scene { get; private set; } = DefaultScene;
@@ -106,6 +108,9 @@ public sealed class HostOptions
     /// <summary>Full path to write the screenshot frame's meshes to, or null.</summary>
     public string? DumpFramePath { get; private set; }
 
+    /// <summary>Menu-to-mission loops to play before quitting, printing memory after each; 0 for a normal run.</summary>
+    public int SceneLoops { get; private set; }
+
     /// <summary>Whether the frame-time summary is printed at exit.</summary>
     public bool FrameStats { get; private set; }
 
@@ -135,7 +140,7 @@ public sealed class HostOptions
     private static readonly HashSet<string> ValueOptions =
     [
         "--scene", "--mission", "--antialias", "--dump-frame", "--profile", "--size", "--screenshot", "--after", "--shot-fps",
-        "--click", "--keys", "--record", "--replay", "--input", "--render-scale",
+        "--click", "--keys", "--record", "--replay", "--input", "--render-scale", "--scene-loop",
     ];
 
     // One option at args[i] (and its value, which moves i on); null when it was taken, else the message.
@@ -198,6 +203,11 @@ public sealed class HostOptions
                 return TakeShotFps(value);
             case "--click":
                 return TakeClick(value);
+            case "--scene-loop":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int loops) || loops < 1 || loops > 10000)
+                    return $"--scene-loop: '{value}' is not a whole number of loops from 1 to 10000";
+                SceneLoops = loops;
+                return null;
             case "--keys":
                 if (!Input.ScriptedKeys.TryParse(value, out var entry, out var keysError)) return keysError;
                 Keys.Add(entry);

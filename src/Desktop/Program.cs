@@ -213,6 +213,7 @@ namespace Kelvarin.Desktop
             DisplayMode? pendingDisplay = null;
             engine.DisplayChanger = mode => pendingDisplay = mode;
             var clicks = new ScriptedClicks(options.Clicks);
+            var sceneLoop = options.SceneLoops > 0 ? new SceneLoop(options.SceneLoops) : null;
             var overlay = new FpsOverlay(stats) { Visible = options.ShowFps };
             var clock = System.Diagnostics.Stopwatch.StartNew();
             long lastTicks = clock.ElapsedTicks;
@@ -260,6 +261,7 @@ namespace Kelvarin.Desktop
                 var pressed = clicks.Advance(step);
                 if (!run.AfterFrame(engine, step, pressed)) return run.ReplayVerdict();
                 scripted.Advance(step);
+                sceneLoop?.Advance(engine, step, scene, ui);
 
                 if (screenshotMode && framesLeft == 1 && options.DumpFramePath != null)
                 {

@@ -100,6 +100,27 @@ public class WindowSmokeTests
         return (process.ExitCode, stderr.Result + stdout.Result);
     }
 
+    [NeedsVirtualDisplayFact]
+    public void MenuToMissionLoops_LeaveNoMeshesOrTexturesBehindOnTheGpu()
+    {
+        var work = Directory.CreateTempSubdirectory("kelvarin-loop-");
+        try
+        {
+            var (code, log) = RunGame(["--scene", "MainMenu", "--scene-loop", "6", "--profile", Path.Combine(work.FullName, "profile")]);
+            Assert.True(code == 0, $"exit code {code}:\n{log}");
+            var loops = System.Text.RegularExpressions.Regex.Matches(log, @"scene-loop: loop=(\d+) .* gpu_meshes=(\d+) ui_textures=(\d+)")
+                .Select(m => (Meshes: int.Parse(m.Groups[2].Value), Textures: int.Parse(m.Groups[3].Value))).ToList();
+            Assert.Equal(6, loops.Count);
+            // Each mission builds its level afresh; the copies of the last one's must go, not pile up loop by loop.
+            Assert.True(loops[5].Meshes <= loops[1].Meshes, $"meshes held: {string.Join(", ", loops.Select(l => l.Meshes))}");
+            Assert.True(loops[5].Textures <= loops[1].Textures, $"textures held: {string.Join(", ", loops.Select(l => l.Textures))}");
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
     // The splash's escape bar ends at 5.4 s with the app-open advert, closed at 10.8 s once its close button shows;
     // the menu comes 2 s later.
     private static readonly string[] SplashToMenu = { "--keys", "Escape@10.8" };

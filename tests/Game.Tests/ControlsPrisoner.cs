@@ -105,7 +105,7 @@ public sealed class ControlsPrisoner : ScriptedPrisoner
         if (seen != null && !_wasSeen)
         {
             Detections++;
-            Events.Add($"{GameSeconds:0.0} s: seen by {seen} at {Player.Position}");
+            Events.Add($"{GameSeconds:0.0} s: seen by {seen} at {Player.Position} (health {PlayerHealthManager._instance?._currentHealth:0})");
         }
         _wasSeen = seen != null;
         foreach (var g in Actors.Guards)

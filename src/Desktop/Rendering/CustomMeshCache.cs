@@ -12,7 +12,8 @@ namespace Kelvarin.Desktop.Rendering;
 /// <summary>
 /// Keeps a GPU copy of each custom mesh, uploaded again when its version changes. Vertices are mirrored
 /// on X into the renderer's right-handed space, which also turns the engine's clockwise triangles into
-/// the counter-clockwise ones OpenGL treats as front faces.
+/// the counter-clockwise ones OpenGL treats as front faces. A copy whose mesh is gone, or that no frame has asked for
+/// in a while (the meshes of a scene left behind), is freed; a mesh that comes back is simply uploaded again.
 /// </summary>
 public sealed unsafe class CustomMeshCache
 {
@@ -22,11 +23,22 @@ public sealed unsafe class CustomMeshCache
         public int VertexCount;
         public Vector3 Center;
         public float Radius;
+        public WeakReference<EngineMesh>? Owner;
+        public long LastUsed;
         public Vector3 Min, Max;
         public bool HasColors;
     }
 
+    /// <summary>Frames a copy may go unasked for before it is freed: long enough for a pause panel, short beside a mission.</summary>
+    public const int IdleFrames = 600;
+
+    private const int SweepEveryFrames = 60;
+
     private readonly List<Entry> _entries = new();
+    private long _frame;
+
+    /// <summary>GPU copies held now.</summary>
+    public int Count => _entries.Count;
 
     /// <summary>The uploaded mesh, or false when the mesh has no triangles.</summary>
     public bool TryGet(EngineMesh mesh, out RlMesh uploaded)
@@ -34,15 +46,17 @@ public sealed unsafe class CustomMeshCache
         var entry = mesh.BackendHandle as Entry;
         if (entry != null && mesh.BackendVersion == mesh.Version)
         {
+            entry.LastUsed = _frame;
             uploaded = entry.Mesh;
             return entry.VertexCount > 0;
         }
         if (entry == null)
         {
-            entry = new Entry();
+            entry = new Entry { Owner = new WeakReference<EngineMesh>(mesh) };
             _entries.Add(entry);
             mesh.BackendHandle = entry;
         }
+        entry.LastUsed = _frame;
         Upload(mesh, entry);
         Bound(mesh, entry);
         mesh.BackendVersion = mesh.Version;
@@ -188,6 +202,31 @@ public sealed unsafe class CustomMeshCache
         to[1] = (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f);
         to[2] = (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f);
         to[3] = (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f);
+    }
+
+    /// <summary>
+    /// Counts a frame and, now and then, frees the copies of meshes that are gone or have not been drawn for
+    /// <see cref="IdleFrames"/>. Called before the frame draws anything, so nothing freed is in use.
+    /// </summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % SweepEveryFrames != 0) return;
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            bool alive = e.Owner!.TryGetTarget(out var mesh);
+            if (alive && _frame - e.LastUsed <= IdleFrames) continue;
+            if (e.VertexCount > 0) UnloadMesh(e.Mesh);
+            e.VertexCount = 0;
+            if (alive && mesh!.BackendHandle == e)
+            {
+                mesh.BackendHandle = null;
+                mesh.BackendVersion = -1;
+            }
+            _entries[i] = _entries[^1];
+            _entries.RemoveAt(_entries.Count - 1);
+        }
     }
 
     public void Unload()

@@ -132,12 +132,16 @@ public sealed unsafe class SceneRenderer
     /// <summary>Whether the last frame drew a 3D view (menus without a camera do not).</summary>
     public bool DrewViewLastFrame { get; private set; }
 
+    /// <summary>Custom meshes held on the GPU now.</summary>
+    public int CustomMeshesHeld => _customMeshes.Count;
+
     /// <summary>Particles drawn in the last frame.</summary>
     public int ParticlesDrawnLastFrame => _effects.ParticlesDrawn;
 
     /// <summary>Clears the screen and draws every enabled camera in depth order.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
+        _customMeshes.BeginFrame();
         DrawnLastFrame = 0;
         TrianglesLastFrame = 0;
         _screenHeight = Math.Max(1, screenHeight);

@@ -23,13 +23,20 @@ public sealed unsafe class UiRenderer
     private readonly FontSet _fonts;
     private readonly TextLayout _layout = new();
     private readonly List<UiGraphic> _drawables = new();
-    private readonly List<Texture2D> _textures = new();
+    private readonly List<TextureHandle> _textures = new();
     private byte[] _pixelBuffer = Array.Empty<byte>();
 
     private sealed class TextureHandle
     {
         public Texture2D Texture;
+        public WeakReference<UiTexture>? Owner;
+        public long LastUsed;
     }
+
+    // As the scene's meshes: a texture whose image is gone, or that has not been drawn for this many frames, is freed.
+    private const int IdleFrames = 600;
+    private const int SweepEveryFrames = 60;
+    private long _frame;
 
     public UiRenderer(Engine engine)
     {
@@ -42,6 +49,7 @@ public sealed unsafe class UiRenderer
     /// <summary>Draws every visible UI graphic; call after the 3D pass, inside the frame's drawing.</summary>
     public void Draw()
     {
+        SweepTextures();
         _drawables.Clear();
         _engine.Ui.CollectDrawables(_drawables);
         if (_drawables.Count == 0) return;
@@ -257,6 +265,7 @@ public sealed unsafe class UiRenderer
     private Texture2D Upload(UiTexture texture)
     {
         var handle = texture.BackendHandle as TextureHandle;
+        if (handle != null) handle.LastUsed = _frame;
         if (handle != null && texture.BackendVersion == texture.Version) return handle.Texture;
         int bytes = texture.Width * texture.Height * 4;
         if (_pixelBuffer.Length < bytes) _pixelBuffer = new byte[bytes];
@@ -274,10 +283,10 @@ public sealed unsafe class UiRenderer
             if (handle == null)
             {
                 var img = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                handle = new TextureHandle { Texture = LoadTextureFromImage(img) };
+                handle = new TextureHandle { Texture = LoadTextureFromImage(img), Owner = new WeakReference<UiTexture>(texture), LastUsed = _frame };
                 SetTextureFilter(handle.Texture, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
                 if (texture.ClampWrap) SetTextureWrap(handle.Texture, TextureWrap.Clamp);
-                _textures.Add(handle.Texture);
+                _textures.Add(handle);
                 texture.BackendHandle = handle;
             }
             else UpdateTexture(handle.Texture, data);
@@ -369,9 +378,33 @@ public sealed unsafe class UiRenderer
         }
     }
 
+    /// <summary>GPU textures held now.</summary>
+    public int TextureCount => _textures.Count;
+
+    // Before anything is drawn this frame, so no texture freed here is in the batch.
+    private void SweepTextures()
+    {
+        _frame++;
+        if (_frame % SweepEveryFrames != 0) return;
+        for (int i = _textures.Count - 1; i >= 0; i--)
+        {
+            var h = _textures[i];
+            bool alive = h.Owner!.TryGetTarget(out var texture);
+            if (alive && _frame - h.LastUsed <= IdleFrames) continue;
+            UnloadTexture(h.Texture);
+            if (alive && texture!.BackendHandle == h)
+            {
+                texture.BackendHandle = null;
+                texture.BackendVersion = -1;
+            }
+            _textures[i] = _textures[^1];
+            _textures.RemoveAt(_textures.Count - 1);
+        }
+    }
+
     public void Unload()
     {
-        foreach (var t in _textures) UnloadTexture(t);
+        foreach (var t in _textures) UnloadTexture(t.Texture);
         _textures.Clear();
         _fonts.Unload();
     }

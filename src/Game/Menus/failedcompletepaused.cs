@@ -46,11 +46,24 @@ public sealed class failedcompletepaused : Behaviour
         gameplaybutton?.SetActive(true);
         Invoke(nameof(hidebannermed), BannerHideSeconds);
         hidebannermed();
+        // The wallet's bonus is paid in the call that decides the win, not a frame later: a run killed in between
+        // would keep the unlock and the prison cash and lose the bonus for ever.
+        if (manager != null) manager.Decided += WatchDecision;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (manager != null) manager.Decided -= WatchDecision;
     }
 
     protected override void Update()
     {
         HandlePauseKey();
+        WatchDecision();
+    }
+
+    private void WatchDecision()
+    {
         if (onetime) return;
         // A loss is tested first, so a mission that somehow reads both is never paid.
         if (PrefKeys.CheckStatus.Is(MissionOutcomeKey.Lost))

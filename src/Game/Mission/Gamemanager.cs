@@ -243,7 +243,14 @@ public sealed class Gamemanager : Behaviour, IDoorHost
             Log.Info($"Mission {level + 1} won{(_openedNextMission ? "; the next mission is open" : "")}.");
         }
         _gameDecision = true;
+        Decided?.Invoke();
     }
+
+    /// <summary>
+    /// Raised once "checkstatus" holds the decision, within the same call: whoever adds to a win's writes does it in
+    /// this frame, so the save at the frame's end holds all of them or none.
+    /// </summary>
+    public event Action? Decided;
 
     public void loseGame()
     {

@@ -77,8 +77,12 @@ public static class GameplayScene
         manager.LoadLevel = number =>
         {
             var level = LevelPrefabs.Place(number);
-            if (level == null && LevelPrefabs.Fault(number) is { } fault) LoadErrorScreen.Show(fault, offerMenu: true);
-            return level;
+            if (level != null) return level;
+            // A missing file is as fatal to the mission as a broken one: without it the objective stands over a void.
+            var fault = LevelPrefabs.Fault(number)
+                ?? new LevelFormatException(Path.GetFileName(GameAssets.LevelPath(number)), "", "cannot be read (the file does not exist)");
+            LoadErrorScreen.Show(fault, offerMenu: true);
+            return null;
         };
         manager._buttonClickSound = SoundLibrary.Click;
         // One lock-picking screen and one keypad serve every door of the mission.

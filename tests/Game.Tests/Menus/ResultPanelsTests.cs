@@ -70,6 +70,50 @@ public class ResultPanelsTests
         Assert.Equal(1300, Prefs.GetInt("totalCash"));
     }
 
+    // Decides the mission late in a frame, after the result panel's own update has looked, as a door's routine can.
+    private sealed class LateWinner : Behaviour
+    {
+        protected override void LateUpdate()
+        {
+            Gamemanager._gameManagerInstance!.OnGameDecision(Gamemanager.GameStates.Win);
+            Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void AWinDecidedLateInAFrame_IsSavedWhole_SoARunKilledBeforeTheNextFrameKeepsTheWalletBonus()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"kelvarin-win-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, "prefs");
+        try
+        {
+            ClassState.ResetAll();
+            Kelvarin.Game.Player.PlayerInputSettings.CommandLineOverride = Kelvarin.Game.Player.InputHandler.InputMode.Mobile;
+            var host = new HeadlessHost(prefs: Platform.Storage.PreferenceStore.Open(file));
+            KelvarinGame.Install(host.Engine);
+            Prefs.SetInt("totalCash", 300);
+            host.LoadScene("Gameplay");
+            host.Step();
+            host.ClickButton("ObjectiveOK");
+            new SceneObject("Late winner").AddComponent<LateWinner>();
+            host.Step();
+            Assert.Equal("winn", Prefs.GetString("checkstatus"));
+
+            // The process dies here: what the file holds is all a restart sees.
+            var saved = Platform.Storage.PreferenceStore.Open(file);
+            Assert.Equal(2, saved.GetInt("Unlock Levels"));
+            Assert.Equal(250, saved.GetInt("Cash"));
+            Assert.Equal(1300, saved.GetInt("totalCash"));
+            host.RunSeconds(2f);
+            Assert.Equal(1300, Prefs.GetInt("totalCash"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Loss_IsTestedFirst_PaysNothing_AndALaterWinFlagChangesNothing()
     {

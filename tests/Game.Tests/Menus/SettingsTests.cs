@@ -322,11 +322,91 @@ public class SettingsTests
     {
         var host = GameTestHost.Create();
         host.Engine.Prefs.SetString("bindCrouch", "Key:Nope Key:X");
-        host.Engine.Prefs.SetString("bindRun", "Key:Z Pad:A");
+        host.Engine.Prefs.SetString("bindRun", "Key:Z Pad:DPadRight");
         Controls.Bindings.Load();
         Assert.Equal([Binding.Of(Key.C), Binding.Of(GamepadButton.B)], Controls.Bindings.For(GameAction.Crouch));
-        Assert.Equal([Binding.Of(Key.Z), Binding.Of(GamepadButton.A)], Controls.Bindings.For(GameAction.Run));
+        Assert.Equal([Binding.Of(Key.Z), Binding.Of(GamepadButton.DPadRight)], Controls.Bindings.For(GameAction.Run));
         Assert.False(Binding.TryParse("Key:Backspace Key:X", out _));
         Assert.True(Binding.TryParse(Binding.Of(GamepadButton.LeftTrigger).Code, out var lt) && lt == GamepadButton.LeftTrigger);
+    }
+
+    public static TheoryData<string, string, string> BadSavedBindings => new()
+    {
+        { "empty", "bindMoveForward", "" },
+        { "a number for a name", "bindMoveForward", "Key:23" },
+        { "a space inside", "bindMoveForward", "Key: W" },
+        { "the key of Back", "bindMoveForward", "Key:S" },
+        { "the mouse on a menu action", "bindMenuAccept", "Mouse:Left" },
+        { "the cancel key", "bindCrouch", "Key:Backspace" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSavedBindings))]
+    public void ABadOrClashingSavedBinding_CostsOnlyItself_AndIsLogged(string why, string key, string saved)
+    {
+        var host = GameTestHost.Create();
+        var errors = new List<string>();
+        void Note(Platform.Diagnostics.LogLevel level, string line) => errors.Add(line);
+        Platform.Diagnostics.Log.Written += Note;
+        try
+        {
+            host.Engine.Prefs.SetString(key, saved);
+            host.Engine.Prefs.SetString("bindRun", "Key:Z");
+            Controls.Bindings.Load();
+        }
+        finally
+        {
+            Platform.Diagnostics.Log.Written -= Note;
+        }
+
+        var action = GameActions.All.Single(a => "bind" + a.Name == key);
+        Assert.True(Controls.Bindings.IsDefault(action), why);
+        Assert.True(Controls.Bindings.IsDefault(GameAction.MoveBack), why);
+        Assert.Equal([Binding.Of(Key.Z)], Controls.Bindings.For(GameAction.Run));
+        Assert.Contains(errors, e => e.Contains(action.ToString()) && e.Contains("keeps its default keys"));
+    }
+
+    [Fact]
+    public void SavedBindingsThatSwapTwoKeys_AreBothKept_AndClashingLinesGiveWayUntilNoKeyIsShared()
+    {
+        var host = GameTestHost.Create();
+        host.Engine.Prefs.SetString("bindMoveForward", "Key:S");
+        host.Engine.Prefs.SetString("bindMoveBack", "Key:W");
+        Controls.Bindings.Load();
+        Assert.Equal([Binding.Of(Key.S)], Controls.Bindings.For(GameAction.MoveForward));
+        Assert.Equal([Binding.Of(Key.W)], Controls.Bindings.For(GameAction.MoveBack));
+
+        // Three lines in a ring of clashes (Forward S, Back C, Crouch S): lines give way until no two actions share a key.
+        host.Engine.Prefs.SetString("bindMoveBack", "Key:C");
+        host.Engine.Prefs.SetString("bindCrouch", "Key:S");
+        Controls.Bindings.Load();
+        foreach (var action in new[] { GameAction.MoveForward, GameAction.MoveBack, GameAction.Crouch })
+            foreach (var binding in Controls.Bindings.For(action))
+                Assert.Null(Controls.Bindings.UserOf(action, binding));
+        Assert.True(Controls.Bindings.IsDefault(GameAction.MoveForward));
+    }
+
+    [Fact]
+    public void AStrayClickWhileWaitingForAMenuKey_BindsNothing_AndResetPutsEveryActionBack()
+    {
+        var host = MenuHost.Open();
+        host.ClickButton("SettingsButton");
+        host.Step();
+        var screen = SettingsScreen.Current!;
+        host.ClickButton("SettingsControlsTab");
+        host.ClickButton("Bind Crouch Keys");
+        Tap(host, Key.X);
+        Assert.Equal(Binding.Of(Key.X), Controls.Bindings.For(GameAction.Crouch)[0]);
+
+        screen.Listen(GameAction.MenuAccept, gamepad: false);
+        host.Step();
+        host.ClickAt(new System.Numerics.Vector2(960f, 20f));
+        Assert.True(Controls.Bindings.IsDefault(GameAction.MenuAccept));
+
+        host.ClickButton("ResetControls");
+        Assert.Equal("Every action is back on its default keys.", screen.StatusText);
+        Assert.All(GameActions.All, a => Assert.True(Controls.Bindings.IsDefault(a), a.ToString()));
+        Tap(host, Key.Enter);
+        Assert.True(Controls.Bindings.IsDefault(GameAction.MenuAccept));
     }
 }
