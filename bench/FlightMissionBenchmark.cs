@@ -19,7 +19,7 @@ public static class FlightMissionBenchmark
     /// <summary>Leaves the pilot out, to tell its own cost from the scene's.</summary>
     public static bool HandsOff { get; set; }
 
-    public static FrameBenchmark.Result Run(int mission = 11, int warmupFrames = 300, int frames = 3000)
+    public static FrameBenchmark.Result Run(int mission = 11, int warmupFrames = 300, int frames = 3000, AllocationSampler? sampler = null)
     {
         ClassState.ResetAll();
         var host = new HeadlessHost(rethrowExceptions: true);
@@ -42,6 +42,7 @@ public static class FlightMissionBenchmark
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
+        sampler?.Start();
         double best = double.MaxValue;
         long bytes = 0;
         const int runs = 5;
@@ -54,6 +55,7 @@ public static class FlightMissionBenchmark
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             best = Math.Min(best, elapsed.TotalMicroseconds / (frames / runs));
         }
+        sampler?.Stop();
         string state = built.Plane.IsCrashed ? "crashed" : built.Plane.State.ToString();
         return new FrameBenchmark.Result($"Flight {mission}, the pilot in steady flight ({host.Engine.ObjectCount} objects, {state})", best, (double)bytes / frames, frames);
     }

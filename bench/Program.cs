@@ -16,6 +16,15 @@ if (args.Length > 0 && args[0] == "alloc")
     foreach (var (type, count) in sampler.Top(15)) Console.WriteLine($"{count,6} {type}");
     return;
 }
+if (args.Length > 0 && args[0] == "flight-alloc")
+{
+    // Which types a flight mission's steady frames allocate ("flight-alloc N [hands-off]").
+    FlightMissionBenchmark.HandsOff = args.Length > 2 && args[2] == "hands-off";
+    using var sampler = new AllocationSampler();
+    FlightMissionBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 11, frames: 60000, sampler: sampler);
+    foreach (var (type, count) in sampler.Top(15)) Console.WriteLine($"{count,6} {type}");
+    return;
+}
 if (args.Length > 0 && args[0] == "flight-mission")
 {
     // Just a flight mission in steady flight ("flight-mission N hands-off": the scene without the pilot).

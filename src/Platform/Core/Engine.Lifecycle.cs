@@ -47,17 +47,31 @@ public sealed partial class Engine
     /// <summary>Brings every behaviour under <paramref name="root"/> in line with its active and enabled state.</summary>
     internal void RefreshSubtree(SceneObject root)
     {
-        _scratch.Clear();
-        CollectSubtreeBehaviours(root.Transform, _scratch);
-        if (!root.ActiveInHierarchy) Routines.StopAllOnSubtree(root);
-        // Copy: hooks run below may touch the scratch list through nested activations.
-        var items = _scratch.ToArray();
-        foreach (var b in items)
+        // A list of its own per nesting depth: hooks run below may activate other subtrees. Pooled, because
+        // flip-books and hints switch objects on and off in steady play.
+        if (_refreshDepth == _refreshLists.Count) _refreshLists.Add(new List<Behaviour>());
+        var items = _refreshLists[_refreshDepth++];
+        items.Clear();
+        try
         {
-            if (b.InBuild) continue;
-            RefreshBehaviour(b);
+            CollectSubtreeBehaviours(root.Transform, items);
+            if (!root.ActiveInHierarchy) Routines.StopAllOnSubtree(root);
+            for (int i = 0; i < items.Count; i++)
+            {
+                var b = items[i];
+                if (b.InBuild) continue;
+                RefreshBehaviour(b);
+            }
+        }
+        finally
+        {
+            items.Clear();
+            _refreshDepth--;
         }
     }
+
+    private readonly List<List<Behaviour>> _refreshLists = new();
+    private int _refreshDepth;
 
     private static void CollectSubtreeBehaviours(Transform t, List<Behaviour> into)
     {

@@ -10,14 +10,17 @@ internal sealed class InvokeScheduler
     {
         public Behaviour Owner;
         public string Name;
-        public Action Call;
+        public Action<Behaviour> Call;
         public float Due;
         public float Repeat;
         public bool Cancelled;
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo> Methods = new();
-    private readonly List<Entry> _entries = new();
+    // One open call per type and name, shared by every behaviour of that type: a delegate bound to each owner cost an
+    // allocation at every invoke, and a flip-book or a ring re-invokes itself all through a flight.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>> Calls = new();
+    // Room for a scene's timers from the start, so the list does not grow as rings and hints fall due.
+    private readonly List<Entry> _entries = new(64);
     private readonly Engine _engine;
     private bool _running;
 
@@ -26,8 +29,7 @@ internal sealed class InvokeScheduler
     public void Schedule(Behaviour owner, string methodName, float delay, float repeat)
     {
         if (owner.Destroyed) return;
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => Resolve(key.Item1, key.Item2));
-        var call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        var call = Calls.GetOrAdd((owner.GetType(), methodName), static key => OpenCall(key.Item1, Resolve(key.Item1, key.Item2)));
         _entries.Add(new Entry
         {
             Owner = owner,
@@ -36,6 +38,22 @@ internal sealed class InvokeScheduler
             Due = _engine.Clock.Elapsed + MathF.Max(0f, delay),
             Repeat = repeat,
         });
+    }
+
+    private static Action<Behaviour> OpenCall(Type type, MethodInfo method) =>
+        (Action<Behaviour>)typeof(InvokeScheduler).GetMethod(nameof(Open), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!;
+
+    private static Action<Behaviour> Open<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), method);
+        return owner => call((T)owner);
+    }
+
+    private void Run(in Entry e)
+    {
+        try { e.Call(e.Owner); }
+        catch (Exception ex) { _engine.ReportException(ex, e.Owner); }
     }
 
     private static MethodInfo Resolve(Type type, string name)
@@ -91,7 +109,7 @@ internal sealed class InvokeScheduler
                 {
                     e.Cancelled = true;
                     _entries[i] = e;
-                    _engine.Guard(e.Call, e.Owner);
+                    Run(e);
                     continue;
                 }
                 RunRepeating(i, now);
@@ -115,7 +133,7 @@ internal sealed class InvokeScheduler
             // A repeat too small to move the due time in float steps runs once and waits for the next frame.
             e.Due = next > e.Due ? next : now + e.Repeat;
             _entries[i] = e;
-            _engine.Guard(e.Call, e.Owner);
+            Run(e);
             e = _entries[i];
         }
     }

@@ -19,6 +19,6 @@ public sealed class StarCount : Behaviour
         int stars = PrefKeys.Star.Get();
         if (_label == null || stars == _shown) return;
         _shown = stars;
-        _label.Text = stars.ToString(CultureInfo.InvariantCulture);
+        _label.Text = Kelvarin.Vehicles.Flight.Aircraft.NumberText.Exact(stars);
     }
 }

@@ -25,6 +25,8 @@ public sealed class moveGO : Behaviour
         if (waypoint.Length > 0) StartRoutine(Walk());
     }
 
+    // One routine for the whole round: a fresh routine at every waypoint allocated in steady flight. At a waypoint the
+    // walk turns to the next one in the same frame, and stops for good if that one is already within reach.
     private IEnumerator Walk()
     {
         var point = waypoint[currentWaypoint];
@@ -35,14 +37,15 @@ public sealed class moveGO : Behaviour
             distance = Vector3.Distance(Transform.Position, point.Position);
             Transform.LookAt(point.Position);
             Transform.Translate(Vector3.UnitZ * speed * Time.DeltaTime);
-            if (distance <= minDistance) GetNewWaypoint();
+            if (distance <= minDistance)
+            {
+                GetNewWaypoint();
+                distance = Vector3.Distance(Transform.Position, waypoint[currentWaypoint].Position);
+                continue;
+            }
             yield return null;
         }
     }
 
-    public void GetNewWaypoint()
-    {
-        currentWaypoint = currentWaypoint + 1 >= waypoint.Length ? 0 : currentWaypoint + 1;
-        StartRoutine(Walk());
-    }
+    public void GetNewWaypoint() => currentWaypoint = currentWaypoint + 1 >= waypoint.Length ? 0 : currentWaypoint + 1;
 }

@@ -241,4 +241,36 @@ public class FlightRulesTests
         Assert.True(run.Failed);
         for (int slot = 1; slot <= FlightSlots.Count; slot++) Assert.False(run.Manager.ObjectSet(slot)!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("tilt", true)]
+    [InlineData("joystick", false)]
+    [InlineData("manual", false)]
+    public void TheHintSequence_RunsFromTwoSecondsIn_AndTiltArmsItsSecondRunOnTheFirstFrame(string controls, bool second)
+    {
+        var run = new FlightRun(3, controls: controls);
+        var m = run.Manager;
+        // Tilt schedules the second run in its first update, in the same frame as the first: both fall due at 2 s.
+        Assert.Equal(second, m.oncetimee);
+        Assert.True(m.IsInvoking(nameof(Gamemanagermain.trottleoff)));
+        run.Host.ClickButton("InstructionPlayButton");
+        run.Host.RunSeconds(1.8f);
+        Assert.False(m.trottlehandupsimg!.ActiveSelf);
+        run.Host.RunSeconds(0.4f);
+        Assert.True(m.trottleupimgtxt!.ActiveSelf && m.trottlehandupsimg.ActiveSelf && m.trotlespeedupimg!.ActiveSelf);
+        Assert.False(m.IsInvoking(nameof(Gamemanagermain.trottleoff)));
+        Assert.True(m.IsInvoking(nameof(Gamemanagermain.trottlehandoff)));
+        // Three seconds on, the lever hint gives way to the tilt hint; two more and every hint is gone.
+        run.Host.RunSeconds(3f);
+        Assert.False(m.trottleupimgtxt.ActiveSelf || m.trotlespeedupimg.ActiveSelf);
+        Assert.True(m.tiltbackimgtxt!.ActiveSelf && m.trottlehandupsimg.ActiveSelf);
+        run.Host.RunSeconds(2f);
+        Assert.False(m.trottleupimgtxt.ActiveSelf || m.trottlehandupsimg.ActiveSelf || m.tiltbackimgtxt.ActiveSelf);
+        // Neither run comes back: the tilt mode arms its second run once per scene.
+        foreach (var step in new[] { nameof(Gamemanagermain.trottleoff), nameof(Gamemanagermain.trottlehandoff), nameof(Gamemanagermain.tiltbackimgtxtinv) })
+            Assert.False(m.IsInvoking(step), step);
+        run.Host.RunSeconds(8f);
+        Assert.False(m.trottlehandupsimg.ActiveSelf || m.tiltbackimgtxt.ActiveSelf);
+        Assert.Equal(second, m.oncetimee);
+    }
 }

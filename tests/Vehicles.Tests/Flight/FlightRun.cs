@@ -14,11 +14,12 @@ namespace Kelvarin.Vehicles.Tests.Flight;
 /// <summary>A flight mission opened headless as the garage opens it, and flown by the scripted pilot.</summary>
 internal sealed class FlightRun
 {
-    public FlightRun(int mission, int vehicle = 0)
+    public FlightRun(int mission, int vehicle = 0, string? controls = null)
     {
         Host = VehicleTestHost.WithModules(new VehiclesModule());
         GuiManagers.lvlNumber = mission;
         PrefKeys.CarSelectedNow.Set(vehicle);
+        if (controls != null) PrefKeys.FlightControls.Set(controls);
         Host.LoadScene(FlightInstaller.SceneName);
         Host.Step();
         Built = FlightScene.Last ?? throw new InvalidOperationException("The flight scene did not build.");

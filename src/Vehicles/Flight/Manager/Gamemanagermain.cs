@@ -217,7 +217,16 @@ public sealed class Gamemanagermain : Behaviour
 
     private int _shownSeconds = int.MinValue;
     // Each second's text is made once per run: a flight's clock then allocates nothing as it counts down.
-    private static readonly string?[] ClockTexts = new string?[3601];
+    // Made up front, every second of the longest limit and beyond: a lazily filled table allocated the first time
+    // each second showed, a string a second all through a flight.
+    private static readonly string[] ClockTexts = MakeClockTexts(3601);
+
+    private static string[] MakeClockTexts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = FlightSlots.ClockText(i);
+        return texts;
+    }
 
     /// <summary>The clock's text of <paramref name="timeTkn"/> whole seconds; the last one is kept in <see cref="timeString"/>.</summary>
     public string GetTimeString(int timeTkn)
@@ -226,7 +235,7 @@ public sealed class Gamemanagermain : Behaviour
         if (timeTkn != _shownSeconds)
         {
             _shownSeconds = timeTkn;
-            timeString = (uint)timeTkn < (uint)ClockTexts.Length ? ClockTexts[timeTkn] ??= FlightSlots.ClockText(timeTkn) : FlightSlots.ClockText(timeTkn);
+            timeString = (uint)timeTkn < (uint)ClockTexts.Length ? ClockTexts[timeTkn] : FlightSlots.ClockText(timeTkn);
         }
         return timeString;
     }

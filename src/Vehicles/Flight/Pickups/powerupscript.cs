@@ -89,6 +89,6 @@ public sealed class powerupscript : Behaviour
         int level = (int)powerplusz;
         if (powertext == null || level == _shownLevel) return;
         _shownLevel = level;
-        powertext.Text = level.ToString(CultureInfo.InvariantCulture);
+        powertext.Text = Kelvarin.Vehicles.Flight.Aircraft.NumberText.Exact(level);
     }
 }

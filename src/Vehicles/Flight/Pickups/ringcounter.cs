@@ -27,6 +27,6 @@ public sealed class ringcounter : Behaviour
         int rings = PrefKeys.RingCount.Get();
         if (_label == null || rings == _shown) return;
         _shown = rings;
-        _label.Text = rings.ToString(CultureInfo.InvariantCulture);
+        _label.Text = Kelvarin.Vehicles.Flight.Aircraft.NumberText.Exact(rings);
     }
 }
