@@ -75,7 +75,8 @@ public sealed partial class PhysicsWorld
     }
 
     private bool AcceptProxy(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape s && (_queryMask & (1 << s.Owner.SceneObject.Layer)) != 0 && (_queryHitsTriggers || !s.Owner.ShapeTrigger);
+        proxy is ColliderShape s && (_queryMask & (1 << s.Owner.SceneObject.Layer)) != 0 && (_queryHitsTriggers || !s.Owner.ShapeTrigger) &&
+        (_queryExcluded == null || s.RigidBody != _queryExcluded);
 
     // A zero normal means the ray started inside this shape.
     private static bool AcceptHit(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 1e-12f;

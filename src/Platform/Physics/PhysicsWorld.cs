@@ -88,6 +88,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
         try
         {
             BeforeStep(dt);
+            StepWheels(dt);
             _world.Step(dt, false);
             AfterStep();
             FindTriggerPairs();
@@ -116,6 +117,8 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
             r.Rigidbody.World = null;
             r.Rigidbody.Record = null;
         }
+        foreach (var w in _wheels) w.World = null;
+        _wheels.Clear();
         _colliders.Clear();
         _records.Clear();
         _byShapeId.Clear();
