@@ -1,0 +1,44 @@
+using Kelvarin.Platform.Core;
+
+namespace Kelvarin.Vehicles.Props;
+
+/// <summary>A flip-book of its first six children, each shown for <see cref="speedchange"/> seconds in turn.</summary>
+public sealed class RunAnim : Behaviour
+{
+    public const int Frames = 6;
+
+    public float speedchange = 0.08f;
+
+    private int _step;
+
+    protected override void Start()
+    {
+        HideAll();
+        _step = 1;
+        Invoke(nameof(NextFrame), speedchange);
+    }
+
+    public void NextFrame()
+    {
+        HideAll();
+        if (_step - 1 < Transform.ChildCount) Transform.GetChild(_step - 1).SceneObject.SetActive(true);
+        _step = _step == Frames ? 1 : _step + 1;
+        Invoke(nameof(NextFrame), speedchange);
+    }
+
+    /// <summary>The child shown now (0 to 5), or −1 before the first step.</summary>
+    public int Shown
+    {
+        get
+        {
+            for (int i = 0; i < Frames && i < Transform.ChildCount; i++)
+                if (Transform.GetChild(i).SceneObject.ActiveSelf) return i;
+            return -1;
+        }
+    }
+
+    private void HideAll()
+    {
+        for (int i = 0; i < Frames && i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.SetActive(false);
+    }
+}

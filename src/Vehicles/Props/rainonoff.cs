@@ -1,0 +1,32 @@
+using Kelvarin.Platform.Core;
+
+namespace Kelvarin.Vehicles.Props;
+
+#pragma warning disable CS8981
+
+/// <summary>Rain for twenty seconds, a five-second pause, and again.</summary>
+public sealed class rainonoff : Behaviour
+{
+    public const float RainSeconds = 20f;
+    public const float DrySeconds = 5f;
+
+    public SceneObject? rainobjectz;
+
+    protected override void Start()
+    {
+        rainobjectz?.SetActive(true);
+        Invoke(nameof(roff), RainSeconds);
+    }
+
+    public void roff()
+    {
+        rainobjectz?.SetActive(false);
+        Invoke(nameof(ronn), DrySeconds);
+    }
+
+    public void ronn()
+    {
+        rainobjectz?.SetActive(true);
+        Invoke(nameof(roff), RainSeconds);
+    }
+}
