@@ -94,6 +94,7 @@ namespace Kelvarin.Desktop
             engine.Scenes.SceneLoaded += name => Log.Info($"Scene '{name}' loaded.");
             (install ?? KelvarinGame.Install)(engine);
             if (install == null) Kelvarin.Vehicles.Hub.HubInstaller.Install(engine);
+            if (install == null) Kelvarin.Vehicles.Farm.FarmInstaller.Install(engine);
             DesktopAds.Attach(engine);
             // The first frame need not wait for the menu music to be synthesised.
             Kelvarin.Game.FrontEnd.SoundPlayerFactory.MusicOffMainThread = true;
