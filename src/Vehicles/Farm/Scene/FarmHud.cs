@@ -32,7 +32,7 @@ public static class FarmHud
     public const string BrakePedal = "BrakePedal";
     public const string ReversePedal = "ReversePedal";
 
-    public sealed record Parts(UiLabel Progress, UiImage ProgressBar, SceneObject ArrivalPanel, SteeringScriptCS Wheel);
+    public sealed record Parts(UiLabel Progress, UiImage ProgressBar, SceneObject ArrivalPanel, UiButton ArrivalButton, SteeringScriptCS Wheel);
 
     public static Parts Build(gameScript manager, HarvesterControlFlat drive, FarmMission mission, bool harvest, LightSwitch? lights)
     {
@@ -105,7 +105,7 @@ public static class FarmHud
         UiKit.Button(SettingsCloseButton, settings, UiKit.Bottom, new Vector2(0f, -40f), new Vector2(300f, 90f), "CLOSE", manager.close, UiKit.Accent);
         var arrival = Panel("Arrival Panel", canvas.Transform, "YOU MADE IT!", mission.IsDriveTo ? $"The tractor is at the {mission.Goal!.Kind}." : "", out var arrivalBox);
         var okButton = UiKit.Button(ArrivalButton, arrivalBox, UiKit.Bottom, new Vector2(0f, -40f), new Vector2(300f, 100f), "OK", () => { }, UiKit.Accent);
-        return new Parts(progress, bar, arrival, wheel) { };
+        return new Parts(progress, bar, arrival, okButton, wheel);
     }
 
     private static string SoundCaption() => PrefKeys.Soundd.Get() == 20 ? "SOUND: OFF" : "SOUND: ON";

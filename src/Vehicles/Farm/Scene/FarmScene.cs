@@ -145,7 +145,7 @@ public static class FarmScene
             FarmWorld.Obstacle(new FarmObstacle(ObstacleKind.Building, g.Position + new Vector2(0f, 14f), new Vector3(12f, 6f, 8f), 0f)).Name = "Goal " + g.Kind + " Building";
             var arrival = goal.AddComponent<LightWithTractor>();
             arrival.success = hud.ArrivalPanel;
-            SceneObject.Find(FarmHud.ArrivalButton)!.GetComponent<Platform.UI.UiButton>()!.OnClick.AddListener(arrival.onClick);
+            hud.ArrivalButton.OnClick.AddListener(arrival.onClick);
 
             var arrow = new SceneObject("Guide Arrow");
             arrow.Transform.SetParent(machine.Root.Transform, false);
