@@ -8,12 +8,18 @@ if (args.Length > 0 && args[0] == "alloc")
 {
     // Which types a mission's frames allocate, sampled by the runtime.
     using var sampler = new AllocationSampler();
-    var probe = CarBenchmark.Host(args.Length > 1 ? int.Parse(args[1]) : 7);
+    var probe = args.Length > 1 && args[1] == "farm" ? FarmBenchmark.Host(2) : CarBenchmark.Host(args.Length > 1 ? int.Parse(args[1]) : 7);
     probe.Step(600);
     sampler.Start();
     probe.Step(20000);
     sampler.Stop();
     foreach (var (type, count) in sampler.Top(15)) Console.WriteLine($"{count,6} {type}");
+    return;
+}
+if (args.Length > 0 && args[0] == "farm")
+{
+    foreach (var farm in FarmBenchmark.Run())
+        Console.WriteLine($"{farm.Name,-60} {farm.MicrosecondsPerFrame,10:0.00} {farm.BytesPerFrame,12:0.00} {farm.Frames,8}");
     return;
 }
 if (args.Length > 0 && args[0] == "car")
@@ -60,6 +66,7 @@ foreach (var (index, what) in new[] { (11, "mission 12, eight guards on their ro
 }
 
 results.Add(CarBenchmark.Run());
+results.AddRange(FarmBenchmark.Run());
 results.AddRange(PlayerBenchmark.Run());
 results.AddRange(GuardBenchmark.Run());
 

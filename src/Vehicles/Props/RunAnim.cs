@@ -15,7 +15,9 @@ public sealed class RunAnim : Behaviour
     {
         HideAll();
         _step = 1;
-        Invoke(nameof(NextFrame), speedchange);
+        // One repeating call steps the book at the same times as a call scheduled anew at each step, without a new
+        // delegate every step.
+        InvokeRepeating(nameof(NextFrame), speedchange, speedchange);
     }
 
     public void NextFrame()
@@ -23,7 +25,6 @@ public sealed class RunAnim : Behaviour
         HideAll();
         if (_step - 1 < Transform.ChildCount) Transform.GetChild(_step - 1).SceneObject.SetActive(true);
         _step = _step == Frames ? 1 : _step + 1;
-        Invoke(nameof(NextFrame), speedchange);
     }
 
     /// <summary>The child shown now (0 to 5), or −1 before the first step.</summary>

@@ -28,7 +28,7 @@ public class FarmDriverTests
         return FarmScene.Last ?? throw new InvalidOperationException($"mission {mission} did not build");
     }
 
-    [Theory(Skip = "the driver's turns between rows do not yet line up with the next row: it stalls near half the field")]
+    [Theory]
     [MemberData(nameof(Missions))]
     public void TheDriver_WinsEveryMission_ThroughTheKeys(int vehicle, int mission)
     {
@@ -54,7 +54,7 @@ public class FarmDriverTests
         File.AppendAllText(Path.Combine(Path.GetTempPath(), "farm-driver.txt"),
             $"| {(vehicle == 2 ? "Harvester" : "Tractor")} {mission} | {job} | {used:0} of {limit:0} s | {pct} | {(won ? "won" : "LOST")} |\n");
         Assert.True(won, $"mission {mission} with vehicle {vehicle}: {pct} after {used:0} of {limit:0} s");
-        Assert.True(used <= limit * 0.85f, $"mission {mission}: {used:0} s of {limit:0} leaves too little to spare");
+        Assert.True(used <= limit * 0.8f, $"mission {mission}: {used:0} s of {limit:0} leaves less than a fifth to spare");
     }
 
     [Theory]

@@ -78,9 +78,15 @@ public sealed class gameScript : Behaviour
         }
     }
 
+    private (int, int) _shown = (-1, -1);
+
     public void UpdateLevelTimer(float totalSeconds)
     {
-        if (timer != null) timer.Text = FarmClock.Text(totalSeconds);
+        // The text is made again only when the shown second changes: a new string every frame would be garbage.
+        var split = FarmClock.Split(totalSeconds);
+        if (split == _shown || timer == null) return;
+        _shown = split;
+        timer.Text = FarmClock.Text(totalSeconds);
     }
 
     public void completeBGText()
