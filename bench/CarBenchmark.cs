@@ -44,7 +44,7 @@ public static class CarBenchmark
         var holder = level.GetComponent<LevelContents>()!.Actors!.Guards[0].Transform.Parent;
         for (int i = 0; i < dogCount; i++)
         {
-            var dog = DogFactory.Create(new DogSettings($"bench{i}", new Vector3(26f + 3f * i, 0f, 34f), 180f, 6, 1, 2f, 1f), holder);
+            var dog = DogFactory.Create(new LevelChaser($"bench{i}", new Vector3(26f + 3f * i, 0f, 34f), 180f, 6, 1, 2f, 1f), holder);
             dog.isfire = true;
         }
         return FrameBenchmark.Measure($"Gameplay, mission 8, patrol car, 6 guards, {dogCount} dogs ({host.Engine.ObjectCount} objects)", host);

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+using Kelvarin.Game.Mission;
+
 namespace Kelvarin.Desktop;
 
 /// <summary>The command line of the desktop host, parsed and checked.</summary>
@@ -87,8 +89,6 @@ public sealed class HostOptions
     /// <summary>"desktop" or "mobile" when the command line chose the input mode, else null.</summary>
     public string? InputMode { get; private set; }
 
-    public const int MissionCount = 15;
-
     /// <summary>Mission number 1-15 chosen with --mission, or null.</summary>
     public int? Mission { get; private set; }
 
@@ -136,9 +136,9 @@ public sealed class HostOptions
                     break;
                 case "--mission":
                     if (!TakeValue(args, ref i, a, out var mission, out error)) return null;
-                    if (!int.TryParse(mission, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MissionCount)
+                    if (!int.TryParse(mission, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MissionTable.MissionCount)
                     {
-                        error = $"--mission: '{mission}' is not a mission number from 1 to {MissionCount}";
+                        error = $"--mission: '{mission}' is not a mission number from 1 to {MissionTable.MissionCount}";
                         return null;
                     }
                     o.Mission = n;

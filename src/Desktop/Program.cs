@@ -8,11 +8,13 @@ using Kelvarin.Desktop.UI;
 using Kelvarin.Game;
 using Kelvarin.Game.Menus;
 using Kelvarin.Game.Core;
+using Kelvarin.Game.Modes;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Input;
 using Kelvarin.Platform.Storage;
+using Kelvarin.Vehicles;
 
 using Raylib_cs;
 
@@ -28,12 +30,22 @@ namespace Kelvarin.Desktop
         public const string WindowTitle = "Kelvarin";
         public const int TargetFps = 60;
 
+        /// <summary>The modules of the game a player runs, in install order: the prison game first.</summary>
+        public static IReadOnlyList<IGameModule> GameModuleList() => [new PrisonModule(), new VehiclesModule()];
+
+        /// <summary>Runs the game: the modules of <see cref="GameModuleList"/>.</summary>
+        public static int Run(string[] args) => Run(args, GameModuleList());
+
+        /// <summary>Runs the game made of <paramref name="modules"/>, installed in that order.</summary>
+        public static int Run(string[] args, IReadOnlyList<IGameModule> modules) => Run(args, engine => KelvarinGame.Install(engine, modules));
+
         /// <summary>
-        /// Runs the game, or the scenes <paramref name="install"/> registers in its place; returns the process
-        /// exit code (0 ok, 1 failure, 2 bad command line).
+        /// Runs the scenes <paramref name="install"/> registers (a program beside the game); returns the process exit
+        /// code (0 ok, 1 failure, 2 bad command line).
         /// </summary>
-        public static int Run(string[] args, Action<Engine>? install = null)
+        public static int Run(string[] args, Action<Engine> install)
         {
+            ArgumentNullException.ThrowIfNull(install);
             var options = HostOptions.Parse(args, out var error);
             if (options == null)
             {
@@ -92,9 +104,7 @@ namespace Kelvarin.Desktop
             engine.UrlOpener = UrlLauncher.Open;
             // Scripted runs read the road a player took from the log.
             engine.Scenes.SceneLoaded += name => Log.Info($"Scene '{name}' loaded.");
-            (install ?? KelvarinGame.Install)(engine);
-            if (install == null) Kelvarin.Vehicles.Hub.HubInstaller.Install(engine);
-            if (install == null) Kelvarin.Vehicles.Farm.FarmInstaller.Install(engine);
+            install(engine);
             DesktopAds.Attach(engine);
             // The first frame need not wait for the menu music to be synthesised.
             Kelvarin.Game.FrontEnd.SoundPlayerFactory.MusicOffMainThread = true;

@@ -1,41 +1,32 @@
-using Kelvarin.Game.Ads;
-using Kelvarin.Game.Characters;
 using Kelvarin.Game.Core;
-using Kelvarin.Game.FrontEnd;
-using Kelvarin.Game.Levels;
 using Kelvarin.Game.Menus;
-using Kelvarin.Game.Mission;
-using Kelvarin.Game.Scenes;
+using Kelvarin.Game.Modes;
 using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game;
 
-/// <summary>Plugs the game into an engine: its scenes and its resource loaders.</summary>
+/// <summary>Plugs the game into an engine: the prison module, and any other modules the host composes.</summary>
 public static class KelvarinGame
 {
     /// <summary>The scene the game starts in.</summary>
     public const string StartScene = SceneNames.Splash;
 
-    public static void Install(Engine engine)
+    /// <summary>The prison game alone.</summary>
+    public static void Install(Engine engine) => Install(engine, [new PrisonModule()]);
+
+    /// <summary>
+    /// Installs <paramref name="modules"/> in order (the prison module among them, usually first): all their action
+    /// groups and menu additions first, then each one's <see cref="IGameModule.Install"/>, then the player's saved
+    /// volumes, look and keys, which hold from the first frame. The engine is current afterwards.
+    /// </summary>
+    public static void Install(Engine engine, IEnumerable<IGameModule> modules)
     {
-        engine.Scenes.Register(SceneNames.Splash, WithSaveNotice(SplashScene.Build));
-        engine.Scenes.Register(SceneNames.MainMenu, WithSaveNotice(MainMenuScene.Build));
-        engine.Scenes.Register(SceneNames.Gameplay, WithSaveNotice(GameplayScene.Build));
-        engine.Scenes.Register(SceneNames.PracticeYard, WithSaveNotice(GameplayScene.BuildPractice));
-        engine.Scenes.Register(RigPreviewScene.Name, RigPreviewScene.Build);
-        engine.Scenes.Register(AdsPreviewScene.Name, AdsPreviewScene.Build);
-        engine.Resources.RegisterLoader(SceneNames.LevelResourcePrefix, LevelPrefabs.Load);
-        AdBuildSettings.Apply(engine);
-        MenuHooks.OpenSettings = static () => SettingsScreen.Open();
-        // The player's volumes, look and keys hold from the first frame.
+        ArgumentNullException.ThrowIfNull(engine);
+        var list = modules.ToList();
+        var installed = GameModules.For(engine);
+        foreach (var m in list) installed.Add(m);
+        foreach (var m in list) m.Install(engine);
         engine.MakeCurrent();
         GameSettings.Load();
     }
-
-    // Every scene a player sees can tell him that his progress is not being saved.
-    private static Action WithSaveNotice(Action build) => () =>
-    {
-        build();
-        SaveFailureNotice.Create();
-    };
 }

@@ -1,4 +1,5 @@
 using Kelvarin.Game;
+using Kelvarin.Game.Modes;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Hosting;
 
@@ -20,6 +21,15 @@ public static class VehicleTestHost
         var host = new HeadlessHost();
         KelvarinGame.Install(host.Engine);
         install?.Invoke(host.Engine);
+        return host;
+    }
+
+    /// <summary>A headless engine with the prison module and <paramref name="modules"/> installed as the desktop program installs them.</summary>
+    public static HeadlessHost WithModules(params IGameModule[] modules)
+    {
+        ClassState.ResetAll();
+        var host = new HeadlessHost();
+        KelvarinGame.Install(host.Engine, [new PrisonModule(), .. modules]);
         return host;
     }
 }

@@ -45,7 +45,7 @@ public sealed class AdsManager : Behaviour, IInitializationListener, ILoadListen
             LoadInerstitialAd();
         }
         else InitializeAds();
-        PrefKeys.OpenAds.Set("no");
+        PrefKeys.AdvertJustShown.Set(YesNoKey.No);
     }
 
     protected override void OnDestroy()
@@ -107,7 +107,7 @@ public sealed class AdsManager : Behaviour, IInitializationListener, ILoadListen
 
     public void LoadRewardedAd() => NetworkB.Load(placementId_rewarded, this);
 
-    public void makeItBack() => PrefKeys.OpenAds.Set("no");
+    public void makeItBack() => PrefKeys.AdvertJustShown.Set(YesNoKey.No);
 
     public void ShowNetworkBInterstitial()
     {
@@ -125,14 +125,14 @@ public sealed class AdsManager : Behaviour, IInitializationListener, ILoadListen
 
     private void HoldOpenAds()
     {
-        PrefKeys.OpenAds.Set("yes");
+        PrefKeys.AdvertJustShown.Set(YesNoKey.Yes);
         Invoke(nameof(makeItBack), OpenAdsHoldSeconds);
     }
 
     protected override void OnApplicationPause(bool paused)
     {
         if (paused) return;
-        if (PrefKeys.OpenAds.Is("no")) AppOpenAdManager.Instance?.ShowAppOpenAd();
+        if (PrefKeys.AdvertJustShown.Is(YesNoKey.No)) AppOpenAdManager.Instance?.ShowAppOpenAd();
     }
 
     // ---- Network B listeners ---------------------------------------------------------------------

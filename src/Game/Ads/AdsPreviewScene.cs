@@ -68,7 +68,7 @@ public static class AdsPreviewScene
     /// <summary>What the free-cash buttons do: arm the reward, then ask for the advert.</summary>
     private static void FreeCash()
     {
-        PrefKeys.FreeCash.Set(Rewardedads.FreeCashArmed);
+        PrefKeys.FreeCash.Set(FreeCashKey.Armed);
         Rewardedads.Instance?.ShowRewardedAd();
     }
 

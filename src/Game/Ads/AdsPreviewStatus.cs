@@ -16,7 +16,7 @@ public sealed class AdsPreviewStatus : Behaviour
     protected override void Update()
     {
         if (Label == null) return;
-        string openAds = PrefKeys.OpenAds.Get();
+        string openAds = PrefKeys.AdvertJustShown.Get();
         int cash = PrefKeys.TotalCash.Get(), freeCash = PrefKeys.FreeCash.Get();
         // The text is rebuilt only when a value changed, so a quiet frame allocates nothing.
         if (openAds == _openAds && cash == _cash && freeCash == _freeCash) return;

@@ -9,15 +9,12 @@ namespace Kelvarin.Game.Ads;
 
 /// <summary>
 /// Keeps one rewarded advert of network A loaded and shows it when the player asks for free cash. A watched
-/// advert pays 1000 into "totalCash", but only when a free-cash button armed "freecash" (10) just before.
+/// advert pays 1000 into "totalCash", but only when a free-cash button armed "freecash" just before.
 /// </summary>
 public sealed class Rewardedads : Behaviour
 {
     /// <summary>What an armed reward pays, whatever amount the network reports.</summary>
     public const int RewardCash = 1000;
-
-    public const int FreeCashArmed = 10;
-    public const int FreeCashPaid = 100;
 
     public static Rewardedads? Instance;
 
@@ -57,19 +54,19 @@ public sealed class Rewardedads : Behaviour
 
     private void OnRewardEarned(Reward reward)
     {
-        if (PrefKeys.FreeCash.Get() == FreeCashArmed)
+        if (PrefKeys.FreeCash.Is(FreeCashKey.Armed))
         {
             PrefKeys.TotalCash.Set(PrefKeys.TotalCash.Get() + RewardCash);
-            PrefKeys.FreeCash.Set(FreeCashPaid);
+            PrefKeys.FreeCash.Set(FreeCashKey.Paid);
         }
-        PrefKeys.OpenAds.Set("yes");
+        PrefKeys.AdvertJustShown.Set(YesNoKey.Yes);
         Invoke(nameof(makeItBack), AdsManager.OpenAdsHoldSeconds);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
     }
 
     public void makeItBack()
     {
-        PrefKeys.OpenAds.Set("no");
+        PrefKeys.AdvertJustShown.Set(YesNoKey.No);
         LoadRewardedAd();
     }
 }

@@ -3,8 +3,6 @@ using Kelvarin.Platform.Core;
 namespace Kelvarin.Game.Ads;
 
 // The all-lower-case name is the game's own; scenes and buttons know the component by it.
-#pragma warning disable CS8981
-
 /// <summary>One more promotion button: opens the store page of the sixth promoted game.</summary>
 public sealed class adslinks : Behaviour
 {

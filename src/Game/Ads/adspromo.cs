@@ -4,8 +4,6 @@ using Kelvarin.Platform.Core;
 namespace Kelvarin.Game.Ads;
 
 // The all-lower-case name is the game's own; scenes and buttons know the component by it.
-#pragma warning disable CS8981
-
 /// <summary>Rotates five cross-promotion panels, one every 4 s, and opens the store page of the game whose button is pressed.</summary>
 public sealed class adspromo : Behaviour
 {
@@ -60,7 +58,7 @@ public sealed class adspromo : Behaviour
         for (int i = 0; i < PanelCount; i++)
         {
             if (!string.Equals(btn, games[i].Key, StringComparison.Ordinal)) continue;
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
             Application.OpenUrl(games[i].StorePage);
             return;
         }

@@ -3,36 +3,29 @@ using Kelvarin.Platform.Diagnostics;
 namespace Kelvarin.Game.Core;
 
 /// <summary>
-/// Which keys and buttons trigger each action. Starts from <see cref="Controls.Defaults"/>; a settings screen rebinds
+/// Which keys and buttons trigger each action. Starts from each registered action's defaults (<see cref="GameActions"/>); a settings screen rebinds
 /// actions at run time, refusing a key another action of the same moment already uses, and can put any, or all, back.
 /// </summary>
 public sealed class ControlBindings
 {
-    private static readonly GameAction[] Actions = Enum.GetValues<GameAction>();
+    // Filled on first use from the registered defaults, so a module's actions registered later start on theirs.
+    private readonly Dictionary<GameAction, Binding[]> _bindings = new();
 
-    private readonly Binding[][] _bindings = new Binding[Actions.Length][];
-
-    public ControlBindings() => ResetAll();
-
-    /// <summary>The actions of the menus' focus ring; they are read only while no mission is played.</summary>
-    public static bool IsMenuAction(GameAction action) => action >= GameAction.MenuUp;
+    /// <summary>The actions of the menus' focus ring and the screens over play; they are read only while no mission is played.</summary>
+    public static bool IsMenuAction(GameAction action) => GameActions.GroupOf(action).Moment == ActionMoment.Menus;
 
     /// <summary>Whether two actions are read at the same moment, so they may not share a key.</summary>
-    public static bool ReadTogether(GameAction a, GameAction b)
-    {
-        if (a == b || IsMenuAction(a) != IsMenuAction(b)) return false;
-        // The blow and the trigger share the click: one is read without the gun drawn, the other with it.
-        return !(a is GameAction.Attack or GameAction.Fire && b is GameAction.Attack or GameAction.Fire);
-    }
+    public static bool ReadTogether(GameAction a, GameAction b) => GameActions.ReadTogether(a, b);
 
     /// <summary>The keys and buttons that trigger <paramref name="action"/> now, in the order they were bound.</summary>
-    public IReadOnlyList<Binding> For(GameAction action) => _bindings[Index(action)];
+    public IReadOnlyList<Binding> For(GameAction action) => Slot(action);
 
     /// <summary>Replaces what triggers <paramref name="action"/>; no bindings leaves it unbound.</summary>
     public void Rebind(GameAction action, params Binding[] bindings)
     {
         ArgumentNullException.ThrowIfNull(bindings);
-        _bindings[Index(action)] = bindings.Distinct().ToArray();
+        Slot(action);
+        _bindings[action] = bindings.Distinct().ToArray();
     }
 
     /// <summary>
@@ -52,18 +45,15 @@ public sealed class ControlBindings
     /// <summary>The other action read with <paramref name="action"/> that <paramref name="binding"/> triggers, if any.</summary>
     public GameAction? UserOf(GameAction action, Binding binding)
     {
-        foreach (var other in Actions)
+        foreach (var other in GameActions.All)
             if (ReadTogether(action, other) && For(other).Contains(binding)) return other;
         return null;
     }
 
     /// <summary>Puts <paramref name="action"/> back on its default keys.</summary>
-    public void Reset(GameAction action) => _bindings[Index(action)] = DefaultsOf(action);
+    public void Reset(GameAction action) => _bindings[action] = DefaultsOf(action);
 
-    public void ResetAll()
-    {
-        foreach (var action in Actions) Reset(action);
-    }
+    public void ResetAll() => _bindings.Clear();
 
     public bool IsDefault(GameAction action) => For(action).SequenceEqual(DefaultsOf(action));
 
@@ -73,7 +63,7 @@ public sealed class ControlBindings
     /// <summary>Writes every action that left its defaults or was saved before; untouched actions write nothing.</summary>
     public void Save()
     {
-        foreach (var action in Actions)
+        foreach (var action in GameActions.All)
         {
             var key = PrefKeys.Binding(action);
             if (!IsDefault(action) || key.Exists) key.Set(ToText(action));
@@ -84,7 +74,7 @@ public sealed class ControlBindings
     public void Load()
     {
         ResetAll();
-        foreach (var action in Actions)
+        foreach (var action in GameActions.All)
         {
             var key = PrefKeys.Binding(action);
             if (!key.Exists) continue;
@@ -105,13 +95,12 @@ public sealed class ControlBindings
         }
     }
 
-    private static Binding[] DefaultsOf(GameAction action)
-    {
-        foreach (var (a, bindings) in Controls.Defaults)
-            if (a == action) return bindings.ToArray();
-        return [];
-    }
+    private static Binding[] DefaultsOf(GameAction action) => GameActions.Definition(action).Defaults.ToArray();
 
-    private static int Index(GameAction action) =>
-        Enum.IsDefined(action) ? (int)action : throw new ArgumentOutOfRangeException(nameof(action), action, "Not a game action.");
+    private Binding[] Slot(GameAction action)
+    {
+        if (_bindings.TryGetValue(action, out var list)) return list;
+        // Out of range for an action nobody registered.
+        return _bindings[action] = DefaultsOf(action);
+    }
 }

@@ -154,44 +154,61 @@ public static class Controls
         InvertY = false;
     });
 
-    /// <summary>The bindings the game ships with: every key, mouse and gamepad button it reads.</summary>
-    public static readonly IReadOnlyList<(GameAction Action, IReadOnlyList<Binding> Bindings)> Defaults =
+    /// <summary>
+    /// The prison game's actions with the bindings they ship with: play, the menus (every mode's) and the screens over
+    /// play. Always registered first in <see cref="GameActions"/>; a module's groups follow.
+    /// </summary>
+    public static readonly IReadOnlyList<ActionGroup> PrisonGroups =
     [
-        (GameAction.MoveForward, [Key.W, Key.Up, GamepadButton.LeftStickUp]),
-        (GameAction.MoveBack, [Key.S, Key.Down, GamepadButton.LeftStickDown]),
-        (GameAction.MoveLeft, [Key.A, Key.Left, GamepadButton.LeftStickLeft]),
-        (GameAction.MoveRight, [Key.D, Key.Right, GamepadButton.LeftStickRight]),
-        (GameAction.Run, [Key.LeftShift, GamepadButton.LeftStick]),
-        (GameAction.Crouch, [Key.C, GamepadButton.B]),
-        (GameAction.Attack, [MouseButton.Left, GamepadButton.X]),
-        (GameAction.TakeDown, [Key.E, Key.F, GamepadButton.Y]),
-        (GameAction.SwapWeapon, [Key.Q, GamepadButton.LeftBumper]),
-        (GameAction.DrawGun, [Key.G, GamepadButton.RightBumper]),
-        (GameAction.Reload, [Key.R, GamepadButton.DPadLeft]),
-        (GameAction.Aim, [MouseButton.Right, GamepadButton.LeftTrigger]),
-        (GameAction.Fire, [MouseButton.Left, GamepadButton.RightTrigger]),
-        (GameAction.Pause, [Input.BackKey, GamepadButton.Start]),
-        (GameAction.Accept, [Key.Enter, Key.Space, GamepadButton.A]),
-        (GameAction.MenuUp, [Key.Up, GamepadButton.DPadUp, GamepadButton.LeftStickUp]),
-        (GameAction.MenuDown, [Key.Down, GamepadButton.DPadDown, GamepadButton.LeftStickDown]),
-        (GameAction.MenuLeft, [Key.Left, GamepadButton.DPadLeft, GamepadButton.LeftStickLeft]),
-        (GameAction.MenuRight, [Key.Right, GamepadButton.DPadRight, GamepadButton.LeftStickRight]),
-        (GameAction.MenuAccept, [Key.Enter, GamepadButton.A]),
-        (GameAction.MenuBack, [Input.BackKey, GamepadButton.B]),
-        (GameAction.LockTouch, [Key.Space, GamepadButton.A]),
-        (GameAction.KeypadDigit0, [Key.Digit0]),
-        (GameAction.KeypadDigit1, [Key.Digit1]),
-        (GameAction.KeypadDigit2, [Key.Digit2]),
-        (GameAction.KeypadDigit3, [Key.Digit3]),
-        (GameAction.KeypadDigit4, [Key.Digit4]),
-        (GameAction.KeypadDigit5, [Key.Digit5]),
-        (GameAction.KeypadDigit6, [Key.Digit6]),
-        (GameAction.KeypadDigit7, [Key.Digit7]),
-        (GameAction.KeypadDigit8, [Key.Digit8]),
-        (GameAction.KeypadDigit9, [Key.Digit9]),
-        (GameAction.KeypadBackspace, [Key.Backspace]),
-        (GameAction.KeypadEnter, [Key.Enter]),
+        new("Prison", ActionMoment.PrisonPlay,
+        [
+            new(GameAction.MoveForward, "Forward", [Key.W, Key.Up, GamepadButton.LeftStickUp]),
+            new(GameAction.MoveBack, "Back", [Key.S, Key.Down, GamepadButton.LeftStickDown]),
+            new(GameAction.MoveLeft, "Left", [Key.A, Key.Left, GamepadButton.LeftStickLeft]),
+            new(GameAction.MoveRight, "Right", [Key.D, Key.Right, GamepadButton.LeftStickRight]),
+            new(GameAction.Run, "Run / walk", [Key.LeftShift, GamepadButton.LeftStick]),
+            new(GameAction.Crouch, "Crouch", [Key.C, GamepadButton.B]),
+            // The blow and the trigger share the click: one is read without the gun drawn, the other with it.
+            new(GameAction.Attack, "Punch / bat", [MouseButton.Left, GamepadButton.X]) { ReadApartFrom = [GameAction.Fire] },
+            new(GameAction.TakeDown, "Take down", [Key.E, Key.F, GamepadButton.Y]),
+            new(GameAction.SwapWeapon, "Swap weapon", [Key.Q, GamepadButton.LeftBumper]),
+            new(GameAction.DrawGun, "Draw pistol", [Key.G, GamepadButton.RightBumper]),
+            new(GameAction.Reload, "Reload", [Key.R, GamepadButton.DPadLeft]),
+            new(GameAction.Aim, "Aim", [MouseButton.Right, GamepadButton.LeftTrigger]),
+            new(GameAction.Fire, "Fire", [MouseButton.Left, GamepadButton.RightTrigger]),
+            new(GameAction.Pause, "Pause", [Input.BackKey, GamepadButton.Start]),
+            new(GameAction.Accept, "Accept", [Key.Enter, Key.Space, GamepadButton.A]),
+        ]),
+        new("Menus", ActionMoment.Menus,
+        [
+            new(GameAction.MenuUp, "Menu up", [Key.Up, GamepadButton.DPadUp, GamepadButton.LeftStickUp]),
+            new(GameAction.MenuDown, "Menu down", [Key.Down, GamepadButton.DPadDown, GamepadButton.LeftStickDown]),
+            new(GameAction.MenuLeft, "Menu left", [Key.Left, GamepadButton.DPadLeft, GamepadButton.LeftStickLeft]),
+            new(GameAction.MenuRight, "Menu right", [Key.Right, GamepadButton.DPadRight, GamepadButton.LeftStickRight]),
+            new(GameAction.MenuAccept, "Menu press", [Key.Enter, GamepadButton.A]),
+            new(GameAction.MenuBack, "Menu back", [Input.BackKey, GamepadButton.B]),
+        ]),
+        new("Locks", ActionMoment.Menus,
+        [
+            new(GameAction.LockTouch, "Lift the pick", [Key.Space, GamepadButton.A]),
+            new(GameAction.KeypadDigit0, "Keypad 0", [Key.Digit0]),
+            new(GameAction.KeypadDigit1, "Keypad 1", [Key.Digit1]),
+            new(GameAction.KeypadDigit2, "Keypad 2", [Key.Digit2]),
+            new(GameAction.KeypadDigit3, "Keypad 3", [Key.Digit3]),
+            new(GameAction.KeypadDigit4, "Keypad 4", [Key.Digit4]),
+            new(GameAction.KeypadDigit5, "Keypad 5", [Key.Digit5]),
+            new(GameAction.KeypadDigit6, "Keypad 6", [Key.Digit6]),
+            new(GameAction.KeypadDigit7, "Keypad 7", [Key.Digit7]),
+            new(GameAction.KeypadDigit8, "Keypad 8", [Key.Digit8]),
+            new(GameAction.KeypadDigit9, "Keypad 9", [Key.Digit9]),
+            new(GameAction.KeypadBackspace, "Keypad delete", [Key.Backspace]),
+            new(GameAction.KeypadEnter, "Keypad enter", [Key.Enter]),
+        ]),
     ];
+
+    /// <summary>The bindings the prison game ships with: every key, mouse and gamepad button it reads.</summary>
+    public static readonly IReadOnlyList<(GameAction Action, IReadOnlyList<Binding> Bindings)> Defaults =
+        PrisonGroups.SelectMany(g => g.Actions).Select(d => (d.Action, d.Defaults)).ToArray();
 
     /// <summary>The key that gives up on a rebinding: it can never be bound itself.</summary>
     public static readonly Binding CancelRebind = Key.Backspace;

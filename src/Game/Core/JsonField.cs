@@ -65,6 +65,28 @@ public readonly struct JsonField(string fileName, string path, JsonElement eleme
         }
     }
 
+    /// <summary>
+    /// The whole strict reading of one data file, for any project's reader: reads the file at <paramref name="path"/>,
+    /// parses and checks it (<see cref="ReadFile"/>, <see cref="ParseDocument"/>) and hands its root, named by the
+    /// file's name, to <paramref name="read"/>. Every fault is a <see cref="LevelFormatException"/> naming file and field.
+    /// </summary>
+    public static T Load<T>(string path, Func<JsonField, T> read)
+    {
+        string name = System.IO.Path.GetFileName(path);
+        return Parse(ReadFile(path, name), name, read);
+    }
+
+    /// <summary>As <see cref="Load"/>, from text already read; <paramref name="fileName"/> names it in the messages.</summary>
+    public static T Parse<T>(string json, string fileName, Func<JsonField, T> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        using var document = ParseDocument(json, fileName);
+        return read(new JsonField(fileName, "", document.RootElement));
+    }
+
+    /// <summary>The name of the file the value came from (no directory).</summary>
+    public string FileName => fileName;
+
     /// <summary>Parses <paramref name="json"/> and checks the whole tree once: text that decodes, no repeated key, no list too long.</summary>
     public static JsonDocument ParseDocument(string json, string fileName)
     {

@@ -2,8 +2,11 @@ using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game.Core;
 
+// The int and string keys stay open to derivation: a key whose stored values are codes with a meaning is a
+// record of its own that names them (see CodedKeys.cs), and any project may declare one the same way.
+
 /// <summary>A saved int value: its key and the default a reader gets while it is absent.</summary>
-public sealed record IntKey(string Name, int Default = 0)
+public record IntKey(string Name, int Default = 0)
 {
     public int Get() => Prefs.GetInt(Name, Default);
 
@@ -11,6 +14,9 @@ public sealed record IntKey(string Name, int Default = 0)
     public int Get(int defaultValue) => Prefs.GetInt(Name, defaultValue);
 
     public void Set(int value) => Prefs.SetInt(Name, value);
+
+    /// <summary>True while the stored value (or the default) is <paramref name="value"/>.</summary>
+    public bool Is(int value) => Get() == value;
 
     public bool Exists => Prefs.HasKey(Name);
 }
@@ -26,7 +32,7 @@ public sealed record FloatKey(string Name, float Default = 0f)
 }
 
 /// <summary>A saved string value and its default.</summary>
-public sealed record StringKey(string Name, string Default = "")
+public record StringKey(string Name, string Default = "")
 {
     public string Get() => Prefs.GetString(Name, Default);
 

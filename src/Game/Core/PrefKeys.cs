@@ -16,18 +16,18 @@ public static class PrefKeys
     public static readonly IntKey UnlockLevels = new("Unlock Levels", 1);
     /// <summary>Prison cash: +250 per mission won.</summary>
     public static readonly IntKey Cash = new("Cash");
-    /// <summary>Outcome of the running mission: "no", "winn" or "losee".</summary>
-    public static readonly StringKey CheckStatus = new("checkstatus");
+    /// <summary>Outcome of the running mission.</summary>
+    public static readonly MissionOutcomeKey CheckStatus = new("checkstatus");
 
     // Sound and front end.
     /// <summary>Master volume, 0 to 1; written as 1 on the first run.</summary>
     public static readonly FloatKey SoundSlider = new("soundslider");
-    /// <summary>Main-menu mute: 1 pauses the listener.</summary>
-    public static readonly IntKey SoundStatus = new("soundstatus");
-    /// <summary>Sound switch: 10 on (written on the first run), 20 off.</summary>
-    public static readonly IntKey Soundd = new("soundd");
-    /// <summary>Mute toggle: "enabled" or "muted".</summary>
-    public static readonly StringKey Sound = new("Sound", "enabled");
+    /// <summary>The main menu's mute.</summary>
+    public static readonly MenuMuteKey SoundStatus = new("soundstatus");
+    /// <summary>The sound on/off switch; the first run writes it on.</summary>
+    public static readonly SoundOnOffKey SoundOnOff = new("soundd");
+    /// <summary>The mute toggle.</summary>
+    public static readonly MuteToggleKey Sound = new("Sound", MuteToggleKey.Enabled);
     /// <summary>How the prisoner is controlled: "desktop" (keyboard and mouse) or "mobile" (on-screen stick and buttons).</summary>
     public static readonly StringKey PlayerInput = new("playerInput", "desktop");
     /// <summary>Music volume under the master volume, 0 to 1.</summary>
@@ -50,18 +50,18 @@ public static class PrefKeys
     /// <summary>"software" or "hardware": the kind of renderer the last run drew with, for the automatic antialiasing.</summary>
     public static readonly StringKey RendererKind = new("rendererKind");
 
-    /// <summary>"loadingz" while a loading screen wants its sound.</summary>
-    public static readonly StringKey DogBgs = new("dogbgs");
-    /// <summary>"done" while a mission is paused or decided; "no"/"NO" otherwise.</summary>
-    public static readonly StringKey PausedGame = new("pausedgame");
+    /// <summary>Whether a loading screen wants its music.</summary>
+    public static readonly LoadingMusicKey LoadingMusic = new("dogbgs");
+    /// <summary>Whether the mission is paused or decided.</summary>
+    public static readonly PauseKey PausedGame = new("pausedgame");
     /// <summary>Start marker written by the start scene; nothing reads it.</summary>
-    public static readonly IntKey PromoCode = new("promocodee");
+    public static readonly StartMarkerKey StartMarker = new("promocodee");
 
     // Advertising.
-    /// <summary>"yes" for two seconds after a full-screen advert; app-open adverts wait for "no".</summary>
-    public static readonly StringKey OpenAds = new("Openads");
-    /// <summary>Rewarded-advert state: 10 pays once, 20 no reward pending, 100 paid.</summary>
-    public static readonly IntKey FreeCash = new("freecash");
+    /// <summary>Yes for two seconds after a full-screen advert; app-open adverts wait for no.</summary>
+    public static readonly YesNoKey AdvertJustShown = new("Openads");
+    /// <summary>Whether a rewarded advert pays out.</summary>
+    public static readonly FreeCashKey FreeCash = new("freecash");
 
     // Cash, menus and vehicle progress.
     /// <summary>The wallet for vehicles, fees and rewards; 300 on the first run.</summary>
@@ -72,18 +72,18 @@ public static class PrefKeys
     public static readonly IntKey CarSelected = new("carselected");
     /// <summary>Vehicle chosen for the next vehicle mission, 0-19.</summary>
     public static readonly IntKey CarSelectedNow = new("carselectednow");
-    /// <summary>One-shot: 10 makes the garage open its mission panel; 100 once acted on.</summary>
-    public static readonly IntKey CompletNext = new("completNext");
+    /// <summary>One-shot: the garage opens its mission panel of the vehicle just used.</summary>
+    public static readonly NextMissionKey OpenNextMission = new("completNext");
     /// <summary>Completed levels of the level list; never written by the game.</summary>
     public static readonly IntKey Unlocked = new("Unlocked");
-    /// <summary>One-shot: 10 when a farm mission was just finished.</summary>
-    public static readonly IntKey Succcessful = new("succcessful");
+    /// <summary>One-shot: a farm mission was just finished.</summary>
+    public static readonly FarmFinishedKey FarmMissionFinished = new("succcessful");
 
     // Vehicle missions.
-    /// <summary>Flight outcome signal: 10 failure, 20 completion, 0 consumed.</summary>
-    public static readonly IntKey FireFired = new("firefired");
-    /// <summary>Finish reached (10); freezes the flight clock.</summary>
-    public static readonly IntKey Timez = new("timez");
+    /// <summary>One-shot outcome of a flight mission.</summary>
+    public static readonly FlightOutcomeKey FlightOutcome = new("firefired");
+    /// <summary>The flight's finish reached; freezes the flight clock.</summary>
+    public static readonly FinishKey FlightFinish = new("timez");
     public static readonly IntKey Star = new("star");
     public static readonly IntKey RingCount = new("ringcount");
     public static readonly IntKey CompletedScore = new("Completedscore");
@@ -91,27 +91,28 @@ public static class PrefKeys
     public static readonly IntKey Levels = new("levels");
     /// <summary>Never written; always reads 0.</summary>
     public static readonly IntKey LevelSelect = new("levelselect");
-    /// <summary>One-shot: 10 when field work is complete, 20 once acted on.</summary>
-    public static readonly IntKey CompleteBg = new("completeBG");
-    /// <summary>Farm mission failed at 10 (20 while running).</summary>
-    public static readonly IntKey Faileddd = new("faileddd");
-    /// <summary>The farm clock runs while this is 20.</summary>
-    public static readonly IntKey FieldRipe = new("fieldRipe");
-    /// <summary>Flight controls: "joystick" (first run), "tilt" or "manual".</summary>
-    public static readonly StringKey ControlCheck = new("controlcheck");
-    public static readonly FloatKey PowerPluszF = new("powerpluszf");
-    public static readonly FloatKey PowerPluszPP = new("powerpluszPP");
-    public static readonly FloatKey PowerPluszPPtt = new("powerpluszPPtt");
-    /// <summary>Landing-gear state: "opentire" or "closetire"; nothing reads it.</summary>
-    public static readonly StringKey TireOpen = new("TIREOPEN");
-    /// <summary>Guide-arrow mode: 10 to "destination", 100 to "target".</summary>
-    public static readonly IntKey AllFollow = new("allfollow");
-
-    private static readonly StringKey[] BindingKeys = Enum.GetValues<GameAction>().Select(a => new StringKey("bind" + a)).ToArray();
+    /// <summary>One-shot: the field work is complete.</summary>
+    public static readonly FieldWorkKey FieldWorkComplete = new("completeBG");
+    /// <summary>Whether the farm mission's time ran out.</summary>
+    public static readonly FarmFailKey FarmMissionFailed = new("faileddd");
+    /// <summary>Whether the farm clock runs.</summary>
+    public static readonly FarmClockKey FieldRipe = new("fieldRipe");
+    /// <summary>How the aircraft is flown (the stick on the first run).</summary>
+    public static readonly FlightControlsKey FlightControls = new("controlcheck");
+    /// <summary>The engine's power level, 1 to 3; nothing reads it.</summary>
+    public static readonly FloatKey EnginePowerLevel = new("powerpluszf");
+    /// <summary>The thrust factor of the power level; nothing reads it.</summary>
+    public static readonly FloatKey ThrustFactor = new("powerpluszPP");
+    /// <summary>The tilt-steering factor of the power level; nothing reads it.</summary>
+    public static readonly FloatKey TiltFactor = new("powerpluszPPtt");
+    /// <summary>The landing gear's state; nothing reads it.</summary>
+    public static readonly LandingGearKey LandingGear = new("TIREOPEN");
+    /// <summary>What the guide arrow points at.</summary>
+    public static readonly GuideArrowKey GuideArrowMode = new("allfollow");
 
     /// <summary>"bindMoveForward", …: the keys and buttons chosen for an action, absent while it keeps its defaults.</summary>
     public static StringKey Binding(GameAction action) =>
-        Enum.IsDefined(action) ? BindingKeys[(int)action] : throw new ArgumentOutOfRangeException(nameof(action), action, "Not a game action.");
+        GameActions.IsRegistered(action) ? new StringKey("bind" + action.Name) : throw new ArgumentOutOfRangeException(nameof(action), action, "Not a registered game action.");
 
     private static readonly IntKey[] UnlockKeys = MakeKeys("unlock", 1);
     private static readonly IntKey[] VehicleLevelKeys = MakeKeys("levels", 0);

@@ -33,7 +33,8 @@ public sealed class Bgsoundscript : Behaviour
 
     static Bgsoundscript() => ClassState.Register(static () => instance = null);
 
-    public static Bgsoundscript? Instance => instance;
+    /// <summary>The button click on the shared sound player; nothing before the player exists.</summary>
+    public static void PlayClick() => instance?.clicksoundplay();
 
     protected override void Awake()
     {
@@ -63,7 +64,7 @@ public sealed class Bgsoundscript : Behaviour
         var (menu, gameplay) = MusicVolumes.For(Engine.Current.Scenes.ActiveSceneName, PrefKeys.PausedGame.Get(), v);
         if (gameplay.HasValue && _gameplaySource != null) _gameplaySource.Volume = gameplay.Value;
         if (menu.HasValue && _bgsSource != null) _bgsSource.Volume = menu.Value;
-        if (_dogbgSource != null) _dogbgSource.Volume = MusicVolumes.Loading(PrefKeys.DogBgs.Get(), v);
+        if (_dogbgSource != null) _dogbgSource.Volume = MusicVolumes.Loading(PrefKeys.LoadingMusic.Get(), v);
     }
 
     protected override void OnDestroy()

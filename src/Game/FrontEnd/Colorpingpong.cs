@@ -3,8 +3,6 @@ using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Game.FrontEnd;
 
-#pragma warning disable CS8981
-
 /// <summary>Turns its image from red to white and back every two seconds.</summary>
 public sealed class Colorpingpong : Behaviour
 {

@@ -3,8 +3,6 @@ using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Game.FrontEnd;
 
-#pragma warning disable CS8981
-
 /// <summary>Turns its image from green to white and back every two seconds (the next mission).</summary>
 public sealed class ColorpingpongNEW : Behaviour
 {

@@ -11,10 +11,10 @@ public static class MusicVolumes
         // Only an exactly lower-case "splash" matches; the start scene is "Splash".
         SceneNames.LowerCaseSplash => (0.2f, 0f),
         SceneNames.MainMenu => (v, 0f),
-        SceneNames.Gameplay => pausedGame == "done" ? (0f, 0f) : (0f, v),
+        SceneNames.Gameplay => pausedGame == PauseKey.Halted ? (0f, 0f) : (0f, v),
         _ => (null, null),
     };
 
     /// <summary>The loading sound plays at the master volume while a loading screen asks for it, in any scene.</summary>
-    public static float Loading(string dogBgs, float v) => dogBgs == "loadingz" ? v : 0f;
+    public static float Loading(string dogBgs, float v) => dogBgs == LoadingMusicKey.Wanted ? v : 0f;
 }

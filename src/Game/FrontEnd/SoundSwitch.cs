@@ -4,25 +4,22 @@ using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game.FrontEnd;
 
-/// <summary>The rule of the sound on/off pair ("soundd": 10 on, 20 off), shared by its two identical components.</summary>
+/// <summary>The rule of the sound on/off pair (<see cref="PrefKeys.SoundOnOff"/>), shared by its two identical components.</summary>
 public static class SoundSwitch
 {
-    public const int On = 10;
-    public const int Off = 20;
-
     /// <summary>First frame: shows the button of the stored state and sets the master volume; a missing key is written on.</summary>
     public static void Start(SceneObject? so, SceneObject? sof)
     {
-        if (!PrefKeys.Soundd.Exists)
+        if (!PrefKeys.SoundOnOff.Exists)
         {
             Show(so, sof, on: true);
-            PrefKeys.Soundd.Set(On);
+            PrefKeys.SoundOnOff.Set(SoundOnOffKey.On);
             return;
         }
-        switch (PrefKeys.Soundd.Get())
+        switch (PrefKeys.SoundOnOff.Get())
         {
-            case On: Show(so, sof, on: true); break;
-            case Off: Show(so, sof, on: false); break;
+            case SoundOnOffKey.On: Show(so, sof, on: true); break;
+            case SoundOnOffKey.Off: Show(so, sof, on: false); break;
         }
     }
 
@@ -31,7 +28,7 @@ public static class SoundSwitch
     {
         Bgsoundscript.instance?.clicksoundplay();
         Show(so, sof, on: false);
-        PrefKeys.Soundd.Set(Off);
+        PrefKeys.SoundOnOff.Set(SoundOnOffKey.Off);
     }
 
     /// <summary>The "sound off" button pressed: sound comes back.</summary>
@@ -39,7 +36,7 @@ public static class SoundSwitch
     {
         Bgsoundscript.instance?.clicksoundplay();
         Show(so, sof, on: true);
-        PrefKeys.Soundd.Set(On);
+        PrefKeys.SoundOnOff.Set(SoundOnOffKey.On);
     }
 
     private static void Show(SceneObject? so, SceneObject? sof, bool on)

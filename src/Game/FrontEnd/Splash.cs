@@ -5,8 +5,6 @@ namespace Kelvarin.Game.FrontEnd;
 
 // The all-lower-case names in this folder are the game's own; scenes know the components by them. "splash" shares
 // this file with "Splash": two files whose names differ only in case would clash on many file systems.
-#pragma warning disable CS8981
-
 /// <summary>The splash's timed hand-over: normal time, a screen that never dims, and the main menu after 6 s.</summary>
 public sealed class Splash : Behaviour
 {

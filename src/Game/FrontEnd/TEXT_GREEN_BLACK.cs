@@ -3,8 +3,6 @@ using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Game.FrontEnd;
 
-#pragma warning disable CS8981
-
 /// <summary>Turns its text from magenta to black and back every two seconds.</summary>
 public sealed class TEXT_GREEN_BLACK : Behaviour
 {

@@ -5,8 +5,6 @@ using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Game.FrontEnd;
 
-#pragma warning disable CS8981
-
 /// <summary>A black overlay that fades itself out each time it is shown, then hides itself.</summary>
 public sealed class black : Behaviour
 {

@@ -2,8 +2,6 @@ using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game.FrontEnd;
 
-#pragma warning disable CS8981
-
 /// <summary>An intro overlay that takes itself away after 3 s.</summary>
 public sealed class introooo : Behaviour
 {

@@ -3,8 +3,6 @@ using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game.FrontEnd;
 
-#pragma warning disable CS8981
-
 /// <summary>A button's way to the main menu (the splash's skip).</summary>
 public sealed class loading : Behaviour
 {

@@ -7,23 +7,20 @@ namespace Kelvarin.Game.FrontEnd;
 /// <summary>The mute toggle ("Sound"): every start turns sound on; a press flips it.</summary>
 public sealed class mutescript : Behaviour
 {
-    public const string EnabledValue = "enabled";
-    public const string MutedValue = "muted";
-
     public bool muted;
     public SceneObject? muteButton;
     public SceneObject? enableButton;
 
     protected override void Start()
     {
-        PrefKeys.Sound.Set(EnabledValue);
+        PrefKeys.Sound.Set(MuteToggleKey.Enabled);
         Apply(false);
     }
 
     public void onClick()
     {
         Apply(!muted);
-        PrefKeys.Sound.Set(muted ? MutedValue : EnabledValue);
+        PrefKeys.Sound.Set(muted ? MuteToggleKey.Muted : MuteToggleKey.Enabled);
     }
 
     private void Apply(bool mute)

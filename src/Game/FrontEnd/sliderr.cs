@@ -3,8 +3,6 @@ using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Game.FrontEnd;
 
-#pragma warning disable CS8981
-
 /// <summary>A counting bar: one step a frame up to 100.</summary>
 public sealed class sliderr : Behaviour
 {

@@ -3,13 +3,9 @@ using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game.FrontEnd;
 
-/// <summary>The control-mode selector of the flight missions ("controlcheck": joystick, tilt or manual) and its widgets.</summary>
+/// <summary>The control-mode selector of the flight missions (<see cref="PrefKeys.FlightControls"/>) and its widgets.</summary>
 public sealed class soundmanagerGP : Behaviour
 {
-    public const string Joystick = "joystick";
-    public const string Tilt = "tilt";
-    public const string Manual = "manual";
-
     public SceneObject? tilt1;
     public SceneObject? tilt2;
     public SceneObject? joystick;
@@ -23,22 +19,22 @@ public sealed class soundmanagerGP : Behaviour
 
     protected override void Start()
     {
-        if (!PrefKeys.ControlCheck.Exists)
+        if (!PrefKeys.FlightControls.Exists)
         {
             changecontrolz = 0;
-            PrefKeys.ControlCheck.Set(Joystick);
+            PrefKeys.FlightControls.Set(FlightControlsKey.Joystick);
         }
         onoff = false;
-        switch (PrefKeys.ControlCheck.Get())
+        switch (PrefKeys.FlightControls.Get())
         {
-            case Tilt:
+            case FlightControlsKey.Tilt:
                 changecontrolz = 1;
                 Show(joy: false, tilt: true);
                 break;
-            case Manual:
+            case FlightControlsKey.Manual:
                 Show(joy: false, tilt: false);
                 break;
-            case Joystick:
+            case FlightControlsKey.Joystick:
                 changecontrolz = 0;
                 Show(joy: true, tilt: false);
                 break;
@@ -47,27 +43,27 @@ public sealed class soundmanagerGP : Behaviour
 
     public void joystickbtn()
     {
-        PrefKeys.ControlCheck.Set(Joystick);
+        PrefKeys.FlightControls.Set(FlightControlsKey.Joystick);
         Show(joy: true, tilt: false);
-        Click();
+        Bgsoundscript.PlayClick();
     }
 
     public void tiltcntbtn()
     {
         joystick?.SetActive(false);
-        PrefKeys.ControlCheck.Set(Tilt);
+        PrefKeys.FlightControls.Set(FlightControlsKey.Tilt);
         tilt1?.SetActive(true);
         tilt2?.SetActive(true);
-        Click();
+        Bgsoundscript.PlayClick();
     }
 
     public void manualcntbtn()
     {
         joystick?.SetActive(false);
-        PrefKeys.ControlCheck.Set(Manual);
+        PrefKeys.FlightControls.Set(FlightControlsKey.Manual);
         tilt1?.SetActive(false);
         tilt2?.SetActive(false);
-        Click();
+        Bgsoundscript.PlayClick();
     }
 
     public void switchcontrol()
@@ -75,7 +71,7 @@ public sealed class soundmanagerGP : Behaviour
         changecontrolz++;
         if (changecontrolz % 2 == 0) joystickbtn();
         else tiltcntbtn();
-        Click();
+        Bgsoundscript.PlayClick();
     }
 
     public void sonoff() => onoff = true;
@@ -86,6 +82,4 @@ public sealed class soundmanagerGP : Behaviour
         tilt1?.SetActive(tilt);
         tilt2?.SetActive(tilt);
     }
-
-    private static void Click() => Bgsoundscript.instance?.clicksoundplay();
 }

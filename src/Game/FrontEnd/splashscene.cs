@@ -3,8 +3,6 @@ using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game.FrontEnd;
 
-#pragma warning disable CS8981
-
 /// <summary>The volume default, then the main menu loaded in the background after 4 s.</summary>
 public sealed class splashscene : Behaviour
 {

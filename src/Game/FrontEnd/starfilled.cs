@@ -3,8 +3,6 @@ using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game.FrontEnd;
 
-#pragma warning disable CS8981
-
 /// <summary>Shows as many of its three star pictures as the saved star count, on its first frame.</summary>
 public sealed class starfilled : Behaviour
 {

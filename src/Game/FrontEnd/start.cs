@@ -3,8 +3,6 @@ using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game.FrontEnd;
 
-#pragma warning disable CS8981
-
 /// <summary>Leaves the start marker and loads the main menu in the background after 3.5 s.</summary>
 public sealed class start : Behaviour
 {
@@ -13,7 +11,7 @@ public sealed class start : Behaviour
     protected override void Start()
     {
         Invoke(nameof(nextscene), HandOverSeconds);
-        PrefKeys.PromoCode.Set(1);
+        PrefKeys.StartMarker.Set(StartMarkerKey.Started);
     }
 
     public void nextscene() => Engine.Current.Scenes.LoadSceneInBackground(SceneNames.MainMenu);

@@ -2,8 +2,6 @@ using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game.FrontEnd;
 
-#pragma warning disable CS8981
-
 /// <summary>A flip-book: the first three children of its object shown in turn, half a second each, forever.</summary>
 public sealed class startanim : Behaviour
 {

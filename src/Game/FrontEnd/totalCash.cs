@@ -4,8 +4,6 @@ using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Game.FrontEnd;
 
-#pragma warning disable CS8981
-
 /// <summary>Shows the wallet, kept up to date every frame.</summary>
 public sealed class totalCash : Behaviour
 {

@@ -4,8 +4,6 @@ using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Game.FrontEnd;
 
-#pragma warning disable CS8981
-
 /// <summary>Adds the last mission's earnings to the wallet two seconds after it starts, and shows the wallet.</summary>
 public sealed class totalbonus : Behaviour
 {

@@ -12,7 +12,7 @@ namespace Kelvarin.Game.Guards;
 /// stops, shows its detected colour, may raise the alarm and alerts its guards; five seconds after the
 /// player has left it returns to normal and calms them. Sits on the object of the view-volume trigger.
 /// </summary>
-public sealed class CCTV_Camera : Behaviour
+public sealed class CCTV_Camera : Behaviour, IMapMarked
 {
     public SpriteRenderer? _fovSpriteRenderer;
     public TweenRotation? _cameraRotationComponent;
@@ -26,6 +26,24 @@ public sealed class CCTV_Camera : Behaviour
 
     /// <summary>Game seconds between the player leaving the view volume and the return to normal.</summary>
     public const float ReturnDelaySeconds = 5f;
+
+    /// <summary>The camera's floor view drawn on the map as a narrow sector of about its reach.</summary>
+    public const float MapConeDegrees = 40f;
+
+    public const float MapConeMetres = 7f;
+
+    /// <summary>A square on its view, with the view's sector cut by the walls as the floor patch is.</summary>
+    public MapMark? MapMark => _fovSpriteRenderer is { } view
+        ? new MapMark(MapMarkKind.Camera, view.Transform)
+        {
+            ConeDegrees = MapConeDegrees,
+            ConeMetres = MapConeMetres,
+            ConeProfile = GetComponent<CameraViewCut>()?.Cut,
+        }
+        : null;
+
+    public MapMarkState MapState =>
+        (SceneObject.ActiveInHierarchy ? MapMarkState.Shown : MapMarkState.Hidden) | (_playerSighted ? MapMarkState.Alert : MapMarkState.Hidden);
 
     protected override void Start()
     {

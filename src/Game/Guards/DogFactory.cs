@@ -9,15 +9,12 @@ using Kelvarin.Platform.Physics;
 
 namespace Kelvarin.Game.Guards;
 
-/// <summary>What a guard dog is built from.</summary>
-public sealed record DogSettings(string Name, Vector3 Position, float Yaw, int ActivationDist, int AttackDist, float Speed, float BiteDamage);
-
 /// <summary>Builds a guard dog: the four-legged body, its clip player with idle, run and bite, its body and voice.</summary>
 public static class DogFactory
 {
     public const float DogMassKg = 30f;
 
-    public static EnemyAI Create(DogSettings data, Transform? parent)
+    public static EnemyAI Create(LevelChaser data, Transform? parent)
     {
         var obj = new SceneObject($"Dog {data.Name}");
         if (parent != null) obj.Transform.SetParent(parent, false);

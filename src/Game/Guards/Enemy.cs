@@ -18,7 +18,7 @@ namespace Kelvarin.Game.Guards;
 /// domain, chases along navigation paths and attacks in melee; dies to hits or a take-down and is removed,
 /// and counted by the roster, five seconds later.
 /// </summary>
-public sealed class Enemy : Behaviour, IPlayerTarget
+public sealed class Enemy : Behaviour, IPlayerTarget, IMapMarked
 {
     public enum EnemyType
     {
@@ -98,6 +98,26 @@ public sealed class Enemy : Behaviour, IPlayerTarget
     public AudioSource? _generalEnemyAudioSource;
     public Animator? _localAnimator;
     public NavMeshPath? _localNavMeshPath;
+
+    /// <summary>A dot and his view cone, whose rays stop where the floor cone's do.</summary>
+    public MapMark? MapMark
+    {
+        get
+        {
+            var cone = _fovZone?.GetComponent<GuardViewCone>();
+            return new MapMark(MapMarkKind.Guard, Transform)
+            {
+                ConeDegrees = _enemySightAngle,
+                ConeMetres = cone?.Reach ?? GuardTuning.Standard.ConeLength,
+                ConeProfile = cone?.RimFractions,
+            };
+        }
+    }
+
+    // A guard still switched off (a wing not yet opened) is not on the map either.
+    public MapMarkState MapState =>
+        (!_enemyDeath && SceneObject.ActiveInHierarchy ? MapMarkState.Shown : MapMarkState.Hidden)
+        | (_playerInSight ? MapMarkState.Alert : MapMarkState.Hidden);
     public int _currentPatrolPointIndex = -1;
     public int _currentDestinationPathIndex = 1;
     public bool _genratePathStatus;

@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using Kelvarin.Game.Characters;
+using Kelvarin.Game.Core;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Animation;
@@ -15,7 +16,7 @@ namespace Kelvarin.Game.Guards;
 /// runs straight at him, and bites within <see cref="attackDist"/>. Each bite takes <see cref="_biteDamage"/> from
 /// the player's health. It plays its clips by name and moves by writing its body's transform, without paths.
 /// </summary>
-public sealed class EnemyAI : Behaviour
+public sealed class EnemyAI : Behaviour, IMapMarked
 {
     public Transform? player;
     public Transform? enemy;
@@ -48,6 +49,11 @@ public sealed class EnemyAI : Behaviour
 
     /// <summary>True while the dog runs at the player or bites him (it woke this frame or is set on him).</summary>
     public bool IsChasing { get; private set; }
+
+    /// <summary>A small dot in the circle within which it wakes.</summary>
+    public MapMark? MapMark => new(MapMarkKind.Dog, Transform) { ConeDegrees = 360f, ConeMetres = activationDist };
+
+    public MapMarkState MapState => (isDie ? MapMarkState.Hidden : MapMarkState.Shown) | (IsChasing ? MapMarkState.Alert : MapMarkState.Hidden);
 
     static EnemyAI() => ClassState.Register(static () => instance = null);
 

@@ -16,7 +16,7 @@ namespace Kelvarin.Game.Guards;
 /// cone to the sighted colour, may raise the alarm (never a losing one) and drops its squad at the dispatch point
 /// nearest the player. Sits on the car's root, beside its path mover and its view volume.
 /// </summary>
-public sealed class PoliceCar : Behaviour
+public sealed class PoliceCar : Behaviour, IMapMarked
 {
     public bool _canTriggerAlarm;
     public Color _enemySightedColor = Color.Clear;
@@ -28,6 +28,25 @@ public sealed class PoliceCar : Behaviour
     public PathMover? _localMovementReference;
     public bool _localEnemySighted;
     public Transform? _playerTransform;
+
+    /// <summary>Rays of the car's beam on the map.</summary>
+    public const int MapBeamRays = 17;
+
+    /// <summary>A long box, and its beam: the floor patch of its view volume seen from the car's root.</summary>
+    public MapMark? MapMark
+    {
+        get
+        {
+            var box = GetComponent<BoxCollider>();
+            float near = box != null ? box.Center.Z - box.Size.Z * 0.5f : PoliceCarFactory.LengthMetres * 0.5f;
+            float far = box != null ? box.Center.Z + box.Size.Z * 0.5f : near + 8f;
+            float half = box != null ? box.Size.X * 0.5f : 2f;
+            var profile = MapMark.BeamProfile(near, far, half, MapBeamRays, out float degrees, out float radius);
+            return new MapMark(MapMarkKind.PoliceCar, Transform) { ConeDegrees = degrees, ConeMetres = radius, ConeProfile = profile };
+        }
+    }
+
+    public MapMarkState MapState => MapMarkState.Shown | (_localEnemySighted ? MapMarkState.Alert : MapMarkState.Hidden);
 
     protected override void Start()
     {

@@ -12,18 +12,6 @@ using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Game.Guards;
 
-/// <summary>What a patrol car is built from: its path, view, colours, alarm, squad and dispatch points.</summary>
-public sealed record PoliceCarSettings(
-    IReadOnlyList<Vector3> Route,
-    bool Loop,
-    float Speed,
-    float ViewLength,
-    float ViewWidth,
-    Color NormalColor,
-    Color SightedColor,
-    bool RaisesAlarm,
-    IReadOnlyList<(Vector3 Position, float Yaw)> Dispatch);
-
 /// <summary>
 /// Builds the patrol car: a white-and-blue saloon with a flashing light bar, headlights and a roof searchlight that
 /// sweeps, its wheels turning as it drives; the beam of its view on the road ahead, the view volume it stands for,
@@ -54,7 +42,7 @@ public static class PoliceCarFactory
     /// The car under <paramref name="parent"/>, with <paramref name="squad"/> moved inside it and switched off; the dispatch
     /// points go under the same parent.
     /// </summary>
-    public static PoliceCar Create(PoliceCarSettings data, IReadOnlyList<Enemy> squad, Transform? parent)
+    public static PoliceCar Create(LevelPoliceCar data, IReadOnlyList<Enemy> squad, Transform? parent)
     {
         if (data.Dispatch.Count == 0)
             throw new ArgumentException("A police car needs at least one dispatch point.", nameof(data));
@@ -100,7 +88,7 @@ public static class PoliceCarFactory
 
             var car = obj.AddComponent<PoliceCar>();
             car._canTriggerAlarm = data.RaisesAlarm;
-            car._enemySightedColor = data.SightedColor;
+            car._enemySightedColor = SurveillanceCameraFactory.ToColor(data.SightedColor);
             car._localRenderer = cone;
             car._localTweenReference = searchlight;
             car._localAnimationComponent = animation;
@@ -243,7 +231,7 @@ public static class PoliceCarFactory
     }
 
     // The view: a beam from the headlights out over the floor patch of the view volume.
-    private static SpriteRenderer BuildBeam(Transform car, PoliceCarSettings data)
+    private static SpriteRenderer BuildBeam(Transform car, LevelPoliceCar data)
     {
         var view = new SceneObject("View Cone");
         view.Transform.SetParent(car, false);
@@ -253,7 +241,7 @@ public static class PoliceCarFactory
         cone.Mesh = MeshShapes.Frustum(new Vector3(0f, 0.68f, near + 0.05f),
             new Vector3(-half, lift, near), new Vector3(half, lift, near),
             new Vector3(half, lift, far), new Vector3(-half, lift, far));
-        cone.Color = data.NormalColor;
+        cone.Color = SurveillanceCameraFactory.ToColor(data.NormalColor);
         return cone;
     }
 

@@ -1,6 +1,5 @@
-using System.Numerics;
-using Kelvarin.Game.Core;
 using Kelvarin.Game.Guards;
+using Kelvarin.Game.Locks;
 
 namespace Kelvarin.Game.Levels;
 
@@ -44,67 +43,3 @@ public sealed record LevelRoster(
 
 /// <summary>A door (by name) activated when the kill count reaches <see cref="Kills"/>.</summary>
 public sealed record LevelRosterDoor(string Door, int Kills);
-
-/// <summary>How a door opens.</summary>
-public enum LevelDoorLock
-{
-    None,
-    Picking,
-    Keypad,
-}
-
-/// <summary>A door: its lock, its time, whether it starts active, what it wins, and the doors, guards and cameras it switches on and off when it opens.</summary>
-public sealed record LevelDoor(
-    string Name,
-    Vector3 Position,
-    float Yaw,
-    float Width,
-    float Height,
-    LevelDoorLock Lock,
-    float Seconds,
-    bool StartsActive,
-    bool WinsMission,
-    IReadOnlyList<string> Activates,
-    IReadOnlyList<string> Deactivates)
-{
-    public const float DefaultPickSeconds = 3f;
-
-    /// <summary>Seconds the pick takes from one end of the lock to the other (lock picking only).</summary>
-    public float PickSeconds { get; init; } = DefaultPickSeconds;
-}
-
-/// <summary>
-/// The patrol car: its route (looped or driven once), speed, view, cone colours, alarm, the guards of its squad and
-/// the points where the squad may be dropped.
-/// </summary>
-public sealed record LevelPoliceCar(
-    IReadOnlyList<Vector3> Route,
-    bool Loop,
-    float Speed,
-    float ViewLength,
-    float ViewWidth,
-    LevelColor NormalColor,
-    LevelColor SightedColor,
-    bool RaisesAlarm,
-    IReadOnlyList<string> Squad,
-    IReadOnlyList<LevelDispatchPoint> Dispatch)
-{
-    public static readonly LevelColor DefaultNormalColor = new(1f, 0.95f, 0.7f, 0.22f);
-    public static readonly LevelColor DefaultSightedColor = new(1f, 0.15f, 0.1f, 0.35f);
-}
-
-/// <summary>Where a patrol car may drop its squad, facing <see cref="Yaw"/>.</summary>
-public sealed record LevelDispatchPoint(Vector3 Position, float Yaw);
-
-/// <summary>
-/// A chaser (a dog): still at its spot until the prisoner comes within <see cref="ActivationDist"/> metres, then it
-/// runs at him and bites within <see cref="AttackDist"/>.
-/// </summary>
-public sealed record LevelChaser(string Name, Vector3 Position, float Yaw, int ActivationDist, int AttackDist, float Speed, float BiteDamage)
-{
-    /// <summary>Metres per second of the run.</summary>
-    public const float DefaultSpeed = 2f;
-
-    /// <summary>Health taken by one bite: a tenth of the prisoner's full health.</summary>
-    public const float DefaultBiteDamage = 10f;
-}

@@ -20,6 +20,19 @@ public static class LevelActorsBuilder
 
         /// <summary>The guard dogs.</summary>
         public IReadOnlyList<EnemyAI> Dogs { get; init; } = Array.Empty<EnemyAI>();
+
+        /// <summary>Every actor with a mark on the minimap: guards, cameras, the car, dogs, then doors.</summary>
+        public IEnumerable<IMapMarked> MapMarked
+        {
+            get
+            {
+                foreach (var guard in Guards) yield return guard;
+                foreach (var camera in Cameras) yield return camera;
+                if (PoliceCar != null) yield return PoliceCar;
+                foreach (var dog in Dogs) yield return dog;
+                foreach (var door in Doors) yield return door;
+            }
+        }
     }
 
     /// <summary>
@@ -64,14 +77,7 @@ public static class LevelActorsBuilder
         var doors = new List<DoorFactory.Door>(actors.Doors.Count);
         foreach (var data in actors.Doors)
         {
-            DoorManager.LockType? lockType = data.Lock switch
-            {
-                LevelDoorLock.Picking => DoorManager.LockType.Classic,
-                LevelDoorLock.Keypad => DoorManager.LockType.Digital,
-                _ => null,
-            };
-            var door = DoorFactory.Create(data.Name, data.Position, data.Yaw, data.Width, data.Height, lockType, data.Seconds, data.PickSeconds,
-                data.WinsMission, holder.Transform);
+            var door = DoorFactory.Create(data, holder.Transform);
             doors.Add(door);
             switches[data.Name] = door.Switch;
         }
@@ -114,26 +120,14 @@ public static class LevelActorsBuilder
             {
                 if (byName.TryGetValue(name, out var member)) squad.Add(member);
             }
-            car = PoliceCarFactory.Create(new PoliceCarSettings(
-                c.Route, c.Loop, c.Speed, c.ViewLength, c.ViewWidth,
-                ToColor(c.NormalColor), ToColor(c.SightedColor), c.RaisesAlarm,
-                ConvertDispatch(c.Dispatch)), squad, holder.Transform);
+            car = PoliceCarFactory.Create(c, squad, holder.Transform);
         }
 
         var dogs = new List<EnemyAI>(actors.Chasers.Count);
         foreach (var d in actors.Chasers)
-            dogs.Add(DogFactory.Create(new DogSettings(d.Name, d.Position, d.Yaw, d.ActivationDist, d.AttackDist, d.Speed, d.BiteDamage), holder.Transform));
+            dogs.Add(DogFactory.Create(d, holder.Transform));
 
         return new Built(guards, cameras, roster) { Doors = doors, PoliceCar = car, Dogs = dogs };
-    }
-
-    private static Color ToColor(LevelColor c) => new(c.R, c.G, c.B, c.A);
-
-    private static (System.Numerics.Vector3, float)[] ConvertDispatch(IReadOnlyList<LevelDispatchPoint> points)
-    {
-        var result = new (System.Numerics.Vector3, float)[points.Count];
-        for (int i = 0; i < points.Count; i++) result[i] = (points[i].Position, points[i].Yaw);
-        return result;
     }
 
     private static Transform? FindDeep(Transform parent, string name)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Guards;
+using Kelvarin.Game.Locks;
 
 namespace Kelvarin.Game.Levels;
 
@@ -49,49 +50,23 @@ internal static class LevelActorsFile
         var switchRefs = new List<(JsonField Node, string Name)>();
         var inactiveGuards = new List<string>();
 
-        var guards = new List<LevelGuard>();
         var guardNames = new HashSet<string>();
-        if (root.TryField("guards", out var guardList))
+        var guards = ReadNamed(root, "guards", "guard", guardNames, item =>
         {
-            foreach (var item in guardList.Items())
-            {
-                var guard = ReadGuard(item, guardRefs);
-                if (!guardNames.Add(guard.Name))
-                    throw item.Field("name").Error($"duplicate guard name '{JsonField.Excerpt(guard.Name)}'");
-                guards.Add(guard);
-                if (!OptionalBool(item, "active", true)) inactiveGuards.Add(guard.Name);
-            }
-        }
+            var guard = ReadGuard(item, guardRefs);
+            if (!OptionalBool(item, "active", true)) inactiveGuards.Add(guard.Name);
+            return guard;
+        }, g => g.Name);
 
-        var cameras = new List<LevelCamera>();
         var cameraNames = new HashSet<string>();
-        if (root.TryField("cameras", out var cameraList))
-        {
-            foreach (var item in cameraList.Items())
-            {
-                var camera = ReadCamera(item, guardRefs);
-                if (!cameraNames.Add(camera.Name))
-                    throw item.Field("name").Error($"duplicate camera name '{camera.Name}'");
-                cameras.Add(camera);
-            }
-        }
+        var cameras = ReadNamed(root, "cameras", "camera", cameraNames, item => ReadCamera(item, guardRefs), c => c.Name);
 
         LevelRoster? roster = null;
         if (root.TryField("roster", out var rosterNode))
             roster = ReadRoster(rosterNode, doorRefs);
 
-        var doors = new List<LevelDoor>();
         var doorNames = new HashSet<string>();
-        if (root.TryField("doors", out var doorList))
-        {
-            foreach (var item in doorList.Items())
-            {
-                var door = ReadDoor(item, switchRefs);
-                if (!doorNames.Add(door.Name))
-                    throw item.Field("name").Error($"duplicate door name '{JsonField.Excerpt(door.Name)}'");
-                doors.Add(door);
-            }
-        }
+        var doors = ReadNamed(root, "doors", "door", doorNames, item => ReadDoor(item, switchRefs), d => d.Name);
 
         LevelPoliceCar? policeCar = null;
         if (root.TryField("policeCar", out var carNode))
@@ -124,6 +99,26 @@ internal static class LevelActorsFile
         }
 
         return new LevelActors(guards, cameras, roster, doors, policeCar, chasers) { InactiveGuards = inactiveGuards };
+    }
+
+    /// <summary>
+    /// The objects of the optional list <paramref name="section"/> in file order, their names gathered in
+    /// <paramref name="names"/>; a name used twice is refused where it stands.
+    /// </summary>
+    private static List<T> ReadNamed<T>(JsonField root, string section, string what, HashSet<string> names,
+        Func<JsonField, T> read, Func<T, string> nameOf)
+    {
+        var result = new List<T>();
+        if (!root.TryField(section, out var list)) return result;
+        foreach (var item in list.Items())
+        {
+            var value = read(item);
+            var name = nameOf(value);
+            if (!names.Add(name))
+                throw item.Field("name").Error($"duplicate {what} name '{JsonField.Excerpt(name)}'");
+            result.Add(value);
+        }
+        return result;
     }
 
     private static LevelGuard ReadGuard(JsonField node, List<(JsonField, string)> guardRefs)

@@ -3,51 +3,7 @@ using Kelvarin.Game.Core;
 
 namespace Kelvarin.Game.Levels;
 
-// Level file format (Assets/Levels/LevelN.json). Every field is required unless marked optional;
-// unknown fields are rejected so typos never pass silently. The level spans x in [0, w], z in [0, d].
-// {
-//   "name": "Lights Out",
-//   "size": [w, d],
-//   "lighting": { "ambient": "#RRGGBB", "ambientIntensity": 0.35,
-//                 "sun": { "direction": [x, y, z], "color": "#RRGGBB", "intensity": 0.8 },
-//                 "fog": { "color": "#RRGGBB", "density": 0.01 } },
-//   "floors":  [ { "name": "...", "min": [x, z], "max": [x, z], "y": 0, "material": "concrete" } ],
-//   "walls":   [ { "from": [x, z], "to": [x, z], "height": 4, "thickness": 0.3, "material": "brick",
-//                  "y": 0 /* optional base height */ } ],
-//   "props":   [ { "kind": "bed", "position": [x, y, z], "yaw": 0 /* optional */,
-//                  "size": [w, h, d] /* optional, local extents; bars and fence: [length, height, depth] */,
-//                  "material": "wood" /* optional override */,
-//                  "gap": [offset, width] /* optional, bars and fence only: door opening along the length */,
-//                  "intensity": 1.0 /* optional, lamp and lampPost only */ } ],
-//   "lights":  [ { "position": [x, y, z], "color": "#RRGGBB", "intensity": 1.2, "range": 10 } ],
-//   "markers": [ { "name": "winDoor", "position": [x, y, z], "yaw": 0 } ],  // optional
-//   // The living part; every section below is optional.
-//   "guards":  [ { "name": "cellGuard" /* unique */, "position": [x, y, z], "yaw": 0,
-//                  "movement": "patrol" | "post", "attack": "fists" | "baton",
-//                  "shooting": false, "patrol": [[x, y, z], ...], "loop": false, "fellows": ["guardName"],
-//                  "alertsFellows": false, "canBeAlerted": false, "keys": false   /* all optional, these defaults */,
-//                  "counts": true /* optional: reports its death to the roster */,
-//                  "domain": { "min": [x, y, z], "max": [x, y, z] } /* where it can notice the player */,
-//                  "tuning": { "walkSpeed": 1.1 } /* optional: any GuardTuning field in camelCase */ } ],
-//   "cameras": [ { "name": "hallCam1", "position": [x, y, z], "yaw": 0,
-//                  "sweep": { "from": -40, "to": 40, "seconds": 4 } /* degrees off "yaw" */,
-//                  "view": { "near": 1, "length": 7, "width": 4 } /* floor box ahead of the camera's foot */,
-//                  "normalColor": "#RRGGBBAA", "detectedColor": "#RRGGBBAA", "alarm": false,
-//                  "alarmLoses": true /* optional */, "guards": ["guardName"] /* alerted and calmed */ } ],
-//   "roster":  { "target": 3, "doors": [ { "door": "gate", "kills": 2 } ] /* optional */,
-//                "notification": "text" /* optional */, "wins": true /* optional */ },
-//   "doors":   [ { "name": "gate" /* unique */, "position": [x, y, z], "yaw": 0, "width": 1.2, "height": 2.4,
-//                  "lock": "none" | "picking" | "keypad", "seconds": 45 /* required above 0 for a lock */,
-//                  "active": true, "wins": false, "activates": ["doorName"], "deactivates": ["doorName"] /* optional */ } ],
-//   "policeCar": { "route": [[x, y, z], ...] /* 2 or more */, "speed": 4, "view": { "length": 8, "width": 4 },
-//                  "alarm": true, "alarmLoses": true /* optional */, "squad": ["guardName"] },
-//   "chasers": [ { "name": "dog1", "position": [x, y, z], "yaw": 0, "wakeRadius": 6, "speed": 5, "damage": 6 } ]
-// }
-// Names in reference lists must name a guard (fellows, camera guards, squad) or a door (roster doors,
-// activates, deactivates) of the same file. A patroller with fewer than 2 points stands still.
-// Props stand on their position (it is the centre of their base) and face +Z at yaw 0.
-// Markers are named spots kept free for the things placed by the mission scene (doors, posts, cameras).
-// Colours are "#RRGGBB" or "#RRGGBBAA".
+// The level file format, field by field, is docs/levels.md; a test holds it to what the readers here accept.
 
 /// <summary>The parsed contents of one mission level file.</summary>
 public sealed record LevelData(

@@ -5,7 +5,7 @@ using Kelvarin.Game.Core;
 
 namespace Kelvarin.Game.Levels;
 
-/// <summary>Reads and strictly checks mission level files (format described in LevelData.cs).</summary>
+/// <summary>Reads and strictly checks mission level files (the format: docs/levels.md).</summary>
 public static class LevelFile
 {
     private static readonly string[] TopLevelFields =

@@ -29,28 +29,45 @@ public static class DoorFactory
     private static readonly Color Dark = new(0.07f, 0.07f, 0.08f);
 
     /// <summary>A built door: the object its name switches, its lock component (none on a plain barrier) and its leaf.</summary>
-    public sealed record Door(string Name, SceneObject Root, SceneObject Switch, DoorManager? Manager, TweenPosition Leaf, float Width)
+    public sealed record Door(string Name, SceneObject Root, SceneObject Switch, DoorManager? Manager, TweenPosition Leaf, float Width) : IMapMarked
     {
         /// <summary>The lock's colour, or null for a plain barrier.</summary>
         public Color? LockColor => Manager == null ? null : ColorOf(Manager._lockType);
 
         /// <summary>Whether the way through is open: the lock beaten, or the barrier switched off.</summary>
         public bool IsOpen => Manager != null ? Manager.Opened : !Root.ActiveInHierarchy;
+
+        /// <summary>A bar across the way, in its lock's colour.</summary>
+        public MapMark? MapMark => new(MapMarkKind.Door, Root.Transform) { Name = Name, Width = Width, LockColor = LockColor };
+
+        public MapMarkState MapState =>
+            (IsOpen ? MapMarkState.Open : MapMarkState.Hidden) | (Switch.ActiveInHierarchy ? MapMarkState.Shown : MapMarkState.Hidden);
     }
 
     public static Color ColorOf(DoorManager.LockType lockType) => lockType == DoorManager.LockType.Digital ? KeypadColor : PickLockColor;
 
-    /// <summary>
-    /// A door at <paramref name="position"/> (the middle of its sill), its leaf across local x. With no
-    /// <paramref name="lockType"/> it is a plain barrier: no lock, switched off as a whole.
-    /// </summary>
-    public static Door Create(string name, Vector3 position, float yaw, float width, float height, DoorManager.LockType? lockType,
-        float seconds, float pickSeconds, bool wins, Transform parent)
+    /// <summary>The lock component's kind for a level's lock, or null for a plain barrier.</summary>
+    public static DoorManager.LockType? LockTypeOf(LevelDoorLock doorLock) => doorLock switch
     {
+        LevelDoorLock.Picking => DoorManager.LockType.Classic,
+        LevelDoorLock.Keypad => DoorManager.LockType.Digital,
+        _ => null,
+    };
+
+    /// <summary>
+    /// The door of <paramref name="data"/> at its position (the middle of its sill), its leaf across local x. With no
+    /// lock it is a plain barrier: no lock, switched off as a whole. Whether it starts active and what it switches are
+    /// for the caller, once every actor of the level is built.
+    /// </summary>
+    public static Door Create(LevelDoor data, Transform parent)
+    {
+        string name = data.Name;
+        float width = data.Width, height = data.Height;
+        var lockType = LockTypeOf(data.Lock);
         var root = new SceneObject(lockType == null ? name : "Door " + name);
         root.Transform.SetParent(parent, false);
-        root.Transform.LocalPosition = position;
-        root.Transform.LocalRotation = Mathx.Euler(0f, yaw, 0f);
+        root.Transform.LocalPosition = data.Position;
+        root.Transform.LocalRotation = Mathx.Euler(0f, data.Yaw, 0f);
         using (Engine.Current.BeginBuild())
         {
             var r = root.Transform;
@@ -100,9 +117,9 @@ public static class DoorFactory
             volume.Size = new Vector3(width, 2f, LeafThickness + 2f * TriggerReach);
             var manager = trigger.AddComponent<DoorManager>();
             manager._lockType = lockType.Value;
-            manager._timeLimit = seconds;
-            manager._lockSpeed = pickSeconds;
-            manager._sendGameWinMessage = wins;
+            manager._timeLimit = data.Seconds;
+            manager._lockSpeed = data.PickSeconds;
+            manager._sendGameWinMessage = data.WinsMission;
             manager._doorTweenReference = leaf;
             return new Door(name, root, trigger, manager, leaf, width);
         }

@@ -2,6 +2,7 @@ using Kelvarin.Game.Ads;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Mission;
+using Kelvarin.Game.Modes;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
 
@@ -35,6 +36,8 @@ public sealed class GuiManagers : Behaviour
     public GameLevel[] _levels = Array.Empty<GameLevel>();
     public UiLabel? _guardsToKill;
     public UiLabel? _objective;
+    /// <summary>The modules' screens over this menu and the switching to them (none without modules).</summary>
+    public ModeMenu? Modes;
 
     static GuiManagers() => ClassState.Register(static () => lvlNumber = 0);
 
@@ -65,7 +68,7 @@ public sealed class GuiManagers : Behaviour
     {
         if (!PrefKeys.TotalCash.Exists) PrefKeys.TotalCash.Set(FirstRunCash);
         Cahpanel?.SetActive(false);
-        PrefKeys.DogBgs.Set("no");
+        PrefKeys.LoadingMusic.Set(LoadingMusicKey.NotWanted);
         Time.TimeScale = 1f;
         black?.SetActive(true);
         bool next = TakeNextSignal();
@@ -81,11 +84,19 @@ public sealed class GuiManagers : Behaviour
         if (u > 0) Cahpanel?.SetActive(true);
         Bannerads.Instance?.showBannerTopRight();
         Bannerads.Instance?.hideBannerMedium();
+        if (!next) Modes?.ShowStartScreen();
     }
 
     protected override void Update()
     {
         if (!Controls.Pressed(GameAction.MenuBack)) return;
+        if (Modes?.OpenScreen != null)
+        {
+            if (SettingsScreen.IsOpen) return;
+            Bgsoundscript.PlayClick();
+            Modes.ShowMain();
+            return;
+        }
         if (Guipanels[MainPanel].ActiveSelf && !(Cahpanel?.ActiveSelf ?? false))
         {
             black?.SetActive(true);
@@ -130,7 +141,7 @@ public sealed class GuiManagers : Behaviour
                 Application.Quit();
                 break;
         }
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
     }
 
     /// <summary>Charges the fee and opens the briefing of mission <paramref name="lvl"/> (1-based).</summary>
@@ -146,7 +157,7 @@ public sealed class GuiManagers : Behaviour
         }
         PrefKeys.TotalCash.Set(cash - MissionFee);
         black?.SetActive(true);
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
         lvlNumber = lvl;
         Guipanels[MissionList].SetActive(false);
         Guipanels[ExitDialog].SetActive(false);
@@ -164,8 +175,8 @@ public sealed class GuiManagers : Behaviour
 
     public void OnStartGame()
     {
-        PrefKeys.DogBgs.Set("loadingz");
-        Bgsoundscript.Instance?.clicksoundplay();
+        PrefKeys.LoadingMusic.Set(LoadingMusicKey.Wanted);
+        Bgsoundscript.PlayClick();
         Guipanels[MissionList].SetActive(false);
         Guipanels[ExitDialog].SetActive(false);
         Guipanels[LoadingPanel].SetActive(true);
@@ -175,7 +186,7 @@ public sealed class GuiManagers : Behaviour
 
     public void closecashpanel()
     {
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
         Cahpanel?.SetActive(false);
         if (PrefKeys.UnlockLevels.Get(0) > 0) AdsManager.Instance?.ShowInterstitial();
     }
@@ -183,7 +194,7 @@ public sealed class GuiManagers : Behaviour
     public void backfromLevel()
     {
         black?.SetActive(true);
-        Bgsoundscript.Instance?.clicksoundplay();
+        Bgsoundscript.PlayClick();
     }
 
     /// <summary>The briefing's back button: the fee stays paid, the mission list comes back.</summary>
@@ -199,35 +210,49 @@ public sealed class GuiManagers : Behaviour
         if (btn == "Rate")
         {
             Application.OpenUrl(MenuLinks.RateUs);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "More")
         {
             Application.OpenUrl(MenuLinks.MoreGames);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "Ppolicy")
         {
             Application.OpenUrl(MenuLinks.PrivacyPolicy);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "Setting")
         {
             settingpanel?.SetActive(true);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "Rewarded")
         {
-            PrefKeys.FreeCash.Set(Rewardedads.FreeCashArmed);
+            PrefKeys.FreeCash.Set(FreeCashKey.Armed);
             Rewardedads.Instance?.ShowRewardedAd();
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
         if (btn == "settingcancel")
         {
             black?.SetActive(true);
             settingpanel?.SetActive(false);
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
         }
+    }
+
+    /// <summary>A mode screen comes up: the main panel goes, with the panels' dark flash.</summary>
+    public void HideForModeScreen()
+    {
+        black?.SetActive(true);
+        Guipanels[MainPanel].SetActive(false);
+    }
+
+    /// <summary>Back from a mode screen to the main panel.</summary>
+    public void ShowAfterModeScreen()
+    {
+        black?.SetActive(true);
+        Guipanels[MainPanel].SetActive(true);
     }
 
     /// <summary>Mark <paramref name="i"/> of a mission button: 0 open, 1 highlight, 2 lock.</summary>

@@ -5,6 +5,7 @@ using Kelvarin.Game.Ads;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Mission;
+using Kelvarin.Game.Modes;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
@@ -56,6 +57,8 @@ public sealed class MainMenuManager : Behaviour
     public AudioSource? _interfaceAudioSource;
     public int _openedWindowStack;
     public bool _quitDialogStatus;
+    /// <summary>The modules' screens over this menu and the switching to them (none without modules).</summary>
+    public ModeMenu? Modes;
 
     /// <summary>The menu's entries from the campaign's mission table: index, objective and guards, in mission order.</summary>
     public static GameLevel[] LevelsFromTable(IReadOnlyList<MissionEntry> entries)
@@ -69,8 +72,8 @@ public sealed class MainMenuManager : Behaviour
     protected override void Start()
     {
         int sound = PrefKeys.SoundStatus.Get();
-        if (sound == 0) SetSoundButtons(on: true);
-        else if (sound == 1) SetSoundButtons(on: false);
+        if (sound == MenuMuteKey.SoundOn) SetSoundButtons(on: true);
+        else if (sound == MenuMuteKey.SoundOff) SetSoundButtons(on: false);
 
         Show(true, mainmenu, mainmenubackground, topbar);
         Show(false, levelmenu, quitpannel, descriptoinpannel);
@@ -82,10 +85,20 @@ public sealed class MainMenuManager : Behaviour
             OnPlay();
             Gamemanager._nextLevel = false;
         }
+        else Modes?.ShowStartScreen();
     }
 
     protected override void Update()
     {
+        if (Modes?.OpenScreen != null)
+        {
+            if (Controls.Pressed(GameAction.MenuBack) && !SettingsScreen.IsOpen)
+            {
+                playButtonClickSound();
+                Modes.ShowMain();
+            }
+            return;
+        }
         if (Controls.Pressed(GameAction.MenuBack) && !_quitDialogStatus && _openedWindowStack == 0)
         {
             playButtonClickSound();
@@ -188,13 +201,13 @@ public sealed class MainMenuManager : Behaviour
 
     public void soundons()
     {
-        PrefKeys.SoundStatus.Set(1);
+        PrefKeys.SoundStatus.Set(MenuMuteKey.SoundOff);
         SetSoundButtons(on: false);
     }
 
     public void soundoffs()
     {
-        PrefKeys.SoundStatus.Set(0);
+        PrefKeys.SoundStatus.Set(MenuMuteKey.SoundOn);
         SetSoundButtons(on: true);
     }
 
@@ -230,6 +243,12 @@ public sealed class MainMenuManager : Behaviour
     public static float ProgressScale(int unlocked) => unlocked / 15f;
 
     public void playButtonClickSound() => _interfaceAudioSource?.PlayOneShot(_buttonClick);
+
+    /// <summary>A mode screen comes up: the main window, its art, the bar and the title go.</summary>
+    public void HideForModeScreen() => Show(false, _mainMenuWindow, mainmenubackground, topbar, _sectionHeaderLabel?.SceneObject);
+
+    /// <summary>Back from a mode screen to the main window, as it was.</summary>
+    public void ShowAfterModeScreen() => Show(true, _mainMenuWindow, mainmenubackground, topbar, _sectionHeaderLabel?.SceneObject);
 
     public void windowManager(SceneObject? _targetWindow, SceneObject? _currentWindows)
     {

@@ -215,7 +215,7 @@ public sealed class SettingsScreen : Behaviour
     // keypad keys there are too many actions for two columns to fit a 720-line window.
     private void BuildControls(Transform page)
     {
-        var actions = Enum.GetValues<GameAction>();
+        var actions = GameActions.All.ToArray();
         const int columns = 3;
         int perColumn = (actions.Length + columns - 1) / columns;
         const float top = 236f, row = 52f, spacing = 600f;
@@ -377,35 +377,8 @@ public sealed class SettingsScreen : Behaviour
         if (_status != null) _status.Text = text;
     }
 
-    public static string ActionName(GameAction action) => action switch
-    {
-        GameAction.MoveForward => "Forward",
-        GameAction.MoveBack => "Back",
-        GameAction.MoveLeft => "Left",
-        GameAction.MoveRight => "Right",
-        GameAction.Run => "Run / walk",
-        GameAction.Crouch => "Crouch",
-        GameAction.Attack => "Punch / bat",
-        GameAction.TakeDown => "Take down",
-        GameAction.SwapWeapon => "Swap weapon",
-        GameAction.DrawGun => "Draw pistol",
-        GameAction.Reload => "Reload",
-        GameAction.Aim => "Aim",
-        GameAction.Fire => "Fire",
-        GameAction.Pause => "Pause",
-        GameAction.Accept => "Accept",
-        GameAction.MenuUp => "Menu up",
-        GameAction.MenuDown => "Menu down",
-        GameAction.MenuLeft => "Menu left",
-        GameAction.MenuRight => "Menu right",
-        GameAction.MenuAccept => "Menu press",
-        GameAction.MenuBack => "Menu back",
-        GameAction.LockTouch => "Lift the pick",
-        >= GameAction.KeypadDigit0 and <= GameAction.KeypadDigit9 => $"Keypad {action - GameAction.KeypadDigit0}",
-        GameAction.KeypadBackspace => "Keypad delete",
-        GameAction.KeypadEnter => "Keypad enter",
-        _ => action.ToString(),
-    };
+    /// <summary>The action's name on the controls page, as its group registered it.</summary>
+    public static string ActionName(GameAction action) => GameActions.DisplayName(action);
 
     private static Transform Row(Transform page, float x, float y, string caption)
     {

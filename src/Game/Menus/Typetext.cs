@@ -64,7 +64,7 @@ public sealed class Typetext : Behaviour
         {
             typed.Append(letter);
             textComp!.Text = typed.ToString();
-            Bgsoundscript.Instance?.clicksoundplay();
+            Bgsoundscript.PlayClick();
             yield return null;
         }
     }

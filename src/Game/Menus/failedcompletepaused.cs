@@ -40,8 +40,8 @@ public sealed class failedcompletepaused : Behaviour
 
     protected override void Start()
     {
-        PrefKeys.DogBgs.Set("no");
-        PrefKeys.PausedGame.Set("no");
+        PrefKeys.LoadingMusic.Set(LoadingMusicKey.NotWanted);
+        PrefKeys.PausedGame.Set(PauseKey.Running);
         nextbool = false;
         gameplaybutton?.SetActive(true);
         Invoke(nameof(hidebannermed), BannerHideSeconds);
@@ -53,12 +53,12 @@ public sealed class failedcompletepaused : Behaviour
         HandlePauseKey();
         if (onetime) return;
         // A loss is tested first, so a mission that somehow reads both is never paid.
-        if (PrefKeys.CheckStatus.Is("losee"))
+        if (PrefKeys.CheckStatus.Is(MissionOutcomeKey.Lost))
         {
             Sounds?.Prisamalarmplayed();
             Decided(nameof(failedpanel));
         }
-        else if (PrefKeys.CheckStatus.Is("winn"))
+        else if (PrefKeys.CheckStatus.Is(MissionOutcomeKey.Won))
         {
             Sounds?.completedsoundplayed();
             PrefKeys.TotalCash.Set(PrefKeys.TotalCash.Get() + WinBonus);
@@ -68,7 +68,7 @@ public sealed class failedcompletepaused : Behaviour
 
     private void Decided(string panel)
     {
-        PrefKeys.PausedGame.Set("done");
+        PrefKeys.PausedGame.Set(PauseKey.Halted);
         gameplaybutton?.SetActive(false);
         onetime = true;
         Invoke(panel, PanelDelaySeconds);
@@ -106,7 +106,7 @@ public sealed class failedcompletepaused : Behaviour
     /// <summary>Bound to the pause button.</summary>
     public void paused()
     {
-        PrefKeys.PausedGame.Set("done");
+        PrefKeys.PausedGame.Set(PauseKey.Halted);
         gameplaybutton?.SetActive(false);
         Paused?.SetActive(true);
         Sounds?.clicksoundplay();
@@ -117,7 +117,7 @@ public sealed class failedcompletepaused : Behaviour
     /// <summary>The pause without a press: the window lost its focus while the mission ran.</summary>
     public void Pausedpanel()
     {
-        PrefKeys.PausedGame.Set("done");
+        PrefKeys.PausedGame.Set(PauseKey.Halted);
         Time.TimeScale = 0f;
         Paused?.SetActive(true);
         ShowPauseAdverts();
@@ -132,7 +132,7 @@ public sealed class failedcompletepaused : Behaviour
 
     public void Resume()
     {
-        PrefKeys.PausedGame.Set("no");
+        PrefKeys.PausedGame.Set(PauseKey.Running);
         gameplaybutton?.SetActive(true);
         Sounds?.clicksoundplay();
         Time.TimeScale = 1f;
@@ -164,7 +164,7 @@ public sealed class failedcompletepaused : Behaviour
 
     private void Leave()
     {
-        PrefKeys.PausedGame.Set("no");
+        PrefKeys.PausedGame.Set(PauseKey.Running);
         Time.TimeScale = 1f;
         Sounds?.clicksoundplay();
         // Banners outlive the scene; the menus place their own.

@@ -5,8 +5,6 @@ using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Game.Menus;
 
-#pragma warning disable CS8981
-
 /// <summary>The mission caption: "LEVELS : N" for the chosen mission, every frame.</summary>
 public sealed class levelselectedtext : Behaviour
 {

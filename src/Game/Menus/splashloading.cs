@@ -8,8 +8,6 @@ using Kelvarin.Platform.UI;
 namespace Kelvarin.Game.Menus;
 
 // The all-lower-case names in this folder are the game's own; scenes know the components by them.
-#pragma warning disable CS8981
-
 /// <summary>
 /// The escape bar: "Escaping .. N%" a step a frame, the open door swapped for the shut one at 95 %, and at the
 /// end one hand-over: to the main menu (with the app-open advert) from the splash, into the mission from the menu.
@@ -30,7 +28,7 @@ public sealed class splashloading : Behaviour
 
     protected override void Start()
     {
-        PrefKeys.DogBgs.Set("loadingz");
+        PrefKeys.LoadingMusic.Set(LoadingMusicKey.Wanted);
         opendoor?.SetActive(true);
         closedoor?.SetActive(false);
         Restart();

@@ -123,7 +123,7 @@ public sealed class Gamemanager : Behaviour, IDoorHost
     protected override void Awake()
     {
         Time.TimeScale = 1f;
-        PrefKeys.CheckStatus.Set("no");
+        PrefKeys.CheckStatus.Set(MissionOutcomeKey.Undecided);
         getReferences();
         initializeLevel();
     }
@@ -225,7 +225,7 @@ public sealed class Gamemanager : Behaviour, IDoorHost
         {
             _loseReason = reason;
             gameplaybutton?.SetActive(false);
-            PrefKeys.CheckStatus.Set("losee");
+            PrefKeys.CheckStatus.Set(MissionOutcomeKey.Lost);
             // Scripted runs and bug reports read the outcome from the log.
             Log.Info($"Mission {PrefKeys.Level.Get() + 1} lost ({reason}).");
         }
@@ -239,7 +239,7 @@ public sealed class Gamemanager : Behaviour, IDoorHost
             _openedNextMission = after > unlocked && MissionRules.HasNextMission(level);
             gameplaybutton?.SetActive(false);
             PrefKeys.Cash.Set(PrefKeys.Cash.Get() + MissionRules.CashPerWin);
-            PrefKeys.CheckStatus.Set("winn");
+            PrefKeys.CheckStatus.Set(MissionOutcomeKey.Won);
             Log.Info($"Mission {level + 1} won{(_openedNextMission ? "; the next mission is open" : "")}.");
         }
         _gameDecision = true;
@@ -306,7 +306,7 @@ public sealed class Gamemanager : Behaviour, IDoorHost
     public void OnNotificationOK()
     {
         Time.TimeScale = 1f;
-        Click();
+        Bgsoundscript.PlayClick();
         DialogWindow(Dialogs.Notification, false);
     }
 
@@ -319,13 +319,13 @@ public sealed class Gamemanager : Behaviour, IDoorHost
 
     public void OnPause()
     {
-        Click();
+        Bgsoundscript.PlayClick();
         gameplaybutton?.SetActive(false);
     }
 
     public void OnResume()
     {
-        Click();
+        Bgsoundscript.PlayClick();
         Time.TimeScale = 1f;
         gameplaybutton?.SetActive(true);
         DialogWindow(Dialogs.Pause, false);
@@ -333,7 +333,7 @@ public sealed class Gamemanager : Behaviour, IDoorHost
 
     public void OnRestart()
     {
-        Click();
+        Bgsoundscript.PlayClick();
         gameplaybutton?.SetActive(true);
         // The practice yard restarts itself; a mission reloads "Gameplay".
         var scene = Engine.Current.Scenes.ActiveSceneName == SceneNames.PracticeYard ? SceneNames.PracticeYard : SceneNames.Gameplay;
@@ -342,19 +342,17 @@ public sealed class Gamemanager : Behaviour, IDoorHost
 
     public void OnMainMenu()
     {
-        Click();
+        Bgsoundscript.PlayClick();
         Engine.Current.Scenes.LoadScene(SceneNames.Splash);
     }
 
     public void OnNext()
     {
         gameplaybutton?.SetActive(true);
-        Click();
+        Bgsoundscript.PlayClick();
         _nextLevel = true;
         Engine.Current.Scenes.LoadScene(SceneNames.MainMenu);
     }
-
-    private static void Click() => Bgsoundscript.instance?.clicksoundplay();
 
     protected override void OnDestroy()
     {

@@ -15,7 +15,7 @@ public static class PlayerButtons
 
     public static void OnSwitchWeapon(this Gamemanager manager)
     {
-        Click();
+        Bgsoundscript.PlayClick();
         var weapons = PlayerWeaponManager._instance;
         var current = weapons?._playerWeaponType ??
                       (manager._batButton != null && manager._batButton.ActiveSelf ? PlayerWeaponManager.WeaponType.Bat : PlayerWeaponManager.WeaponType.Fist);
@@ -27,7 +27,7 @@ public static class PlayerButtons
 
     public static void OnCrouching(this Gamemanager manager)
     {
-        Click();
+        Bgsoundscript.PlayClick();
         var states = StateManager._instance;
         if (states == null) return;
         states._crouching = !states._crouching;
@@ -36,12 +36,10 @@ public static class PlayerButtons
 
     public static void OnRunning(this Gamemanager manager)
     {
-        Click();
+        Bgsoundscript.PlayClick();
         var states = StateManager._instance;
         if (states == null) return;
         states._walk = !states._walk;
         if (manager._runningSprite != null) manager._runningSprite.DefaultColor = states._walk ? Color.White : Color.Red;
     }
-
-    private static void Click() => Bgsoundscript.instance?.clicksoundplay();
 }

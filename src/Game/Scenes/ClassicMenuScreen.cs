@@ -5,6 +5,7 @@ using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Menus;
 using Kelvarin.Game.Mission;
+using Kelvarin.Game.Modes;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
 
@@ -41,11 +42,12 @@ public static class ClassicMenuScreen
         var mm = m.mainmenu.Transform;
         FrontEndParts.Button("PlayButton", mm, UiKit.Top, new Vector2(0f, 0f), "PLAY", m.OnPlay, new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
         float y = 135f;
-        if (MenuHooks.OpenSettings != null)
+        if (GameModules.Current.OpenSettings != null)
         {
             FrontEndParts.SettingsButton(mm, UiKit.Top, new Vector2(0f, y));
             y += 115f;
         }
+        ModeMenuParts.Entries(mm, () => m.Modes);
         m.soundon = FrontEndParts.Button("SoundOnButton", mm, UiKit.Top, new Vector2(-135f, y), "SOUND: ON", m.soundons, new Vector2(250f, 100f), fontSize: 32f).SceneObject;
         m.soundoff = FrontEndParts.Button("SoundOffButton", mm, UiKit.Top, new Vector2(-135f, y), "SOUND: OFF", m.soundoffs, new Vector2(250f, 100f), fontSize: 32f).SceneObject;
         m.soundoff.SetActive(false);
@@ -76,6 +78,7 @@ public static class ClassicMenuScreen
         body.Text = "Your progress is saved.";
         FrontEndParts.Button("QuitYesButton", panel, UiKit.Bottom, new Vector2(-180f, -40f), "YES", m.OnQuitYes, new Vector2(300f, 100f));
         FrontEndParts.Button("QuitNoButton", panel, UiKit.Bottom, new Vector2(180f, -40f), "NO", m.OnQuitNo, new Vector2(300f, 100f), FrontEndParts.StartColor);
+        m.Modes = ModeMenuParts.Screens(m.HideForModeScreen, m.ShowAfterModeScreen);
         return m;
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Menus;
+using Kelvarin.Game.Modes;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Rendering;
 using Kelvarin.Platform.UI;
@@ -51,15 +52,15 @@ public static class FrontEndParts
         return root;
     }
 
-    /// <summary>The SETTINGS button, present only when a settings screen is installed.</summary>
+    /// <summary>The SETTINGS button, present only when a module installed a settings screen (<see cref="GameModules.OpenSettings"/>).</summary>
     public static void SettingsButton(Transform parent, Vector2 anchor, Vector2 position, Vector2? size = null)
     {
-        var open = MenuHooks.OpenSettings;
-        if (open == null) return;
+        var modules = GameModules.Current;
+        if (modules.OpenSettings == null) return;
         Button("SettingsButton", parent, anchor, position, "SETTINGS", () =>
         {
-            Bgsoundscript.Instance?.clicksoundplay();
-            MenuHooks.OpenSettings?.Invoke();
+            Bgsoundscript.PlayClick();
+            modules.OpenSettings?.Invoke();
         }, size);
     }
 

@@ -5,6 +5,7 @@ using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Menus;
 using Kelvarin.Game.Mission;
+using Kelvarin.Game.Modes;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
 
@@ -29,7 +30,7 @@ public static class PanelMenuScreen
         var column = UiKit.Element("Main Buttons", main.Transform, UiKit.Center, new Vector2(0f, 150f), new Vector2(560f, 600f)).Transform;
         FrontEndParts.Button("PlayButton", column, UiKit.Top, Vector2.Zero, "PLAY", () => g.GuiButtons("Play"), new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
         float y = 140f;
-        if (MenuHooks.OpenSettings != null)
+        if (GameModules.Current.OpenSettings != null)
         {
             FrontEndParts.SettingsButton(column, UiKit.Top, new Vector2(0f, y));
             y += 120f;
@@ -37,6 +38,7 @@ public static class PanelMenuScreen
         FrontEndParts.Button("FreeCashButton", column, UiKit.Top, new Vector2(-135f, y), "FREE CASH", () => g.Openlinks("Rewarded"), new Vector2(250f, 100f), fontSize: 30f);
         FrontEndParts.Button("MoreButton", column, UiKit.Top, new Vector2(135f, y), "MORE", () => g.Openlinks("Setting"), new Vector2(250f, 100f), fontSize: 30f);
         FrontEndParts.Button("ExitButton", column, UiKit.Top, new Vector2(0f, y + 120f), "EXIT", () => g.GuiButtons("Exit"));
+        ModeMenuParts.Entries(column, () => g.Modes);
 
         var list = UiKit.Fill("Mission List", c);
         var listTitle = UiKit.Label("Mission List Title", list.Transform, UiKit.Top, new Vector2(0f, 130f), new Vector2(1200f, 80f), "SELECT MISSION", 60f);
@@ -66,6 +68,7 @@ public static class PanelMenuScreen
         black.AddComponent<black>().FadeOutSpeed = 3f;
         black.SetActive(false);
         g.black = black;
+        g.Modes = ModeMenuParts.Screens(g.HideForModeScreen, g.ShowAfterModeScreen);
         return g;
     }
 

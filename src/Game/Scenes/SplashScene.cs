@@ -34,6 +34,7 @@ public static class SplashScene
 
         if (first)
         {
+            // Lower-case and odd names like `splash` are the game's fixed component names (docs/ARCHITECTURE.md).
             canvas.AddComponent<splash>();
             UiKit.Label("Subtitle", c, UiKit.Center, new Vector2(0f, -30f), new Vector2(1400f, 80f), "Fifteen nights to get out.", 48f);
             FrontEndParts.EscapeBar(c, new Vector2(-40f, 200f));

@@ -7,5 +7,5 @@ namespace Kelvarin.Vehicles.Farm;
 /// <summary>Plugs the farm missions into an engine: the scene "GamePlay".</summary>
 public static class FarmInstaller
 {
-    public static void Install(Engine engine) => engine.Scenes.Register(SceneNames.FarmGameplay, FarmScene.Build);
+    public static void Install(Engine engine) => engine.Scenes.Register(SceneNames.FarmGameplay, Game.PrisonModule.WithSaveNotice(FarmScene.Build));
 }

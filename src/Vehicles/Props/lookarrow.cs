@@ -16,14 +16,14 @@ public sealed class lookarrow : Behaviour
 
     protected override void Start()
     {
-        _mode = PrefKeys.AllFollow.Get();
-        if (_mode == 10) targets = SceneObject.FindWithTag(DestinationTag);
-        else if (_mode == 100) targets = SceneObject.FindWithTag(TargetTag);
+        _mode = PrefKeys.GuideArrowMode.Get();
+        if (_mode == GuideArrowKey.ToDestination) targets = SceneObject.FindWithTag(DestinationTag);
+        else if (_mode == GuideArrowKey.ToTarget) targets = SceneObject.FindWithTag(TargetTag);
     }
 
     protected override void Update()
     {
-        string? tag = _mode == 10 ? DestinationTag : _mode == 100 ? TargetTag : null;
+        string? tag = _mode == GuideArrowKey.ToDestination ? DestinationTag : _mode == GuideArrowKey.ToTarget ? TargetTag : null;
         if (tag == null) return;
         if (!SceneObject.IsAlive(targets))
         {

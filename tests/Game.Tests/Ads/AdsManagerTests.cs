@@ -223,7 +223,7 @@ public class AdsManagerTests
         using var t = new AdsTestHost();
         t.Settle();
         var first = (AdsManager.Instance, AppOpenAdManager.Instance, Bannerads.Instance, Rewardedads.Instance);
-        PrefKeys.OpenAds.Set("yes");
+        PrefKeys.AdvertJustShown.Set("yes");
 
         t.Host.Engine.Scenes.LoadScene(AdsTestHost.SceneName);
         t.Host.Step();

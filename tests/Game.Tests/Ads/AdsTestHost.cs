@@ -50,7 +50,7 @@ public sealed class AdsTestHost : IDisposable
     /// <summary>Advert lines written off the main thread (there must be none).</summary>
     public int OtherThreadLines => _otherThreadLines;
 
-    public static string OpenAds => PrefKeys.OpenAds.Get();
+    public static string OpenAds => PrefKeys.AdvertJustShown.Get();
 
     public void ClearLines()
     {

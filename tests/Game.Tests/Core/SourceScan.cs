@@ -19,15 +19,21 @@ public static class SourceScan
         }
     }
 
+    /// <summary>The folder of every project's sources (game, engine, host, modes).</summary>
+    public static string SourceFolder => Path.GetDirectoryName(GameFolder)!;
+
     /// <summary>"file:line: text" for every line of a game source (bar <paramref name="except"/>) that matches.</summary>
-    public static List<string> Matches(Regex pattern, params string[] except)
+    public static List<string> Matches(Regex pattern, params string[] except) => MatchesUnder(GameFolder, pattern, except);
+
+    /// <summary>As <see cref="Matches"/>, over the sources under <paramref name="root"/>; paths are relative to it.</summary>
+    public static List<string> MatchesUnder(string root, Regex pattern, params string[] except)
     {
-        var root = GameFolder;
         var found = new List<string>();
         foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
-            if (relative.StartsWith("bin/") || relative.StartsWith("obj/") || except.Contains(relative)) continue;
+            if (relative.StartsWith("bin/") || relative.StartsWith("obj/") || relative.Contains("/bin/") || relative.Contains("/obj/")
+                || except.Contains(relative)) continue;
             var lines = File.ReadAllLines(file);
             for (int i = 0; i < lines.Length; i++)
             {

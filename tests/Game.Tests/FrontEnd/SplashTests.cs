@@ -61,7 +61,7 @@ public class SplashTests
         var s = new BarScene(SceneNames.Gameplay);
         s.Host.Step();
         Assert.Equal("Escaping .. 0%", s.Caption.Text);
-        Assert.Equal("loadingz", PrefKeys.DogBgs.Get());
+        Assert.Equal("loadingz", PrefKeys.LoadingMusic.Get());
         s.Host.Step(303);
         Assert.Equal("Escaping .. 94%", s.Caption.Text);
         Assert.True(s.Open.ActiveSelf && !s.Shut.ActiveSelf);
@@ -146,7 +146,7 @@ public class SplashTests
         host.RunSeconds(3.4f);
         Assert.Equal(SceneNames.Splash, host.Engine.Scenes.ActiveSceneName);
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == SceneNames.MainMenu, 0.5f));
-        Assert.Equal(1, PrefKeys.PromoCode.Get());
+        Assert.Equal(1, PrefKeys.StartMarker.Get());
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public class DogTests
         var playerObj = new SceneObject("Prisoner") { Tag = Tags.Player };
         playerObj.Transform.Position = player;
         var health = playerObj.AddComponent<PlayerHealthManager>();
-        var dog = DogFactory.Create(new DogSettings("rex", Vector3.Zero, 0f, activation, attack, 2f, 10f), null);
+        var dog = DogFactory.Create(new LevelChaser("rex", Vector3.Zero, 0f, activation, attack, 2f, 10f), null);
         dog.player = playerObj.Transform;
         host.Step();
         return new Rig { Host = host, Dog = dog, Player = playerObj.Transform, Health = health };

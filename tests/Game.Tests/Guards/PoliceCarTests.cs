@@ -13,12 +13,14 @@ namespace Kelvarin.Game.Tests.Guards;
 [Collection(GameStateCollection.Name)]
 public class PoliceCarTests
 {
-    private static readonly Color Calm = new(1f, 1f, 0.6f, 0.2f);
-    private static readonly Color Sighted = new(1f, 0f, 0f, 0.4f);
+    private static readonly LevelColor CalmInFile = new(1f, 1f, 0.6f, 0.2f);
+    private static readonly LevelColor SightedInFile = new(1f, 0f, 0f, 0.4f);
+    private static readonly Color Calm = SurveillanceCameraFactory.ToColor(CalmInFile);
+    private static readonly Color Sighted = SurveillanceCameraFactory.ToColor(SightedInFile);
     private static readonly Vector3 Away = new(30f, 0f, -30f);
 
     // Two dispatch points: west (first) and east of the road.
-    private static readonly (Vector3, float)[] Points = [(new Vector3(-6f, 0f, 10f), 90f), (new Vector3(6f, 0f, 10f), 270f)];
+    private static readonly LevelDispatchPoint[] Points = [new(new Vector3(-6f, 0f, 10f), 90f), new(new Vector3(6f, 0f, 10f), 270f)];
 
     private sealed class Rig
     {
@@ -68,7 +70,7 @@ public class PoliceCarTests
         squad[0]._canbeAlertedByOthers = true;
 
         var level = new SceneObject("Level").Transform;
-        var data = new PoliceCarSettings([Vector3.Zero, new Vector3(0f, 0f, 60f)], false, 4f, 8f, 4f, Calm, Sighted, alarm, Points);
+        var data = new LevelPoliceCar([Vector3.Zero, new Vector3(0f, 0f, 60f)], false, 4f, 8f, 4f, CalmInFile, SightedInFile, alarm, [], Points);
         var car = PoliceCarFactory.Create(data, squad, level);
         host.Step();
         return new Rig { Host = host, Manager = manager, Car = car, Squad = squad, Player = playerObj.Transform, Level = level };
@@ -165,7 +167,7 @@ public class PoliceCarTests
         for (int i = 0; i < Points.Length; i++)
         {
             points[i] = new SceneObject("P" + i).Transform;
-            points[i]!.Position = Points[i].Item1;
+            points[i]!.Position = Points[i].Position;
         }
         Assert.Same(points[expected], PoliceCar.NearestPoint(points, player));
     }

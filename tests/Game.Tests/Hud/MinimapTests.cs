@@ -153,7 +153,7 @@ public class MinimapTests
         f.View.SetLevel(Model(size), size);
         var car = f.View.Track(MapFixture.Target("Car", 10f, 10f, 90f), MinimapBlipKind.PoliceCar, 90f, 12f);
         var dog = f.View.Track(MapFixture.Target("Dog", 30f, 30f, 0f), MinimapBlipKind.Dog, 360f, 6f);
-        var beam = MissionSecurityView.BeamProfile(2.3f, 11.3f, 2.5f, 9, out float degrees, out float radius);
+        var beam = MapMark.BeamProfile(2.3f, 11.3f, 2.5f, 9, out float degrees, out float radius);
         car.ConeProfile = beam;
         f.Host.Step();
 

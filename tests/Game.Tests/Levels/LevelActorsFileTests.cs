@@ -2,6 +2,7 @@ using System.Numerics;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Guards;
 using Kelvarin.Game.Levels;
+using Kelvarin.Game.Locks;
 using Kelvarin.Game.Mission;
 
 namespace Kelvarin.Game.Tests.Levels;

@@ -96,7 +96,7 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void Load_RefusesInvalidUtf8_AndAFifo_NamingTheFile()
+    public async Task Load_RefusesInvalidUtf8_AndAFifo_NamingTheFile()
     {
         var folder = Path.Combine(Path.GetTempPath(), $"kelvarin-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
@@ -115,10 +115,11 @@ public class LevelFileTests
                 var fifo = Path.Combine(folder, "Level2.json");
                 System.Diagnostics.Process.Start("mkfifo", fifo)!.WaitForExit();
                 var load = Task.Run(() => LevelFile.Load(fifo));
-                Assert.True(load.Wait(TimeSpan.FromSeconds(5)) || load.IsFaulted, "reading a FIFO hangs");
+                // A hang shows as a TimeoutException: reading a FIFO must not wait for a writer.
+                await load.WaitAsync(TimeSpan.FromSeconds(5));
             }
         }
-        catch (AggregateException e) when (e.InnerException is LevelFormatException format)
+        catch (LevelFormatException format) when (format.Message.StartsWith("Level2.json", StringComparison.Ordinal))
         {
             Assert.StartsWith("Level2.json: cannot be read (not a regular file)", format.Message);
         }

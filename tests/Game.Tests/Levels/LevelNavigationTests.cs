@@ -111,6 +111,6 @@ public class LevelNavigationTests
 
         Assert.False(closed.CalculatePath(new Vector3(2, 0, 2), new Vector3(2, 0, 8), path));
         Assert.True(open.CalculatePath(new Vector3(2, 0, 2), new Vector3(2, 0, 8), path));
-        Assert.True(path.Corners.ToArray().Any(c => c.X > 7.3f));
+        Assert.Contains(path.Corners.ToArray(), c => c.X > 7.3f);
     }
 }

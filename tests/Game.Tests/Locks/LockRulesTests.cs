@@ -37,7 +37,9 @@ public class LockRulesTests
 
         public DoorFactory.Door Door(DoorManager.LockType type, float seconds = 45f, bool wins = false)
         {
-            var door = DoorFactory.Create("testDoor", new Vector3(0f, 0f, 10f), 0f, 2f, 2.6f, type, seconds, 3f, wins, new SceneObject("Level").Transform);
+            var doorLock = type == DoorManager.LockType.Digital ? LevelDoorLock.Keypad : LevelDoorLock.Picking;
+            var data = new LevelDoor("testDoor", new Vector3(0f, 0f, 10f), 0f, 2f, 2.6f, doorLock, seconds, true, wins, [], []);
+            var door = DoorFactory.Create(data, new SceneObject("Level").Transform);
             Engine.Step();
             return door;
         }

@@ -138,7 +138,7 @@ public class PanelMenuTests
         g.Cahpanel!.SetActive(false);
         host.ClickButton("2");
         host.ClickButton("BriefingStartButton");
-        Assert.Equal("loadingz", PrefKeys.DogBgs.Get());
+        Assert.Equal("loadingz", PrefKeys.LoadingMusic.Get());
         Assert.True(g.Guipanels[GuiManagers.LoadingPanel].ActiveSelf);
         host.Step();
         Assert.Equal("Mission:2", SceneObject.Find("Loading Mission")!.GetComponent<UiLabel>()!.Text);

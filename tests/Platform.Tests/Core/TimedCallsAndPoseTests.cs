@@ -13,7 +13,6 @@ public class TimedCallsAndPoseTests
     {
         public readonly List<float> Calls = new();
         public int StopAfter = int.MaxValue;
-        public Stepper? Other;
 
         public void Step()
         {

@@ -299,7 +299,7 @@ public class PreferenceFileTests : IDisposable
     [InlineData("fifo")]
     [InlineData("device")]
     [InlineData("socket")]
-    public void SpecialFile_InThePlaceOfTheFile_IsUnreadable_AndLeftAlone(string kind)
+    public async Task SpecialFile_InThePlaceOfTheFile_IsUnreadable_AndLeftAlone(string kind)
     {
         if (!OperatingSystem.IsLinux()) return;
         // The socket's file lasts only while the socket is open.
@@ -319,8 +319,8 @@ public class PreferenceFileTests : IDisposable
         using var log = new LogCapture(PrefsPath);
 
         var open = Task.Run(() => PreferenceStore.Open(PrefsPath));
-        Assert.True(open.Wait(TimeSpan.FromSeconds(5)), $"opening a {kind} hangs");
-        var store = open.Result;
+        // A hang shows as a TimeoutException: opening must not wait on the special file.
+        var store = await open.WaitAsync(TimeSpan.FromSeconds(5));
         store.SetInt("k", 1);
 
         Assert.False(store.Save());

@@ -65,7 +65,7 @@ public class FarmDriverTests
         host.FrameSeconds = 0.1f;
         var built = Open(host, vehicle, mission);
         Assert.True(host.RunUntil(() => built.Manager.failedPanel!.ActiveSelf, built.Mission.TimeLimit + 10f));
-        Assert.Equal(10, PrefKeys.Faileddd.Get());
+        Assert.Equal(10, PrefKeys.FarmMissionFailed.Get());
         Assert.False(built.Manager.onetimeC);
     }
 }

@@ -27,7 +27,7 @@ public class FarmManagerTests
         var (host, built) = Open(1, 3);
         PrefKeys.TotalCash.Set(500);
         host.RunSeconds(1f);
-        PrefKeys.CompleteBg.Set(10);
+        PrefKeys.FieldWorkComplete.Set(FieldWorkKey.Complete);
         host.Step();
         float frozen = built.Manager.totalTime;
         Assert.True(built.Manager.completePaneltext!.ActiveSelf);
@@ -48,7 +48,7 @@ public class FarmManagerTests
         var plough = built.Machine.Plough!;
         plough.count = 148;
         host.Step();
-        Assert.NotEqual(10, PrefKeys.CompleteBg.Get());
+        Assert.NotEqual(10, PrefKeys.FieldWorkComplete.Get());
         Assert.Equal("84 % Done !", plough.tt!.Text);
         plough.count = 149;
         host.Step();

@@ -32,7 +32,7 @@ public sealed class LightWithTractor : Behaviour
     public void onClick()
     {
         Time.TimeScale = 1f;
-        PrefKeys.Succcessful.Set(10);
+        PrefKeys.FarmMissionFinished.Set(FarmFinishedKey.Finished);
         Engine.Current.Scenes.LoadSceneInBackground(Game.Core.SceneNames.MainMenu);
     }
 }

@@ -37,12 +37,12 @@ public sealed class fasalColliderScript : Behaviour
 
     protected override void Update()
     {
-        if (PrefKeys.Faileddd.Get() == 10) return;
+        if (PrefKeys.FarmMissionFailed.Get() == FarmFailKey.Failed) return;
         int p = FieldProgress.Percent(count);
         if (tt != null) tt.Text = FieldProgress.HarvestText(p);
         if (p >= FieldProgress.HarvestDonePercent && onetime)
         {
-            PrefKeys.CompleteBg.Set(10);
+            PrefKeys.FieldWorkComplete.Set(FieldWorkKey.Complete);
             onetime = false;
         }
     }
@@ -50,7 +50,7 @@ public sealed class fasalColliderScript : Behaviour
     public void LoadLevelSpray()
     {
         if (ads) return;
-        PrefKeys.CompleteBg.Set(10);
+        PrefKeys.FieldWorkComplete.Set(FieldWorkKey.Complete);
         ads = true;
     }
 }

@@ -36,7 +36,7 @@ public sealed class hallcolliderscript : Behaviour
 
     protected override void Update()
     {
-        if (PrefKeys.Faileddd.Get() == 10) return;
+        if (PrefKeys.FarmMissionFailed.Get() == FarmFailKey.Failed) return;
         int p = FieldProgress.Percent(count);
         if (tt != null) tt.Text = FieldProgress.PloughText(p);
         if (onetime && p >= FieldProgress.PloughDonePercent)
@@ -49,7 +49,7 @@ public sealed class hallcolliderscript : Behaviour
     public void LoadLevelSpray()
     {
         if (ads) return;
-        PrefKeys.CompleteBg.Set(10);
+        PrefKeys.FieldWorkComplete.Set(FieldWorkKey.Complete);
         ads = true;
     }
 }

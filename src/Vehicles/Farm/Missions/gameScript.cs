@@ -41,25 +41,25 @@ public sealed class gameScript : Behaviour
     {
         isgameover = true;
         Time.TimeScale = 1f;
-        PrefKeys.FieldRipe.Set(20);
-        PrefKeys.Faileddd.Set(20);
+        PrefKeys.FieldRipe.Set(FarmClockKey.ClockRunning);
+        PrefKeys.FarmMissionFailed.Set(FarmFailKey.Running);
         onetime = false;
         onetimeC = false;
-        int sound = PrefKeys.Soundd.Get();
-        if (sound == 10) AudioListener.Volume = 1f;
-        else if (sound == 20) AudioListener.Volume = 0f;
+        int sound = PrefKeys.SoundOnOff.Get();
+        if (sound == SoundOnOffKey.On) AudioListener.Volume = 1f;
+        else if (sound == SoundOnOffKey.Off) AudioListener.Volume = 0f;
         UpdateLevelTimer(totalTime);
     }
 
     protected override void Update()
     {
-        if (PrefKeys.CompleteBg.Get() == 10)
+        if (PrefKeys.FieldWorkComplete.Get() == FieldWorkKey.Complete)
         {
-            PrefKeys.CompleteBg.Set(20);
+            PrefKeys.FieldWorkComplete.Set(FieldWorkKey.ActedOn);
             completeBGText();
             onetimeC = true;
         }
-        if (totalTime > 0f && !onetimeC && PrefKeys.FieldRipe.Get() == 20)
+        if (totalTime > 0f && !onetimeC && PrefKeys.FieldRipe.Get() == FarmClockKey.ClockRunning)
         {
             totalTime -= Time.DeltaTime;
             UpdateLevelTimer(totalTime);
@@ -68,7 +68,7 @@ public sealed class gameScript : Behaviour
         if (totalTime <= 0f && !onetimeC)
         {
             totalTime = 0f;
-            PrefKeys.Faileddd.Set(10);
+            PrefKeys.FarmMissionFailed.Set(FarmFailKey.Failed);
             if (!onetime)
             {
                 onetime = true;
@@ -208,11 +208,11 @@ public sealed class gameScript : Behaviour
         Sounds?.clicksoundplay();
         Time.TimeScale = 1f;
         HideBanners();
-        PrefKeys.CompletNext.Set(10);
+        PrefKeys.OpenNextMission.Set(NextMissionKey.Requested);
         Engine.Current.Scenes.LoadSceneInBackground(SceneNames.MainMenu);
     }
 
-    public void rewardedVideo() => PrefKeys.FreeCash.Set(20);
+    public void rewardedVideo() => PrefKeys.FreeCash.Set(FreeCashKey.NoRewardPending);
 
     /// <summary>Whether the pause panel may open: only while the mission runs.</summary>
     public bool CanPause => !onetime && !onetimeC && Time.TimeScale > 0f && (PausePanel == null || !PausePanel.ActiveSelf);

@@ -108,12 +108,12 @@ public static class FarmHud
         return new Parts(progress, bar, arrival, okButton, wheel);
     }
 
-    private static string SoundCaption() => PrefKeys.Soundd.Get() == 20 ? "SOUND: OFF" : "SOUND: ON";
+    private static string SoundCaption() => PrefKeys.SoundOnOff.Get() == SoundOnOffKey.Off ? "SOUND: OFF" : "SOUND: ON";
 
     private static void ToggleSound()
     {
-        bool off = PrefKeys.Soundd.Get() == 20;
-        PrefKeys.Soundd.Set(off ? 10 : 20);
+        bool off = PrefKeys.SoundOnOff.Get() == SoundOnOffKey.Off;
+        PrefKeys.SoundOnOff.Set(off ? SoundOnOffKey.On : SoundOnOffKey.Off);
         Platform.Audio.AudioListener.Volume = off ? 1f : 0f;
         var caption = SceneObject.Find(SoundButton + " Caption")?.GetComponent<UiLabel>();
         if (caption != null) caption.Text = SoundCaption();

@@ -116,7 +116,7 @@ public static class FarmScene
         }
 
         SceneObject? goal = null;
-        PrefKeys.AllFollow.Set(mission.IsDriveTo ? 10 : 0);
+        PrefKeys.GuideArrowMode.Set(mission.IsDriveTo ? GuideArrowKey.ToDestination : 0);
         var managerObj = new SceneObject("gameScript");
         var manager = managerObj.AddComponent<gameScript>();
         manager.totalTime = mission.TimeLimit;

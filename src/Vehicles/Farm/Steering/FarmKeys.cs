@@ -23,10 +23,10 @@ public sealed class FarmKeys : Behaviour
             else if (manager.CanPause) manager.pause();
         }
         if (Time.TimeScale == 0f) return;
-        if (lights != null && FarmControls.Pressed(FarmAction.Headlights)) lights.Switch();
+        if (lights != null && Controls.Pressed(FarmControls.Headlights)) lights.Switch();
         if (drive == null) return;
-        bool forward = FarmControls.Held(FarmAction.Forward);
-        bool reverse = FarmControls.Held(FarmAction.Reverse);
+        bool forward = Controls.Held(FarmControls.Forward);
+        bool reverse = Controls.Held(FarmControls.Reverse);
         // Only changes act, so a pedal held with the mouse is not let go by a key that is not pressed.
         if (forward && !_forward) drive.onRace();
         else if (reverse && !_reverse) drive.onBreak();

@@ -84,7 +84,7 @@ public sealed class SteeringScriptCS : Behaviour, IPointerDownHandler, IDragHand
 
     protected override void Update()
     {
-        float keys = FarmControls.Value(FarmAction.SteerRight) - FarmControls.Value(FarmAction.SteerLeft);
+        float keys = FarmControls.Steer;
         if (!wheelBeingHeld && keys != 0f)
             wheelAngle = Math.Clamp(wheelAngle + keys * KeyTurnDegreesPerSecond * Time.DeltaTime, -maximumSteeringAngle, maximumSteeringAngle);
         else if (!wheelBeingHeld)
