@@ -3,7 +3,6 @@ using Kelvarin.Game.Menus;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Hosting;
 using Kelvarin.Platform.Input;
-using Kelvarin.Vehicles.Farm;
 
 namespace Kelvarin.Bench;
 
@@ -16,8 +15,7 @@ public static class FarmBenchmark
     {
         ClassState.ResetAll();
         var host = new HeadlessHost(rethrowExceptions: true);
-        KelvarinGame.Install(host.Engine);
-        FarmInstaller.Install(host.Engine);
+        KelvarinGame.Install(host.Engine, [new Game.PrisonModule(), new Vehicles.VehiclesModule()]);
         host.Engine.Prefs.SetInt("carselectednow", vehicle);
         GuiManagers.lvlNumber = 1;
         host.LoadScene("GamePlay");

@@ -26,7 +26,7 @@ public static class VehicleCatalogue
         lock (Gate) _entries = null;
     });
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, VehicleModes.AssetsFolder, FileName);
+    public static string DefaultPath => VehiclesModule.AssetPath(FileName);
 
     /// <summary>Vehicle k costs 1000 × k cash.</summary>
     public static int PriceOf(int number) => PricePerNumber * number;

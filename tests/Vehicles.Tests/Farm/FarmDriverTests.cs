@@ -32,7 +32,7 @@ public class FarmDriverTests
     [MemberData(nameof(Missions))]
     public void TheDriver_WinsEveryMission_ThroughTheKeys(int vehicle, int mission)
     {
-        var host = VehicleTestHost.Create(FarmInstaller.Install);
+        var host = VehicleTestHost.WithModules(new VehiclesModule());
         host.FrameSeconds = 1f / 30f;
         var built = Open(host, vehicle, mission);
         var driver = new FarmDriver(host, built);
@@ -61,7 +61,7 @@ public class FarmDriverTests
     [MemberData(nameof(Missions))]
     public void AnIdleMachine_LosesEveryMission_ByTimeOut(int vehicle, int mission)
     {
-        var host = VehicleTestHost.Create(FarmInstaller.Install);
+        var host = VehicleTestHost.WithModules(new VehiclesModule());
         host.FrameSeconds = 0.1f;
         var built = Open(host, vehicle, mission);
         Assert.True(host.RunUntil(() => built.Manager.failedPanel!.ActiveSelf, built.Mission.TimeLimit + 10f));

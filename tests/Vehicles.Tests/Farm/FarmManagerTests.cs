@@ -13,7 +13,7 @@ public class FarmManagerTests
 {
     private static (Platform.Hosting.HeadlessHost Host, FarmScene.Built Built) Open(int vehicle, int mission)
     {
-        var host = VehicleTestHost.Create(FarmInstaller.Install);
+        var host = VehicleTestHost.WithModules(new VehiclesModule());
         PrefKeys.CarSelectedNow.Set(vehicle);
         GuiManagers.lvlNumber = mission;
         host.LoadScene(SceneNames.FarmGameplay);

@@ -16,7 +16,7 @@ public class FarmSmokeTests
     [InlineData(2)]
     public void W_DrivesTheMachineForward(int vehicle)
     {
-        var host = VehicleTestHost.Create(FarmInstaller.Install);
+        var host = VehicleTestHost.WithModules(new VehiclesModule());
         PrefKeys.CarSelectedNow.Set(vehicle);
         GuiManagers.lvlNumber = 1;
         host.LoadScene(SceneNames.FarmGameplay);

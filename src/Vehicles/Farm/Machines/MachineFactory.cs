@@ -53,9 +53,14 @@ public static class MachineFactory
         var wheels = new WheelCollider[4];
         var meshes = new Transform[4];
         for (int i = 0; i < 4; i++)
+            meshes[i] = model.Part(WheelNames[i]) ?? throw new InvalidOperationException($"{entry.Name} has no part '{WheelNames[i]}'.");
+        // Each axle's springs carry its share of the weight (the body's centre is its origin), so the machine rests
+        // level: a body at rest nose up would have its springs push it backwards as it drives.
+        float frontZ = meshes[0].LocalPosition.Z, rearZ = meshes[2].LocalPosition.Z;
+        float frontShare = Math.Clamp(-rearZ / (frontZ - rearZ), 0.1f, 0.9f);
+        for (int i = 0; i < 4; i++)
         {
-            var pivot = model.Part(WheelNames[i]) ?? throw new InvalidOperationException($"{entry.Name} has no part '{WheelNames[i]}'.");
-            meshes[i] = pivot;
+            var pivot = meshes[i];
             float radius = pivot.LocalPosition.Y;
             var obj = new SceneObject(WheelNames[i] + " Collider") { Layer = FarmLayers.Machine };
             obj.Transform.SetParent(root.Transform, false);
@@ -63,9 +68,10 @@ public static class MachineFactory
             var w = obj.AddComponent<WheelCollider>();
             w.Radius = radius;
             w.SuspensionDistance = SuspensionTravel;
-            float load = handling.MassKg * 9.81f / 4f;
+            float share = i < 2 ? frontShare : 1f - frontShare;
+            float load = handling.MassKg * 9.81f * share * 0.5f;
             w.Spring = load / (SuspensionTravel * 0.5f);
-            w.Damper = 0.8f * MathF.Sqrt(w.Spring * handling.MassKg / 4f);
+            w.Damper = 0.8f * 2f * MathF.Sqrt(w.Spring * handling.MassKg * share * 0.5f);
             w.Mass = 40f;
             wheels[i] = w;
         }
