@@ -82,6 +82,21 @@ public class FarmRuleTests
         Assert.Equal(plough, FieldProgress.PloughText(percent));
     }
 
+    [Fact]
+    public void ThePlough_BlackensThePixelUnderIt_AndDarkensWholeMipLevelsByAThird()
+    {
+        var tex = new Platform.Rendering.EditableTexture(8, 8, 3);
+        tex.Fill(Platform.Core.Color.White);
+        Hall.Paint(tex, new Vector2(0.3f, 0.9f), 0);
+        Assert.Equal(Platform.Core.Color.Black, tex.GetPixel(2, 7));
+        Assert.Equal(Platform.Core.Color.White, tex.GetPixel(3, 7));
+        Assert.Equal(Platform.Core.Color.White, tex.GetPixel(0, 0, 1));
+        Hall.Paint(tex, new Vector2(0.3f, 0.9f), 2);
+        Assert.Equal(0.67f, tex.GetPixel(3, 7).R, 2);
+        Assert.Equal(0.67f, tex.GetPixel(0, 0, 1).R, 2);
+        Assert.Equal(Platform.Core.Color.White, tex.GetPixel(0, 0, 2));
+    }
+
     [Theory]
     [InlineData(250f, "Timer:04:10")]
     [InlineData(249.98f, "Timer:04:10")]
