@@ -30,6 +30,7 @@ public static class FarmBenchmark
         {
             var host = Host(vehicle);
             yield return FrameBenchmark.Measure($"GamePlay, farm mission 1, {what} ({host.Engine.ObjectCount} objects)", host, warmupFrames: 120, frames: 3000);
+            yield return FrameBenchmark.Measure($"GamePlay, farm mission 1, {what}, past the field", host, warmupFrames: 0, frames: 3000);
         }
     }
 }

@@ -19,7 +19,7 @@ field() { sed -n "s/.*$1=\([0-9.]*\).*/\1/p" | head -n1; }
 
 scenes=("Splash" "MainMenu")
 for m in $(seq 1 15); do scenes+=("Mission $m"); done
-scenes+=("PracticeYard" "Turning 1" "Turning 12")
+scenes+=("PracticeYard" "Turning 1" "Turning 12" "Farm plough" "Farm harvest")
 
 printf '%-14s %9s %9s %7s %10s %10s %7s\n' scene median_ms p95_ms draws triangles floor_ms ratio
 for s in "${scenes[@]}"; do
@@ -28,12 +28,16 @@ for s in "${scenes[@]}"; do
         PracticeYard) args=(--scene PracticeYard --click ObjectiveOK@0.5) ;;
         # The camera swung round and round: what turning costs (new things come into view every frame).
         Turning*) args=(--mission "${s#Turning }" --click ObjectiveOK@0.5 --keys "Look:6000,0@0.6-$seconds") ;;
+        # Farm mission 1 driven down its first row: the plough painting the field, or the harvester cutting.
+        Farm*) args=(--scene GamePlay --keys "W@0.5-$seconds") ;;
         *) args=(--scene "$s") ;;
     esac
     out=""; base=""
     for run in $(seq 1 "${KELVARIN_BENCH_RUNS:-1}"); do
         profile="$work/profile"
         rm -rf "$profile"
+        # The harvester is vehicle 2 of the garage; a first-format preference file chooses it.
+        if [ "$s" = "Farm harvest" ]; then mkdir -p "$profile"; printf 'kelvarin-prefs 1\ni\tcarselectednow\t2\n' > "$profile/prefs.txt"; fi
         shot="$work/shot.png"
         o="$(xvfb "$game" --profile "$profile" --size 1280x720 "${args[@]}" --screenshot "$shot" --after "$seconds" \
             --frame-stats --dump-frame "$work/frame" ${KELVARIN_BENCH_ARGS:-} | grep '^frame-stats:' || true)"

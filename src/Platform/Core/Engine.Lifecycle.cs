@@ -47,17 +47,31 @@ public sealed partial class Engine
     /// <summary>Brings every behaviour under <paramref name="root"/> in line with its active and enabled state.</summary>
     internal void RefreshSubtree(SceneObject root)
     {
-        _scratch.Clear();
-        CollectSubtreeBehaviours(root.Transform, _scratch);
-        if (!root.ActiveInHierarchy) Routines.StopAllOnSubtree(root);
-        // Copy: hooks run below may touch the scratch list through nested activations.
-        var items = _scratch.ToArray();
-        foreach (var b in items)
+        // One list per nesting level: hooks run below may activate other objects, which refresh with the next list.
+        // Kept, so switching objects on and off (a flip-book) makes no garbage.
+        if (_subtreeDepth == _subtreeLists.Count) _subtreeLists.Add(new List<Behaviour>());
+        var items = _subtreeLists[_subtreeDepth++];
+        try
         {
-            if (b.InBuild) continue;
-            RefreshBehaviour(b);
+            items.Clear();
+            CollectSubtreeBehaviours(root.Transform, items);
+            if (!root.ActiveInHierarchy) Routines.StopAllOnSubtree(root);
+            for (int i = 0; i < items.Count; i++)
+            {
+                var b = items[i];
+                if (b.InBuild) continue;
+                RefreshBehaviour(b);
+            }
+        }
+        finally
+        {
+            items.Clear();
+            _subtreeDepth--;
         }
     }
+
+    private readonly List<List<Behaviour>> _subtreeLists = new();
+    private int _subtreeDepth;
 
     private static void CollectSubtreeBehaviours(Transform t, List<Behaviour> into)
     {

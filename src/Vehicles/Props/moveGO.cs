@@ -15,29 +15,39 @@ public sealed class moveGO : Behaviour
     public Transform[] waypoint = [];
     public int currentWaypoint;
 
-    private Routine? _walk;
+    private bool _walking;
 
     protected override void Start()
     {
-        if (waypoint.Length > 0) _walk = StartRoutine(Walk(currentWaypoint));
+        if (waypoint.Length > 0) StartRoutine(Walk());
     }
 
-    private IEnumerator Walk(int index)
+    // One routine for the whole walk: reaching a point starts the leg to the next at once, in the same frame, as a
+    // fresh routine would, without making a new one at every point.
+    private IEnumerator Walk()
     {
-        float distance = Vector3.Distance(Transform.Position, waypoint[index].Position);
-        while (distance > minDistance && index == currentWaypoint)
+        _walking = true;
+        int legs = 0;
+        while (_walking)
         {
-            distance = Vector3.Distance(Transform.Position, waypoint[index].Position);
-            Transform.LookAt(waypoint[index].Position);
-            Transform.Position += Transform.Forward * (speed * Time.DeltaTime);
-            if (distance <= minDistance) GetNewWaypoint();
+            var target = waypoint[currentWaypoint].Position;
+            float distance = Vector3.Distance(Transform.Position, target);
+            if (distance > minDistance)
+            {
+                Transform.LookAt(target);
+                Transform.Position += Transform.Forward * (speed * Time.DeltaTime);
+                distance = Vector3.Distance(Transform.Position, target);
+            }
+            // At most one new leg a frame: a walker standing on its only point waits for the next frame.
+            if (distance <= minDistance)
+            {
+                GetNewWaypoint();
+                if (++legs < 2) continue;
+            }
+            legs = 0;
             yield return null;
         }
     }
 
-    public void GetNewWaypoint()
-    {
-        currentWaypoint = currentWaypoint + 1 >= waypoint.Length ? 0 : currentWaypoint + 1;
-        _walk = StartRoutine(Walk(currentWaypoint));
-    }
+    public void GetNewWaypoint() => currentWaypoint = currentWaypoint + 1 >= waypoint.Length ? 0 : currentWaypoint + 1;
 }

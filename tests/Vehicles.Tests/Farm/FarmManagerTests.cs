@@ -102,7 +102,7 @@ public class FarmManagerTests
             for (int n = 1; n <= FarmMissionReader.MissionsPerKind; n++)
             {
                 var m = FarmMissionReader.Load(kind, n);
-                Assert.True(m.TimeLimit >= 250f);
+                Assert.InRange(m.TimeLimit, FarmMissionReader.MinTimeLimit, FarmMissionReader.MaxTimeLimit);
                 if (m.Field != null) Assert.Equal(FieldProgress.PiecesPerField, FieldLayout.Pieces(m.Field).Count);
                 Assert.Equal(kind == "Tractor" && n % 4 == 0, m.IsDriveTo);
             }

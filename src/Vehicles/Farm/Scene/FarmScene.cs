@@ -97,7 +97,7 @@ public static class FarmScene
 
         var camObj = new SceneObject("Farm Camera") { Tag = Camera.MainCameraTag };
         var cam = camObj.AddComponent<Camera>();
-        cam.FarClip = 400f;
+        cam.FarClip = 700f;
         cam.FieldOfView = 55f;
         var follow = camObj.AddComponent<camsmoothfollow>();
         follow.target = machine.Root.Transform;

@@ -27,7 +27,7 @@ public static class FarmWorld
     {
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.Transform.LocalScale = new Vector3(500f, 1f, 500f);
+        ground.Transform.LocalScale = new Vector3(1600f, 1f, 1600f);
         ground.AddComponent<BoxCollider>();
         ground.AddComponent<MeshRenderer>().Color = Grass;
         // A farm lane along the south edge for the truck and the cyclist.
