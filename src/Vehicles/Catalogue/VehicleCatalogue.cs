@@ -26,7 +26,10 @@ public static class VehicleCatalogue
         lock (Gate) _entries = null;
     });
 
-    public static string DefaultPath => VehiclesModule.AssetPath(FileName);
+    /// <summary>The vehicle module's data folder beside the program (Assets/Vehicles/).</summary>
+    public const string ModuleFolder = "Vehicles";
+
+    public static string DefaultPath => GameAssets.ModulePath(ModuleFolder, FileName);
 
     /// <summary>Vehicle k costs 1000 × k cash.</summary>
     public static int PriceOf(int number) => PricePerNumber * number;

@@ -13,7 +13,7 @@ public static class FarmMissionReader
     public const float MaxTimeLimit = 3600f;
 
     /// <summary>The folder of one machine kind's mission files beside the program.</summary>
-    public static string Folder(string kind) => VehiclesModule.AssetPath("Farm", kind);
+    public static string Folder(string kind) => GameAssets.ModulePath(Catalogue.VehicleCatalogue.ModuleFolder, "Farm", kind);
 
     /// <summary>"Farm/Tractor/Mission07.json": the name shown when the file is broken.</summary>
     public static string FileName(string kind, int number) => $"Farm/{kind}/Mission{number:00}.json";
