@@ -23,9 +23,6 @@ public sealed class FarmDriver(HeadlessHost host, FarmScene.Built built)
     private int _closest;
     private float _wheelbase, _lockDegrees, _minRadius;
 
-    /// <summary>Every frame's held keys, for playing the same drive in the window.</summary>
-    public List<(float Time, bool W, bool A, bool D)> Log { get; } = new();
-
     public float LaneSpeed { get; set; } = 5.5f;
     public float TurnSpeed { get; set; } = 3.2f;
 
@@ -125,7 +122,6 @@ public sealed class FarmDriver(HeadlessHost host, FarmScene.Built built)
         Set(Key.A, a);
         Set(Key.D, d);
         Set(Key.W, w);
-        Log.Add((Time.Elapsed, w, a, d));
         host.Step();
     }
 
@@ -137,24 +133,4 @@ public sealed class FarmDriver(HeadlessHost host, FarmScene.Built built)
 
     /// <summary>Path points left to drive.</summary>
     public int Remaining => _path.Count - _closest;
-
-    /// <summary>The log as the window's scripted keys: "W@0.50-12.33" for each stretch a key was held.</summary>
-    public IEnumerable<string> KeyScript()
-    {
-        foreach (var (name, pick) in new (string, Func<(float, bool, bool, bool), bool>)[] { ("W", e => e.Item2), ("A", e => e.Item3), ("D", e => e.Item4) })
-        {
-            float? from = null;
-            for (int i = 0; i < Log.Count; i++)
-            {
-                bool on = pick(Log[i]);
-                if (on && from == null) from = Log[i].Time;
-                if (!on && from != null)
-                {
-                    yield return FormattableString.Invariant($"{name}@{from:0.###}-{Log[i].Time:0.###}");
-                    from = null;
-                }
-            }
-            if (from != null) yield return FormattableString.Invariant($"{name}@{from:0.###}-{Log[^1].Time + 0.1f:0.###}");
-        }
-    }
 }
