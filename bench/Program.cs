@@ -22,6 +22,12 @@ if (args.Length > 0 && args[0] == "farm")
         Console.WriteLine($"{farm.Name,-60} {farm.MicrosecondsPerFrame,10:0.00} {farm.BytesPerFrame,12:0.00} {farm.Frames,8}");
     return;
 }
+if (args.Length > 0 && args[0] == "flight")
+{
+    var flight = FlightBenchmark.Run();
+    Console.WriteLine($"{flight.Name,-60} {flight.MicrosecondsPerFrame,10:0.00} {flight.BytesPerFrame,12:0.00} {flight.Frames,8}");
+    return;
+}
 if (args.Length > 0 && args[0] == "car")
 {
     // Just the patrol-car mission, for a quick look while tuning it.
@@ -67,6 +73,7 @@ foreach (var (index, what) in new[] { (11, "mission 12, eight guards on their ro
 
 results.Add(CarBenchmark.Run());
 results.AddRange(FarmBenchmark.Run());
+results.Add(FlightBenchmark.Run());
 results.AddRange(PlayerBenchmark.Run());
 results.AddRange(GuardBenchmark.Run());
 

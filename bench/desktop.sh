@@ -19,7 +19,7 @@ field() { sed -n "s/.*$1=\([0-9.]*\).*/\1/p" | head -n1; }
 
 scenes=("Splash" "MainMenu")
 for m in $(seq 1 15); do scenes+=("Mission $m"); done
-scenes+=("PracticeYard" "Turning 1" "Turning 12" "Farm plough" "Farm harvest")
+scenes+=("PracticeYard" "Turning 1" "Turning 12" "Garage" "GarageChange" "Farm plough" "Farm harvest")
 
 printf '%-14s %9s %9s %7s %10s %10s %7s\n' scene median_ms p95_ms draws triangles floor_ms ratio
 for s in "${scenes[@]}"; do
@@ -30,6 +30,9 @@ for s in "${scenes[@]}"; do
         Turning*) args=(--mission "${s#Turning }" --click ObjectiveOK@0.5 --keys "Look:6000,0@0.6-$seconds") ;;
         # Farm mission 1 driven down its first row: the plough painting the field, or the harvester cutting.
         Farm*) args=(--scene GamePlay --keys "W@0.5-$seconds") ;;
+        # The vehicle garage: the hangar and one vehicle under the orbiting camera; then the carousel stepped every second.
+        Garage) args=(--scene GaragePreview) ;;
+        GarageChange) args=(--scene GaragePreview); for t in $(seq 1 "$seconds"); do args+=(--click "GarageNextButton@$t.5"); done ;;
         *) args=(--scene "$s") ;;
     esac
     out=""; base=""

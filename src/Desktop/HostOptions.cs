@@ -111,178 +111,177 @@ public sealed class HostOptions
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new HostOptions();
-        bool sawAfter = false, sawScene = false, sawShotFps = false;
-        error = null;
+        var seen = new Seen();
         for (int i = 0; i < args.Count; i++)
         {
-            string a = args[i];
-            switch (a)
-            {
-                case "--help" or "-h":
-                    o.ShowHelp = true;
-                    break;
-                case "--fullscreen":
-                    o.Fullscreen = true;
-                    o.WindowModeGiven = true;
-                    break;
-                case "--windowed":
-                    o.Fullscreen = false;
-                    o.WindowModeGiven = true;
-                    break;
-                case "--scene":
-                    if (!TakeValue(args, ref i, a, out var scene, out error)) return null;
-                    o.Scene = scene;
-                    sawScene = true;
-                    break;
-                case "--mission":
-                    if (!TakeValue(args, ref i, a, out var mission, out error)) return null;
-                    if (!int.TryParse(mission, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MissionTable.MissionCount)
-                    {
-                        error = $"--mission: '{mission}' is not a mission number from 1 to {MissionTable.MissionCount}";
-                        return null;
-                    }
-                    o.Mission = n;
-                    break;
-                case "--antialias":
-                    if (!TakeValue(args, ref i, a, out var aa, out error)) return null;
-                    if (aa is not ("off" or "msaa" or "fxaa" or "auto"))
-                    {
-                        error = $"--antialias: '{aa}' is not 'off', 'msaa', 'fxaa' or 'auto'";
-                        return null;
-                    }
-                    o.Antialias = aa;
-                    break;
-                case "--fps":
-                    o.ShowFps = true;
-                    break;
-                case "--dump-frame":
-                    if (!TakeValue(args, ref i, a, out var dump, out error)) return null;
-                    try
-                    {
-                        o.DumpFramePath = Path.GetFullPath(dump);
-                    }
-                    catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-                    {
-                        error = $"--dump-frame: '{dump}' is not a usable file path";
-                        return null;
-                    }
-                    break;
-                case "--frame-stats":
-                    o.FrameStats = true;
-                    break;
-                case "--profile":
-                    if (!TakeValue(args, ref i, a, out var profile, out error)) return null;
-                    o.ProfileDirectory = profile;
-                    break;
-                case "--size":
-                    if (!TakeValue(args, ref i, a, out var size, out error)) return null;
-                    if (!TryParseSize(size, out int w, out int h))
-                    {
-                        error = $"--size: '{size}' is not a window size like 1280x720 (width 320 to 16384, height 240 to 16384 pixels)";
-                        return null;
-                    }
-                    o.Width = w;
-                    o.Height = h;
-                    o.SizeGiven = true;
-                    break;
-                case "--screenshot":
-                    if (!TakeValue(args, ref i, a, out var file, out error)) return null;
-                    try
-                    {
-                        o.ScreenshotPath = Path.GetFullPath(file);
-                    }
-                    catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-                    {
-                        error = $"--screenshot: '{file}' is not a usable file path";
-                        return null;
-                    }
-                    if (!o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                    {
-                        error = $"--screenshot: '{file}' must end in .png";
-                        return null;
-                    }
-                    break;
-                case "--after":
-                    if (!TakeValue(args, ref i, a, out var after, out error)) return null;
-                    if (!float.TryParse(after, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0f) || s > 3600f)
-                    {
-                        error = $"--after: '{after}' is not a number of seconds between 0 and 3600";
-                        return null;
-                    }
-                    o.ScreenshotAfterSeconds = s;
-                    sawAfter = true;
-                    break;
-                case "--shot-fps":
-                    if (!TakeValue(args, ref i, a, out var fps, out error)) return null;
-                    if (!int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out int shotFps) || shotFps < 10 || shotFps > 240)
-                    {
-                        error = $"--shot-fps: '{fps}' is not a whole number of frames between 10 and 240";
-                        return null;
-                    }
-                    o.ScreenshotFps = shotFps;
-                    sawShotFps = true;
-                    break;
-                case "--click":
-                    if (!TakeValue(args, ref i, a, out var click, out error)) return null;
-                    int at = click.LastIndexOf('@');
-                    if (at <= 0 || !float.TryParse(click.AsSpan(at + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out float when) || !(when >= 0f))
-                    {
-                        error = $"--click: '{click}' is not a button and a time like ObjectiveOK@1.5";
-                        return null;
-                    }
-                    o.Clicks.Add((click[..at], when));
-                    break;
-                case "--keys":
-                    if (!TakeValue(args, ref i, a, out var keys, out error)) return null;
-                    if (!Input.ScriptedKeys.TryParse(keys, out var entry, out error)) return null;
-                    o.Keys.Add(entry);
-                    break;
-                case "--record" or "--replay":
-                    if (!TakeValue(args, ref i, a, out var recordFile, out error)) return null;
-                    string full;
-                    try
-                    {
-                        full = Path.GetFullPath(recordFile);
-                    }
-                    catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-                    {
-                        error = $"{a}: '{recordFile}' is not a usable file path";
-                        return null;
-                    }
-                    if (a == "--record") o.RecordPath = full;
-                    else o.ReplayPath = full;
-                    break;
-                case "--input":
-                    if (!TakeValue(args, ref i, a, out var mode, out error)) return null;
-                    if (mode != "desktop" && mode != "mobile")
-                    {
-                        error = $"--input: '{mode}' is not 'desktop' or 'mobile'";
-                        return null;
-                    }
-                    o.InputMode = mode;
-                    break;
-                default:
-                    error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
-                    return null;
-            }
+            error = o.TakeOption(args, ref i, seen);
+            if (error != null) return null;
         }
-        if (o.DumpFramePath != null && o.ScreenshotPath == null)
+        error = o.CheckTogether(seen);
+        return error == null ? o : null;
+    }
+
+    // Options whose presence alone matters to the checks made after the last one.
+    private sealed class Seen
+    {
+        public bool After, Scene, ShotFps;
+    }
+
+    private static readonly HashSet<string> ValueOptions =
+    [
+        "--scene", "--mission", "--antialias", "--dump-frame", "--profile", "--size", "--screenshot", "--after", "--shot-fps",
+        "--click", "--keys", "--record", "--replay", "--input",
+    ];
+
+    // One option at args[i] (and its value, which moves i on); null when it was taken, else the message.
+    private string? TakeOption(IReadOnlyList<string> args, ref int i, Seen seen)
+    {
+        string a = args[i];
+        switch (a)
         {
-            error = "--dump-frame needs --screenshot FILE";
-            return null;
+            case "--help" or "-h":
+                ShowHelp = true;
+                return null;
+            case "--fullscreen" or "--windowed":
+                Fullscreen = a == "--fullscreen";
+                WindowModeGiven = true;
+                return null;
+            case "--fps":
+                ShowFps = true;
+                return null;
+            case "--frame-stats":
+                FrameStats = true;
+                return null;
         }
-        if (o.Mission != null && !sawScene) o.Scene = "Gameplay";
-        if ((sawAfter || sawShotFps) && o.ScreenshotPath == null)
+        if (!ValueOptions.Contains(a)) return a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
+        if (!TakeValue(args, ref i, a, out var value, out var error)) return error;
+        return TakeValueOption(a, value, seen);
+    }
+
+    private string? TakeValueOption(string a, string value, Seen seen)
+    {
+        switch (a)
         {
-            error = $"{(sawAfter ? "--after" : "--shot-fps")} needs --screenshot FILE";
-            return null;
+            case "--scene":
+                Scene = value;
+                seen.Scene = true;
+                return null;
+            case "--profile":
+                ProfileDirectory = value;
+                return null;
+            case "--mission":
+                return TakeMission(value);
+            case "--antialias":
+                if (value is not ("off" or "msaa" or "fxaa" or "auto")) return $"--antialias: '{value}' is not 'off', 'msaa', 'fxaa' or 'auto'";
+                Antialias = value;
+                return null;
+            case "--size":
+                return TakeSize(value);
+            case "--input":
+                if (value != "desktop" && value != "mobile") return $"--input: '{value}' is not 'desktop' or 'mobile'";
+                InputMode = value;
+                return null;
+            case "--after":
+                seen.After = true;
+                return TakeAfter(value);
+            case "--shot-fps":
+                seen.ShotFps = true;
+                return TakeShotFps(value);
+            case "--click":
+                return TakeClick(value);
+            case "--keys":
+                if (!Input.ScriptedKeys.TryParse(value, out var entry, out var keysError)) return keysError;
+                Keys.Add(entry);
+                return null;
+            default:
+                return TakeFile(a, value);
         }
-        if (o.ReplayPath != null && (o.RecordPath != null || o.Keys.Count > 0 || o.Clicks.Count > 0 || o.InputMode != null))
+    }
+
+    private string? TakeMission(string mission)
+    {
+        if (!int.TryParse(mission, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MissionTable.MissionCount)
+            return $"--mission: '{mission}' is not a mission number from 1 to {MissionTable.MissionCount}";
+        Mission = n;
+        return null;
+    }
+
+    private string? TakeSize(string size)
+    {
+        if (!TryParseSize(size, out int w, out int h))
+            return $"--size: '{size}' is not a window size like 1280x720 (width 320 to 16384, height 240 to 16384 pixels)";
+        Width = w;
+        Height = h;
+        SizeGiven = true;
+        return null;
+    }
+
+    private string? TakeAfter(string after)
+    {
+        if (!float.TryParse(after, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0f) || s > 3600f)
+            return $"--after: '{after}' is not a number of seconds between 0 and 3600";
+        ScreenshotAfterSeconds = s;
+        return null;
+    }
+
+    private string? TakeShotFps(string fps)
+    {
+        if (!int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out int shotFps) || shotFps < 10 || shotFps > 240)
+            return $"--shot-fps: '{fps}' is not a whole number of frames between 10 and 240";
+        ScreenshotFps = shotFps;
+        return null;
+    }
+
+    private string? TakeClick(string click)
+    {
+        int at = click.LastIndexOf('@');
+        if (at <= 0 || !float.TryParse(click.AsSpan(at + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out float when) || !(when >= 0f))
+            return $"--click: '{click}' is not a button and a time like ObjectiveOK@1.5";
+        Clicks.Add((click[..at], when));
+        return null;
+    }
+
+    // The options that name a file: --screenshot, --dump-frame, --record and --replay.
+    private string? TakeFile(string a, string file)
+    {
+        string full;
+        try
         {
-            error = "--replay plays the recorded input, scene and mode; it takes no --record, --keys, --click or --input";
-            return null;
+            full = Path.GetFullPath(file);
         }
-        return o;
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{a}: '{file}' is not a usable file path";
+        }
+        switch (a)
+        {
+            case "--screenshot":
+                if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot: '{file}' must end in .png";
+                ScreenshotPath = full;
+                break;
+            case "--dump-frame":
+                DumpFramePath = full;
+                break;
+            case "--record":
+                RecordPath = full;
+                break;
+            default:
+                ReplayPath = full;
+                break;
+        }
+        return null;
+    }
+
+    // What holds only between options: each needs another, or excludes it.
+    private string? CheckTogether(Seen seen)
+    {
+        if (DumpFramePath != null && ScreenshotPath == null) return "--dump-frame needs --screenshot FILE";
+        if (Mission != null && !seen.Scene) Scene = "Gameplay";
+        if ((seen.After || seen.ShotFps) && ScreenshotPath == null)
+            return $"{(seen.After ? "--after" : "--shot-fps")} needs --screenshot FILE";
+        if (ReplayPath != null && (RecordPath != null || Keys.Count > 0 || Clicks.Count > 0 || InputMode != null))
+            return "--replay plays the recorded input, scene and mode; it takes no --record, --keys, --click or --input";
+        return null;
     }
 
     /// <summary>Number of fixed frames to run before the screenshot is taken (at least one).</summary>

@@ -30,7 +30,7 @@ public sealed class PrisonModule : IGameModule
         engine.Scenes.Register(AdsPreviewScene.Name, AdsPreviewScene.Build);
         engine.Resources.RegisterLoader(SceneNames.LevelResourcePrefix, LevelPrefabs.Load);
         AdBuildSettings.Apply(engine);
-        GameModules.For(engine).OpenSettings = static () => SettingsScreen.Open();
+        GameModules.For(engine).OpenSettings = static () => SettingsScreenBuilder.Open();
     }
 
     /// <summary>Every scene a player sees can tell him that his progress is not being saved; a module's scenes may wrap theirs too.</summary>

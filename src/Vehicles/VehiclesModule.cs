@@ -1,6 +1,8 @@
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Modes;
 using Kelvarin.Platform.Core;
+using Kelvarin.Vehicles.Flight.Aircraft;
+using Kelvarin.Vehicles.Hub;
 
 namespace Kelvarin.Vehicles;
 
@@ -14,15 +16,18 @@ public sealed class VehiclesModule : IGameModule
 
     public string Name => ModuleName;
 
-    public IReadOnlyList<ModeEntry> MenuEntries => [];
+    public IReadOnlyList<ModeEntry> MenuEntries => HubInstaller.Entries;
 
-    public IReadOnlyList<MenuScreen> MenuScreens => [];
+    public IReadOnlyList<MenuScreen> MenuScreens => HubInstaller.Screens;
 
-    public IReadOnlyList<ActionGroup> ActionGroups => [Farm.FarmControls.Group];
+    public IReadOnlyList<ActionGroup> ActionGroups => [FlightControls.Group, Farm.FarmControls.Group];
 
     public void Install(Engine engine)
     {
+        AircraftInstaller.Install(engine);
         Farm.FarmInstaller.Install(engine);
+        // The hub last: it stands in with placeholders only for the mission scenes not registered before it.
+        HubInstaller.Install(engine);
     }
 
     /// <summary>A data file of the vehicle modes, copied from src/Vehicles/Assets/ to Assets/Vehicles/ beside the program.</summary>

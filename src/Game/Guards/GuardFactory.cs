@@ -39,32 +39,10 @@ public static class GuardFactory
         obj.Transform.EulerAngles = new Vector3(0f, data.Yaw, 0f);
         var body = HumanoidRig.Build(obj, CharacterLook.Guard);
 
-        var rb = obj.AddComponent<Rigidbody>();
-        rb.Mass = GuardMassKg;
-        rb.Constraints = RigidbodyConstraints.FreezeRotation;
-        rb.Drag = 0f;
-        rb.Interpolate = true;
-        var capsule = obj.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
-        // The guard's one sphere collider is his view trigger: a small volume before the face, on its own layer and
-        // off the guard's tag, so the prisoner's take-down reach meets the body and not this volume. Every extra
-        // shape on a guard costs broad-phase work in a crowd, so there is no other.
-        var fov = new SceneObject("FOV Trigger") { Layer = Layers.GuardSense };
-        fov.Transform.SetParent(obj.Transform, false);
-        var fovTrigger = fov.AddComponent<SphereCollider>();
-        fovTrigger.IsTrigger = true;
-        fovTrigger.Radius = 0.45f;
-        fovTrigger.Center = new Vector3(0f, 1.5f, 0.45f);
-
-        var cone = new SceneObject("View Cone");
-        cone.Transform.SetParent(obj.Transform, false);
-        cone.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
-        var sprite = cone.AddComponent<SpriteRenderer>();
+        var (rb, capsule) = AddPhysicsBody(obj);
+        var fovTrigger = AddViewTrigger(obj);
         float reach = ConeReach(t, data.Domain);
-        sprite.Mesh = MeshShapes.Fan(reach, t.SightAngle, 24);
-        sprite.Color = ConeCalm;
+        var (cone, sprite) = AddViewCone(obj, reach, t.SightAngle);
 
         var animator = body.Animate(GuardAnimatorController.Build());
         var hitSource = obj.AddComponent<AudioSource>();
@@ -72,11 +50,7 @@ public static class GuardFactory
         var stepSource = obj.AddComponent<AudioSource>();
 
         var (left, right) = AddTakeDownGrips(body);
-
-        var puff = SceneObject.Instantiate(EffectPrefabs.DamageEffect(EffectPrefabs.BloodColor), Vector3.Zero, Quaternion.Identity);
-        // The effect sits at chest height of its own root.
-        puff.Transform.SetParent(obj.Transform, false);
-        puff.Transform.LocalPosition = new Vector3(0f, 0f, 0.15f);
+        var puff = AddHitPuff(obj);
 
         var enemy = obj.AddComponent<Enemy>();
         enemy._enemyType = data.Shooting ? Enemy.EnemyType.Shooting : Enemy.EnemyType.Fighting;
@@ -91,27 +65,11 @@ public static class GuardFactory
         enemy._takeDownCoordiantes = new Vector3(0f, 0f, -TakeDownDistance);
         enemy._danda = HumanoidRig.AddBat(body.RightHandSocket);
         enemy._danda.SetActive(data.Baton);
-        enemy._enemyHealth = t.Health;
-        enemy._punchDemage = t.PunchDamage;
-        enemy._batDemage = t.BatDamage;
-        enemy._navMeshWalkingSpeed = t.WalkSpeed;
-        enemy._navMeshRunningSpeed = t.RunSpeed;
-        enemy._animationWalkingSpeed = t.AnimationWalkSpeed;
-        enemy._animationRunningSpeed = t.AnimationRunSpeed;
-        enemy._minfaceValueforMovement = t.MinFacingToMove;
-        enemy._normalRotationSpeed = t.TurnRate;
-        enemy._enemyInSightRotationSpeed = t.ChaseTurnRate;
-        enemy._enemyDestinationStopDistance = t.StopDistance;
-        enemy._enemyPatrollingPointWait = t.PointWait;
+        ApplyTuning(enemy, t);
         enemy._loopPatrol = data.LoopPatrol;
         enemy._enemySightMask = SightMask;
-        enemy._enemySightAngle = t.SightAngle;
-        enemy._repathingIntensityOffset = t.RepathSeconds;
         enemy._enemyFOVTrigger = fovTrigger;
         enemy._fovZone = cone;
-        enemy._enemyAttackIntensity = t.AttackSeconds;
-        enemy._enemyPunchDemage = t.AttackDamage;
-        enemy._fightingDistance = t.FightingDistance;
         enemy._enemyHitEffect = new[] { puff.GetComponentInChildren<ParticleSystem>() };
         enemy._playerSightedAudioClip = SoundLibrary.GuardAlerted;
         enemy._enemyTakeHitClips = new AudioClip?[] { SoundLibrary.Hit1, SoundLibrary.Hit2 };
@@ -125,23 +83,96 @@ public static class GuardFactory
         cone.AddComponent<GuardViewCone>().Bind(enemy, sprite, data.Domain, reach);
         obj.AddComponent<GuardFootsteps>().Bind(enemy, stepSource);
 
-        if (data.Patrol.Count > 0)
-        {
-            var route = new SceneObject($"Patrol {data.Name}");
-            if (parent != null) route.Transform.SetParent(parent, false);
-            var points = new Transform?[data.Patrol.Count];
-            for (int i = 0; i < points.Length; i++)
-            {
-                var point = new SceneObject($"Point {i + 1}");
-                point.Transform.SetParent(route.Transform, false);
-                point.Transform.Position = data.Patrol[i];
-                points[i] = point.Transform;
-            }
-            enemy._patrollingPoints = points;
-        }
+        if (data.Patrol.Count > 0) enemy._patrollingPoints = CreatePatrolRoute(data.Name, data.Patrol, parent);
 
         CreateDomain(enemy, data.Domain, data.Name, parent);
         return enemy;
+    }
+
+    private static (Rigidbody Body, CapsuleCollider Capsule) AddPhysicsBody(SceneObject obj)
+    {
+        var rb = obj.AddComponent<Rigidbody>();
+        rb.Mass = GuardMassKg;
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        rb.Drag = 0f;
+        rb.Interpolate = true;
+        var capsule = obj.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        return (rb, capsule);
+    }
+
+    // The guard's one sphere collider is his view trigger: a small volume before the face, on its own layer and
+    // off the guard's tag, so the prisoner's take-down reach meets the body and not this volume. Every extra
+    // shape on a guard costs broad-phase work in a crowd, so there is no other.
+    private static SphereCollider AddViewTrigger(SceneObject obj)
+    {
+        var fov = new SceneObject("FOV Trigger") { Layer = Layers.GuardSense };
+        fov.Transform.SetParent(obj.Transform, false);
+        var fovTrigger = fov.AddComponent<SphereCollider>();
+        fovTrigger.IsTrigger = true;
+        fovTrigger.Radius = 0.45f;
+        fovTrigger.Center = new Vector3(0f, 1.5f, 0.45f);
+        return fovTrigger;
+    }
+
+    private static (SceneObject Cone, SpriteRenderer Sprite) AddViewCone(SceneObject obj, float reach, float sightAngle)
+    {
+        var cone = new SceneObject("View Cone");
+        cone.Transform.SetParent(obj.Transform, false);
+        cone.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        var sprite = cone.AddComponent<SpriteRenderer>();
+        sprite.Mesh = MeshShapes.Fan(reach, sightAngle, 24);
+        sprite.Color = ConeCalm;
+        return (cone, sprite);
+    }
+
+    private static SceneObject AddHitPuff(SceneObject obj)
+    {
+        var puff = SceneObject.Instantiate(EffectPrefabs.DamageEffect(EffectPrefabs.BloodColor), Vector3.Zero, Quaternion.Identity);
+        // The effect sits at chest height of its own root.
+        puff.Transform.SetParent(obj.Transform, false);
+        puff.Transform.LocalPosition = new Vector3(0f, 0f, 0.15f);
+        return puff;
+    }
+
+    // The guard's numbers from his tuning: health, damage, speeds, turning, waits and sight.
+    private static void ApplyTuning(Enemy enemy, GuardTuning t)
+    {
+        enemy._enemyHealth = t.Health;
+        enemy._punchDemage = t.PunchDamage;
+        enemy._batDemage = t.BatDamage;
+        enemy._navMeshWalkingSpeed = t.WalkSpeed;
+        enemy._navMeshRunningSpeed = t.RunSpeed;
+        enemy._animationWalkingSpeed = t.AnimationWalkSpeed;
+        enemy._animationRunningSpeed = t.AnimationRunSpeed;
+        enemy._minfaceValueforMovement = t.MinFacingToMove;
+        enemy._normalRotationSpeed = t.TurnRate;
+        enemy._enemyInSightRotationSpeed = t.ChaseTurnRate;
+        enemy._enemyDestinationStopDistance = t.StopDistance;
+        enemy._enemyPatrollingPointWait = t.PointWait;
+        enemy._enemySightAngle = t.SightAngle;
+        enemy._repathingIntensityOffset = t.RepathSeconds;
+        enemy._enemyAttackIntensity = t.AttackSeconds;
+        enemy._enemyPunchDemage = t.AttackDamage;
+        enemy._fightingDistance = t.FightingDistance;
+    }
+
+    // The patrol's points, under a route object beside the guard.
+    private static Transform?[] CreatePatrolRoute(string name, IReadOnlyList<Vector3> patrol, Transform? parent)
+    {
+        var route = new SceneObject($"Patrol {name}");
+        if (parent != null) route.Transform.SetParent(parent, false);
+        var points = new Transform?[patrol.Count];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var point = new SceneObject($"Point {i + 1}");
+            point.Transform.SetParent(route.Transform, false);
+            point.Transform.Position = patrol[i];
+            points[i] = point.Transform;
+        }
+        return points;
     }
 
     /// <summary>Longest drawn cone, metres: beyond it the fan would only cover walls and far rooms.</summary>

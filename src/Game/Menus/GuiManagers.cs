@@ -38,8 +38,16 @@ public sealed class GuiManagers : Behaviour
     public UiLabel? _objective;
     /// <summary>The modules' screens over this menu and the switching to them (none without modules).</summary>
     public ModeMenu? Modes;
+    /// <summary>Set on the copy a mode's screen carries: its missions are the ones chosen, and the screen is the menu.</summary>
+    public IModeMissions? modeMissions;
+    /// <summary>The scene the loading bar loads: the prison mission, or the mode mission chosen last.</summary>
+    public static string missionScene = SceneNames.Gameplay;
 
-    static GuiManagers() => ClassState.Register(static () => lvlNumber = 0);
+    static GuiManagers() => ClassState.Register(static () =>
+    {
+        lvlNumber = 0;
+        missionScene = SceneNames.Gameplay;
+    });
 
     /// <summary>The menu's entries from the campaign's mission table, in mission order.</summary>
     public static GameLevel[] LevelsFromTable(IReadOnlyList<MissionEntry> entries)
@@ -71,12 +79,22 @@ public sealed class GuiManagers : Behaviour
         PrefKeys.LoadingMusic.Set(LoadingMusicKey.NotWanted);
         Time.TimeScale = 1f;
         black?.SetActive(true);
+        if (modeMissions != null)
+        {
+            // The mode's screen is the menu now; the vehicle chosen for it stays chosen, and no greeting covers it.
+            for (int i = 0; i < Guipanels.Length; i++) Guipanels[i].SetActive(false);
+            // The screen keeps its corners for its own buttons.
+            Bannerads.Instance?.hideBannertopRight();
+            Bannerads.Instance?.hideBannerMedium();
+            return;
+        }
         bool next = TakeNextSignal();
         Guipanels[MainPanel].SetActive(!next);
         Guipanels[MissionList].SetActive(next);
         Guipanels[ExitDialog].SetActive(false);
         Guipanels[LoadingPanel].SetActive(false);
-        PrefKeys.CarSelectedNow.Set(0);
+        // Back from a won vehicle mission the menu opens that vehicle's list: its choice must outlive the reset.
+        if (!PrefKeys.OpenNextMission.Is(NextMissionKey.Requested)) PrefKeys.CarSelectedNow.Set(0);
 
         int u = PrefKeys.UnlockLevels.Get(0);
         OpenButtons(u);
@@ -90,6 +108,13 @@ public sealed class GuiManagers : Behaviour
     protected override void Update()
     {
         if (!Controls.Pressed(GameAction.MenuBack)) return;
+        if (modeMissions != null)
+        {
+            if (SettingsScreen.IsOpen) return;
+            if (Cahpanel?.ActiveSelf ?? false) closecashpanel();
+            else if (Guipanels[Briefing].ActiveSelf) CloseBriefing();
+            return;
+        }
         if (Modes?.OpenScreen != null)
         {
             if (SettingsScreen.IsOpen) return;
@@ -148,7 +173,7 @@ public sealed class GuiManagers : Behaviour
     public void lvlSelection(int lvl)
     {
         // Buttons past the mission table stay locked; a stray call for one does nothing.
-        if (lvl < 1 || lvl > _levels.Length) return;
+        if (lvl < 1 || lvl > (modeMissions?.Count ?? _levels.Length)) return;
         int cash = PrefKeys.TotalCash.Get();
         if (cash <= MissionFee)
         {
@@ -163,13 +188,27 @@ public sealed class GuiManagers : Behaviour
         Guipanels[ExitDialog].SetActive(false);
         Guipanels[LoadingPanel].SetActive(false);
         Guipanels[Briefing].SetActive(true);
-        var entry = _levels[lvl - 1];
-        PrefKeys.Level.Set(entry._levelIndex);
-        if (_guardsToKill != null) _guardsToKill.Text = "Guards to kill:" + entry._targetGuardsCount;
+        string objective, detail;
+        if (modeMissions != null)
+        {
+            // A mode's mission is no prison mission: "Level" keeps the prison's choice.
+            missionScene = modeMissions.Scene;
+            objective = modeMissions.Objective(lvl);
+            detail = modeMissions.Detail(lvl);
+        }
+        else
+        {
+            missionScene = SceneNames.Gameplay;
+            var entry = _levels[lvl - 1];
+            PrefKeys.Level.Set(entry._levelIndex);
+            objective = entry._levelObjective;
+            detail = "Guards to kill:" + entry._targetGuardsCount;
+        }
+        if (_guardsToKill != null) _guardsToKill.Text = detail;
         if (_objective != null)
         {
-            _objective.Text = entry._levelObjective;
-            _objective.SceneObject.GetComponent<Typetext>()?.Retype(entry._levelObjective);
+            _objective.Text = objective;
+            _objective.SceneObject.GetComponent<Typetext>()?.Retype(objective);
         }
     }
 
@@ -202,7 +241,7 @@ public sealed class GuiManagers : Behaviour
     {
         backfromLevel();
         Guipanels[Briefing].SetActive(false);
-        Guipanels[MissionList].SetActive(true);
+        if (modeMissions == null) Guipanels[MissionList].SetActive(true);
     }
 
     public void Openlinks(string btn)
@@ -283,7 +322,10 @@ public sealed class GuiManagers : Behaviour
 
     private static void SetHighlight(SceneObject button, bool on)
     {
-        if (Mark(button, 1).GetComponent<ColorpingpongNEW>() is { } highlight) highlight.Enabled = on;
+        var mark = Mark(button, 1);
+        if (mark.GetComponent<outer>() is { } highlight) highlight.Enabled = on;
+        // A still highlight would look like one more mark: it shows only while it turns.
+        if (mark.GetComponent<UiImage>() is { } image) image.Enabled = on;
     }
 
     private void Panels(bool main, bool list, bool exit, bool loadingPanel)

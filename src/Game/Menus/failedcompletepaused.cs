@@ -171,11 +171,14 @@ public sealed class failedcompletepaused : Behaviour
         hidebannermed();
     }
 
+    /// <summary>Builds and opens the settings screen; the scene builder sets it.</summary>
+    public Action? OpenSettingsScreen;
+
     /// <summary>Opens the settings over the pause panel; they close back to it.</summary>
     public void OpenSettings()
     {
         Sounds?.clicksoundplay();
-        SettingsScreen.Open();
+        OpenSettingsScreen?.Invoke();
     }
 
     protected override void OnApplicationFocus(bool focused)

@@ -68,7 +68,7 @@ public sealed class splashloading : Behaviour
             Invoke(nameof(menucall), MenuDelaySeconds);
             AppOpenAdManager.Instance?.ShowAppOpenAd();
         }
-        if (scene == SceneNames.MainMenu) Engine.Current.Scenes.LoadScene(SceneNames.Gameplay);
+        if (scene == SceneNames.MainMenu) Engine.Current.Scenes.LoadScene(GuiManagers.missionScene);
     }
 
     public void menucall() => Engine.Current.Scenes.LoadScene(SceneNames.MainMenu);

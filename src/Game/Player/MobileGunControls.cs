@@ -27,7 +27,7 @@ public sealed class MobileGunControls : Behaviour
         var gun = root.AddComponent<MobileGunControls>();
         var draw = UiKit.Button("GunButton", root.Transform, UiKit.BottomRight, new Vector2(-500f, -250f), new Vector2(140f, 140f), "GUN", gun.ToggleGun, round: true, fontSize: 30f);
         var aim = UiKit.Button("AimButton", root.Transform, UiKit.BottomRight, new Vector2(-660f, -90f), new Vector2(150f, 150f), "AIM", gun.ToggleAim, round: true, fontSize: 30f);
-        var fire = UiKit.Button("FireButton", root.Transform, UiKit.BottomRight, new Vector2(-60f, -300f), new Vector2(170f, 170f), "FIRE", () => { }, round: true, fontSize: 32f);
+        var fire = UiKit.Button("FireButton", root.Transform, UiKit.BottomRight, new Vector2(-60f, -470f), new Vector2(170f, 170f), "FIRE", () => { }, round: true, fontSize: 32f);
         gun.GunButton = draw.SceneObject;
         gun.AimButton = aim.SceneObject;
         gun.AimTint = aim;

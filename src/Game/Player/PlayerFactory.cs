@@ -42,7 +42,42 @@ public static class PlayerFactory
     {
         var player = new SceneObject("Player") { Tag = Tags.Player, Layer = Layers.Player };
         var body = HumanoidRig.Build(player, CharacterLook.Prisoner);
+        AddPhysicsBody(player);
+        var (bat, pistol) = AddReachAndWeapons(player, body);
+        AddAnimator(player, body);
+        var sources = AddAudioSources(player);
 
+        var states = player.AddComponent<StateManager>();
+        states._walk = false;
+        // The input handler's step must run before movement and the gun read the state it writes.
+        var input = AddInput(player, mode, pistol);
+        player.AddComponent<PlayerMovement>();
+        player.AddComponent<AnimatorHashes>();
+        player.AddComponent<HandleAnimations>();
+        player.AddComponent<IkHandler>();
+
+        var weapons = player.AddComponent<PlayerWeaponManager>();
+        weapons._playerArsnel = new SceneObject?[] { bat, pistol };
+        weapons._playerWeaponType = PlayerWeaponManager.WeaponType.Fist;
+
+        var (muzzlePoint, flash) = AddGunSight(input, pistol);
+        var shooting = player.AddComponent<HandleShooting>();
+        shooting._bulletSpawnPoint = muzzlePoint;
+        shooting._muzzleParticle = flash.GetComponent<ParticleSystem>();
+        shooting._fireRate = 0.16f;
+
+        var health = AddHealth(player);
+        AddCharacterAudio(player, sources);
+
+        var rig = CreateCameraRig(player.Transform, mode, out var camera);
+        var desktop = player.AddComponent<PlayerDesktopControls>();
+        desktop.Mode = mode;
+
+        return new Parts(player, body, input, states, weapons, health, shooting, rig, camera);
+    }
+
+    private static void AddPhysicsBody(SceneObject player)
+    {
         var rb = player.AddComponent<Rigidbody>();
         rb.Mass = BodyMassKg;
         rb.Constraints = RigidbodyConstraints.FreezeRotation;
@@ -51,7 +86,11 @@ public static class PlayerFactory
         capsule.Radius = BodyRadius;
         capsule.Height = BodyHeight;
         capsule.Center = new Vector3(0f, BodyHeight * 0.5f, 0f);
+    }
 
+    // The take-down reach, the fists' triggers and the two weapons in the right hand, both put away.
+    private static (SceneObject Bat, SceneObject Pistol) AddReachAndWeapons(SceneObject player, HumanoidBody body)
+    {
         // Reach: guards whose body stands here can be taken down from behind.
         var reach = Child(player, "Reach", new Vector3(0f, 1.0f, 0.45f));
         var reachTrigger = reach.AddComponent<SphereCollider>();
@@ -70,22 +109,32 @@ public static class PlayerFactory
         var pistol = HumanoidRig.AddPistol(body.RightHandSocket);
         bat.SetActive(false);
         pistol.SetActive(false);
+        return (bat, pistol);
+    }
 
+    private static void AddAnimator(SceneObject player, HumanoidBody body)
+    {
         var animator = player.AddComponent<Animator>();
         var controller = PlayerAnimatorController.Build();
         controller.Layers[1].FindState("Reload")?.AddBehaviour(static () => new ReloadingStatus());
         animator.Controller = controller;
         animator.Rig = body.Rig;
+    }
 
+    private sealed record AudioSources(AudioSource General, AudioSource Shooting, AudioSource Footsteps, AudioSource Animator);
+
+    private static AudioSources AddAudioSources(SceneObject player)
+    {
         var general = player.AddComponent<AudioSource>();
         var shootingSource = player.AddComponent<AudioSource>();
         var footsteps = player.AddComponent<AudioSource>();
         footsteps.Volume = 0.55f;
         var animatorSource = player.AddComponent<AudioSource>();
+        return new AudioSources(general, shootingSource, footsteps, animatorSource);
+    }
 
-        var states = player.AddComponent<StateManager>();
-        states._walk = false;
-        // The input handler's step must run before movement and the gun read the state it writes.
+    private static InputHandler AddInput(SceneObject player, InputHandler.InputMode mode, SceneObject pistol)
+    {
         var input = player.AddComponent<InputHandler>();
         input._currentInputMode = mode;
         input._playerLineCastPoint = Child(player, "Line Cast Point", new Vector3(0f, 1.2f, 0f)).Transform;
@@ -99,15 +148,12 @@ public static class PlayerFactory
         input._cameraNormalZ = -CameraDistance;
         // Aiming pulls the camera in over the shoulder, but not so close that the head hides the target.
         input._cameraAimingZ = -1.6f;
-        player.AddComponent<PlayerMovement>();
-        player.AddComponent<AnimatorHashes>();
-        player.AddComponent<HandleAnimations>();
-        player.AddComponent<IkHandler>();
+        return input;
+    }
 
-        var weapons = player.AddComponent<PlayerWeaponManager>();
-        weapons._playerArsnel = new SceneObject?[] { bat, pistol };
-        weapons._playerWeaponType = PlayerWeaponManager.WeaponType.Fist;
-
+    // The pistol's muzzle flash, its laser and the dot where the laser lands.
+    private static (Transform MuzzlePoint, SceneObject Flash) AddGunSight(InputHandler input, SceneObject pistol)
+    {
         var muzzlePoint = pistol.Transform.Find("Muzzle") ?? pistol.Transform;
         var flash = SceneObject.Instantiate(EffectPrefabs.MuzzleFlash, muzzlePoint.Position, muzzlePoint.Rotation, muzzlePoint);
         flash.SetActive(true);
@@ -127,12 +173,11 @@ public static class PlayerFactory
         dot.SetActive(false);
         input._gunLaserRenderer = laserLine;
         input._gunLaserHitPoint = dot;
+        return (muzzlePoint, flash);
+    }
 
-        var shooting = player.AddComponent<HandleShooting>();
-        shooting._bulletSpawnPoint = muzzlePoint;
-        shooting._muzzleParticle = flash.GetComponent<ParticleSystem>();
-        shooting._fireRate = 0.16f;
-
+    private static PlayerHealthManager AddHealth(SceneObject player)
+    {
         var health = player.AddComponent<PlayerHealthManager>();
         health._playerMaxHealth = 100f;
         // The damage puff raises itself to chest height, so it hangs at the feet.
@@ -140,7 +185,11 @@ public static class PlayerFactory
         damage.Transform.LocalPosition = new Vector3(0f, 0f, 0.15f);
         damage.SetActive(true);
         health._demageEffects = new[] { damage.GetComponent<ParticleSystem>() };
+        return health;
+    }
 
+    private static void AddCharacterAudio(SceneObject player, AudioSources sources)
+    {
         var audio = player.AddComponent<CharacterAudioManager>();
         audio._audioShots = new AudioClip?[] { SoundLibrary.EmptyGun, SoundLibrary.Reload, SoundLibrary.Aim, SoundLibrary.Gunshot };
         audio._playerFootStepClips = new AudioClip?[] { SoundLibrary.Footstep1, SoundLibrary.Footstep2, SoundLibrary.Footstep3 };
@@ -150,16 +199,10 @@ public static class PlayerFactory
         audio._runningThreshold = 0.2f;
         audio._punchSound = SoundLibrary.Punch;
         audio._neckBreakAudioClip = SoundLibrary.NeckBreak;
-        audio._generalAudioSource = general;
-        audio._shootingAudioSource = shootingSource;
-        audio._footStepsAudioSource = footsteps;
-        audio._animatorAudioSource = animatorSource;
-
-        var rig = CreateCameraRig(player.Transform, mode, out var camera);
-        var desktop = player.AddComponent<PlayerDesktopControls>();
-        desktop.Mode = mode;
-
-        return new Parts(player, body, input, states, weapons, health, shooting, rig, camera);
+        audio._generalAudioSource = sources.General;
+        audio._shootingAudioSource = sources.Shooting;
+        audio._footStepsAudioSource = sources.Footsteps;
+        audio._animatorAudioSource = sources.Animator;
     }
 
     /// <summary>Rig → pivot → camera mount → shaken camera, following <paramref name="target"/>.</summary>

@@ -40,19 +40,16 @@ public static class ClassicMenuScreen
         var w = m._mainMenuWindow.Transform;
         m.mainmenu = UiKit.Element("Main Menu", w, UiKit.Top, new Vector2(0f, 450f), new Vector2(560f, 460f));
         var mm = m.mainmenu.Transform;
-        FrontEndParts.Button("PlayButton", mm, UiKit.Top, new Vector2(0f, 0f), "PLAY", m.OnPlay, new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
-        float y = 135f;
-        if (GameModules.Current.OpenSettings != null)
-        {
-            FrontEndParts.SettingsButton(mm, UiKit.Top, new Vector2(0f, y));
-            y += 115f;
-        }
+        var column = new UiColumn(gap: 13f);
+        FrontEndParts.Button("PlayButton", mm, UiKit.Top, column.Next(120f), "PLAY", m.OnPlay, new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
+        if (GameModules.Current.OpenSettings != null) FrontEndParts.SettingsButton(mm, UiKit.Top, column.Next(FrontEndParts.ButtonSize.Y));
         ModeMenuParts.Entries(mm, () => m.Modes);
-        m.soundon = FrontEndParts.Button("SoundOnButton", mm, UiKit.Top, new Vector2(-135f, y), "SOUND: ON", m.soundons, new Vector2(250f, 100f), fontSize: 32f).SceneObject;
-        m.soundoff = FrontEndParts.Button("SoundOffButton", mm, UiKit.Top, new Vector2(-135f, y), "SOUND: OFF", m.soundoffs, new Vector2(250f, 100f), fontSize: 32f).SceneObject;
+        var pair = column.NextRow(100f, 20f, 250f, 250f);
+        m.soundon = FrontEndParts.Button("SoundOnButton", mm, UiKit.Top, pair[0], "SOUND: ON", m.soundons, new Vector2(250f, 100f), fontSize: 32f).SceneObject;
+        m.soundoff = FrontEndParts.Button("SoundOffButton", mm, UiKit.Top, pair[0], "SOUND: OFF", m.soundoffs, new Vector2(250f, 100f), fontSize: 32f).SceneObject;
         m.soundoff.SetActive(false);
-        FrontEndParts.Button("RateButton", mm, UiKit.Top, new Vector2(135f, y), "RATE", m.OnRateUs, new Vector2(250f, 100f), fontSize: 32f);
-        FrontEndParts.Button("QuitButton", mm, UiKit.Top, new Vector2(0f, y + 112f), "QUIT", m.OnBack);
+        FrontEndParts.Button("RateButton", mm, UiKit.Top, pair[1], "RATE", m.OnRateUs, new Vector2(250f, 100f), fontSize: 32f);
+        FrontEndParts.Button("QuitButton", mm, UiKit.Top, column.Next(FrontEndParts.ButtonSize.Y), "QUIT", m.OnBack);
 
         m.leaderboardoff = UiKit.Element("More Games", w, UiKit.Bottom, new Vector2(0f, -30f), new Vector2(1200f, 130f));
         var games = AdBuildSettings.PromotedGames;
@@ -76,8 +73,9 @@ public static class ClassicMenuScreen
         m.quitpannel.SetActive(false);
         m._quitWindow = FrontEndParts.Dialog("Quit Dialog", c, "LEAVE THE PRISON?", out var body, out var panel, new Vector2(960f, 460f));
         body.Text = "Your progress is saved.";
-        FrontEndParts.Button("QuitYesButton", panel, UiKit.Bottom, new Vector2(-180f, -40f), "YES", m.OnQuitYes, new Vector2(300f, 100f));
-        FrontEndParts.Button("QuitNoButton", panel, UiKit.Bottom, new Vector2(180f, -40f), "NO", m.OnQuitNo, new Vector2(300f, 100f), FrontEndParts.StartColor);
+        var yesNo = UiRow.Centres(60f, 2, 300f);
+        FrontEndParts.Button("QuitYesButton", panel, UiKit.Bottom, new Vector2(yesNo[0], -40f), "YES", m.OnQuitYes, new Vector2(300f, 100f));
+        FrontEndParts.Button("QuitNoButton", panel, UiKit.Bottom, new Vector2(yesNo[1], -40f), "NO", m.OnQuitNo, new Vector2(300f, 100f), FrontEndParts.StartColor);
         m.Modes = ModeMenuParts.Screens(m.HideForModeScreen, m.ShowAfterModeScreen);
         return m;
     }
@@ -102,11 +100,10 @@ public static class ClassicMenuScreen
     {
         var grid = UiKit.Element("Levels", parent, UiKit.Center, new Vector2(0f, 40f), new Vector2(1600f, 700f));
         int unlocked = PrefKeys.UnlockLevels.Get();
+        var cells = new UiGrid(5, (MainMenuManager.MissionButtons + 4) / 5, new Vector2(290f, 200f), new Vector2(30f, 30f));
         for (int i = 0; i < MainMenuManager.MissionButtons; i++)
         {
-            int col = i % 5, row = i / 5;
-            var pos = new Vector2(-640f + col * 320f, -230f + row * 230f);
-            var img = UiKit.Panel((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), grid.Transform, UiKit.Center, pos, new Vector2(290f, 200f), FrontEndParts.LockedColor, 18f);
+            var img = UiKit.Panel((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), grid.Transform, UiKit.Center, cells.At(i), cells.Cell, FrontEndParts.LockedColor, 18f);
             img.OutlineColor = new Color(1f, 1f, 1f, 0.35f);
             img.OutlineWidth = 3f;
             var button = img.SceneObject.AddComponent<UiButton>();
@@ -148,8 +145,9 @@ public static class ClassicMenuScreen
         UiKit.Label("Guards Caption", b, UiKit.Top, new Vector2(-150f, 440f), new Vector2(600f, 70f), "GUARDS TO TAKE OUT:", 40f, TextAlignment.Right, UiKit.Accent);
         m._guardsToKill = UiKit.Label("Guards To Kill", b, UiKit.Top, new Vector2(330f, 440f), new Vector2(300f, 70f), "", 48f, TextAlignment.Left);
         m._guardsToKill.Bold = true;
-        FrontEndParts.Button("DescriptionBackButton", b, UiKit.Bottom, new Vector2(-220f, -40f), "BACK", m.OnBack, new Vector2(340f, 110f));
-        FrontEndParts.Button("StartButton", b, UiKit.Bottom, new Vector2(220f, -40f), "START", m.OnStartGame, new Vector2(340f, 110f), FrontEndParts.StartColor, 48f);
+        var x = UiRow.Centres(100f, 2, 340f);
+        FrontEndParts.Button("DescriptionBackButton", b, UiKit.Bottom, new Vector2(x[0], -40f), "BACK", m.OnBack, new Vector2(340f, 110f));
+        FrontEndParts.Button("StartButton", b, UiKit.Bottom, new Vector2(x[1], -40f), "START", m.OnStartGame, new Vector2(340f, 110f), FrontEndParts.StartColor, 48f);
         m.descriptoinpannel.SetActive(false);
     }
 

@@ -19,6 +19,9 @@ public static class FrontEndParts
     public static readonly Vector2 MidLeft = new(0f, 0.5f);
     public static readonly Color Steel = new(0.55f, 0.58f, 0.62f);
 
+    /// <summary>The size of a menu button unless it says otherwise.</summary>
+    public static readonly Vector2 ButtonSize = new(520f, 104f);
+
     public static void Camera()
     {
         var camera = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
@@ -41,7 +44,7 @@ public static class FrontEndParts
     /// <summary>A menu button in the game's look.</summary>
     public static UiButton Button(string name, Transform parent, Vector2 anchor, Vector2 position, string caption, Action onClick,
         Vector2? size = null, Color? color = null, float fontSize = 40f) =>
-        UiKit.Button(name, parent, anchor, position, size ?? new Vector2(520f, 104f), caption, onClick, color, fontSize: fontSize);
+        UiKit.Button(name, parent, anchor, position, size ?? ButtonSize, caption, onClick, color, fontSize: fontSize);
 
     /// <summary>A menu dialog: the game's dialog with an opaque panel and a darker backdrop, so the menu under it stays quiet.</summary>
     public static SceneObject Dialog(string name, Transform canvas, string title, out UiLabel body, out Transform panel, Vector2 size)

@@ -13,7 +13,7 @@ public static class ModeMenuParts
 {
     public const string EntriesName = "Mode Entries";
     public const string CanvasName = "Mode Screens Canvas";
-    /// <summary>Over the menu's canvas, under the settings (60), the focus ring (90) and the fade (100).</summary>
+    /// <summary>Over the menu's canvas, under the focus ring (90), the settings (95) and the fade (100).</summary>
     public const int SortOrder = 10;
     public const int EntriesPerColumn = 4;
     public static readonly Vector2 EntrySize = new(400f, 100f);
@@ -35,12 +35,11 @@ public static class ModeMenuParts
         if (entries.Count > 2 * EntriesPerColumn)
             throw new InvalidOperationException($"The menus have room for {2 * EntriesPerColumn} mode entries; the modules bring {entries.Count}.");
         var root = UiKit.Element(EntriesName, column, UiKit.Top, Vector2.Zero, new Vector2(0f, 0f)).Transform;
+        var columns = new[] { new UiColumn(ColumnTop, EntryStep - EntrySize.Y, ColumnOffset), new UiColumn(ColumnTop, EntryStep - EntrySize.Y, -ColumnOffset) };
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            float x = i < EntriesPerColumn ? ColumnOffset : -ColumnOffset;
-            float y = ColumnTop + i % EntriesPerColumn * EntryStep;
-            FrontEndParts.Button(entry.ButtonName, root, UiKit.Top, new Vector2(x, y), entry.Caption, () =>
+            FrontEndParts.Button(entry.ButtonName, root, UiKit.Top, columns[i / EntriesPerColumn].Next(EntrySize.Y), entry.Caption, () =>
             {
                 Bgsoundscript.PlayClick();
                 if (menu() is { } m) entry.Open(m);

@@ -14,6 +14,12 @@ namespace Kelvarin.Game.Scenes;
 /// <summary>The panel menu: main panel, mission list, briefing, loading, links, cash panel and exit dialog.</summary>
 public static class PanelMenuScreen
 {
+    public static readonly Color HighlightFill = new(0.3f, 0.85f, 0.35f, 0.35f);
+    /// <summary>The highlight's place on a mission button: a badge turning in its top right corner, clear of the caption.</summary>
+    public static readonly Vector2 HighlightSpot = new(112f, -44f);
+    public static readonly Vector2 HighlightSize = new(40f, 40f);
+    public static readonly Color HighlightEdge = new(0.4f, 0.95f, 0.45f, 0.9f);
+
     public static GuiManagers Build()
     {
         var canvas = UiKit.Canvas("Menu Canvas");
@@ -28,16 +34,13 @@ public static class PanelMenuScreen
         var name = UiKit.Label("Game Name", main.Transform, UiKit.Top, new Vector2(0f, 170f), new Vector2(1400f, 200f), "KELVARIN", 160f, TextAlignment.Center, UiKit.Accent);
         name.Bold = true;
         var column = UiKit.Element("Main Buttons", main.Transform, UiKit.Center, new Vector2(0f, 150f), new Vector2(560f, 600f)).Transform;
-        FrontEndParts.Button("PlayButton", column, UiKit.Top, Vector2.Zero, "PLAY", () => g.GuiButtons("Play"), new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
-        float y = 140f;
-        if (GameModules.Current.OpenSettings != null)
-        {
-            FrontEndParts.SettingsButton(column, UiKit.Top, new Vector2(0f, y));
-            y += 120f;
-        }
-        FrontEndParts.Button("FreeCashButton", column, UiKit.Top, new Vector2(-135f, y), "FREE CASH", () => g.Openlinks("Rewarded"), new Vector2(250f, 100f), fontSize: 30f);
-        FrontEndParts.Button("MoreButton", column, UiKit.Top, new Vector2(135f, y), "MORE", () => g.Openlinks("Setting"), new Vector2(250f, 100f), fontSize: 30f);
-        FrontEndParts.Button("ExitButton", column, UiKit.Top, new Vector2(0f, y + 120f), "EXIT", () => g.GuiButtons("Exit"));
+        var stack = new UiColumn(gap: 18f);
+        FrontEndParts.Button("PlayButton", column, UiKit.Top, stack.Next(120f), "PLAY", () => g.GuiButtons("Play"), new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
+        if (GameModules.Current.OpenSettings != null) FrontEndParts.SettingsButton(column, UiKit.Top, stack.Next(FrontEndParts.ButtonSize.Y));
+        var pair = stack.NextRow(100f, 20f, 250f, 250f);
+        FrontEndParts.Button("FreeCashButton", column, UiKit.Top, pair[0], "FREE CASH", () => g.Openlinks("Rewarded"), new Vector2(250f, 100f), fontSize: 30f);
+        FrontEndParts.Button("MoreButton", column, UiKit.Top, pair[1], "MORE", () => g.Openlinks("Setting"), new Vector2(250f, 100f), fontSize: 30f);
+        FrontEndParts.Button("ExitButton", column, UiKit.Top, stack.Next(FrontEndParts.ButtonSize.Y), "EXIT", () => g.GuiButtons("Exit"));
         ModeMenuParts.Entries(column, () => g.Modes);
 
         var list = UiKit.Fill("Mission List", c);
@@ -55,21 +58,49 @@ public static class PanelMenuScreen
 
         var exit = FrontEndParts.Dialog("Exit Dialog", c, "LEAVE THE PRISON?", out var body, out var panel, new Vector2(960f, 460f));
         body.Text = "Your progress is saved.";
-        FrontEndParts.Button("ExitYesButton", panel, UiKit.Bottom, new Vector2(-180f, -40f), "YES", () => g.GuiButtons("Yes"), new Vector2(300f, 100f));
-        FrontEndParts.Button("ExitNoButton", panel, UiKit.Bottom, new Vector2(180f, -40f), "NO", () => g.GuiButtons("No"), new Vector2(300f, 100f), FrontEndParts.StartColor);
+        var yesNo = UiRow.Centres(60f, 2, 300f);
+        FrontEndParts.Button("ExitYesButton", panel, UiKit.Bottom, new Vector2(yesNo[0], -40f), "YES", () => g.GuiButtons("Yes"), new Vector2(300f, 100f));
+        FrontEndParts.Button("ExitNoButton", panel, UiKit.Bottom, new Vector2(yesNo[1], -40f), "NO", () => g.GuiButtons("No"), new Vector2(300f, 100f), FrontEndParts.StartColor);
 
         g.Guipanels = new[] { main, list, exit, loadingPanel, briefing };
 
-        // Drawn over everything, catching nothing: the dark flash of a panel change.
+        g.black = Black(c);
+        g.Modes = ModeMenuParts.Screens(g.HideForModeScreen, g.ShowAfterModeScreen);
+        return g;
+    }
+
+    /// <summary>
+    /// The panel menu's fee, briefing, loading bar and cash panel alone, under <paramref name="parent"/>, for a mode's
+    /// screen whose own list chooses <paramref name="missions"/>; its main panel, list and exit dialog stay empty.
+    /// </summary>
+    public static GuiManagers BuildMissionPanels(Transform parent, IModeMissions missions)
+    {
+        var root = UiKit.Fill("Mission Panels", parent);
+        var g = root.AddComponent<GuiManagers>();
+        g.modeMissions = missions;
+        var main = UiKit.Fill("Main Panel", root.Transform);
+        var list = UiKit.Fill("Mission List", root.Transform);
+        var exit = UiKit.Fill("Exit Dialog", root.Transform);
+        var briefing = Briefing(g, root.Transform);
+        // The briefing stands over the mode's list: a dim backdrop keeps the two apart.
+        briefing.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.6f);
+        var loadingPanel = LoadingPanel(root.Transform);
+        g.Cahpanel = CashPanel(g, root.Transform);
+        g.Guipanels = new[] { main, list, exit, loadingPanel, briefing };
+        g.black = Black(root.Transform);
+        return g;
+    }
+
+    // Drawn over everything, catching nothing: the dark flash of a panel change.
+    private static SceneObject Black(Transform c)
+    {
         var black = UiKit.Fill("Black", c);
         var img = black.AddComponent<UiImage>();
         img.Color = Color.Black;
         img.RaycastTarget = false;
         black.AddComponent<black>().FadeOutSpeed = 3f;
         black.SetActive(false);
-        g.black = black;
-        g.Modes = ModeMenuParts.Screens(g.HideForModeScreen, g.ShowAfterModeScreen);
-        return g;
+        return black;
     }
 
     private static void Wallet(Transform c)
@@ -94,12 +125,12 @@ public static class PanelMenuScreen
     private static SceneObject MissionButtons(GuiManagers g, Transform parent, IReadOnlyList<MissionEntry> entries)
     {
         var grid = UiKit.Element("Levels Panel", parent, UiKit.Center, new Vector2(0f, 60f), new Vector2(1600f, 760f));
+        // The grid sits high in its box, clear of the fee note under it.
+        var cells = new UiGrid(5, (GuiManagers.ButtonCount + 4) / 5, new Vector2(290f, 160f), new Vector2(30f, 20f), new Vector2(0f, -90f));
         for (int i = 0; i < GuiManagers.ButtonCount; i++)
         {
             int lvl = i + 1;
-            int col = i % 5, row = i / 5;
-            var pos = new Vector2(-640f + col * 320f, -270f + row * 180f);
-            var img = UiKit.Panel(lvl.ToString(CultureInfo.InvariantCulture), grid.Transform, UiKit.Center, pos, new Vector2(290f, 160f), UiKit.ButtonColor, 18f);
+            var img = UiKit.Panel(lvl.ToString(CultureInfo.InvariantCulture), grid.Transform, UiKit.Center, cells.At(i), cells.Cell, UiKit.ButtonColor, 18f);
             img.OutlineColor = new Color(1f, 1f, 1f, 0.3f);
             img.OutlineWidth = 3f;
             var button = img.SceneObject.AddComponent<UiButton>();
@@ -110,10 +141,13 @@ public static class PanelMenuScreen
             var marks = UiKit.Fill("Marks", img.Transform);
             var open = UiKit.Fill("Open Mark", marks.Transform);
             UiKit.FillLabel("Open Caption", open.Transform, inTable ? $"[b]{lvl}[/b]\n{entries[i].Title}" : $"[b]{lvl}[/b]", 32f, 12f);
-            // The highlight: a strip under the caption that pulses green and white on the mission to play next.
-            var strip = UiKit.Panel("Highlight", marks.Transform, UiKit.Bottom, new Vector2(0f, -10f), new Vector2(220f, 12f), Color.Clear, 6f);
-            strip.RaycastTarget = false;
-            strip.SceneObject.AddComponent<ColorpingpongNEW>().Enabled = false;
+            // The highlight: a green badge that turns slowly in the corner of the mission to play next.
+            var ring = UiKit.Panel("Highlight", marks.Transform, UiKit.Center, HighlightSpot, HighlightSize, HighlightFill, 10f);
+            ring.OutlineColor = HighlightEdge;
+            ring.OutlineWidth = 5f;
+            ring.RaycastTarget = false;
+            ring.Enabled = false;
+            ring.SceneObject.AddComponent<outer>().Enabled = false;
             var shut = UiKit.Fill("Lock Mark", marks.Transform);
             shut.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.5f);
             shut.GetComponent<UiImage>()!.RaycastTarget = false;
@@ -136,8 +170,9 @@ public static class PanelMenuScreen
         g._objective.SceneObject.AddComponent<Typetext>();
         g._guardsToKill = UiKit.Label("Briefing Guards", b, UiKit.Top, new Vector2(0f, 440f), new Vector2(900f, 70f), "", 46f);
         g._guardsToKill.Bold = true;
-        FrontEndParts.Button("BriefingBackButton", b, UiKit.Bottom, new Vector2(-220f, -40f), "BACK", g.CloseBriefing, new Vector2(340f, 110f));
-        FrontEndParts.Button("BriefingStartButton", b, UiKit.Bottom, new Vector2(220f, -40f), "START", g.OnStartGame, new Vector2(340f, 110f), FrontEndParts.StartColor, 48f);
+        var x = UiRow.Centres(100f, 2, 340f);
+        FrontEndParts.Button("BriefingBackButton", b, UiKit.Bottom, new Vector2(x[0], -40f), "BACK", g.CloseBriefing, new Vector2(340f, 110f));
+        FrontEndParts.Button("BriefingStartButton", b, UiKit.Bottom, new Vector2(x[1], -40f), "START", g.OnStartGame, new Vector2(340f, 110f), FrontEndParts.StartColor, 48f);
         root.SetActive(false);
         return root;
     }
@@ -162,9 +197,10 @@ public static class PanelMenuScreen
     {
         var root = FrontEndParts.Dialog("Links Panel", c, "MORE", out var body, out var panel, new Vector2(1000f, 560f));
         body.Text = "";
-        FrontEndParts.Button("RateButton", panel, UiKit.Top, new Vector2(0f, 120f), "RATE THE GAME", () => g.Openlinks("Rate"), new Vector2(560f, 90f), fontSize: 34f);
-        FrontEndParts.Button("MoreGamesButton", panel, UiKit.Top, new Vector2(0f, 225f), "MORE GAMES", () => g.Openlinks("More"), new Vector2(560f, 90f), fontSize: 34f);
-        FrontEndParts.Button("PrivacyButton", panel, UiKit.Top, new Vector2(0f, 330f), "PRIVACY POLICY", () => g.Openlinks("Ppolicy"), new Vector2(560f, 90f), fontSize: 34f);
+        var links = new UiColumn(120f, 15f);
+        FrontEndParts.Button("RateButton", panel, UiKit.Top, links.Next(90f), "RATE THE GAME", () => g.Openlinks("Rate"), new Vector2(560f, 90f), fontSize: 34f);
+        FrontEndParts.Button("MoreGamesButton", panel, UiKit.Top, links.Next(90f), "MORE GAMES", () => g.Openlinks("More"), new Vector2(560f, 90f), fontSize: 34f);
+        FrontEndParts.Button("PrivacyButton", panel, UiKit.Top, links.Next(90f), "PRIVACY POLICY", () => g.Openlinks("Ppolicy"), new Vector2(560f, 90f), fontSize: 34f);
         FrontEndParts.Button("LinksCloseButton", panel, UiKit.Bottom, new Vector2(0f, -30f), "CLOSE", () => g.Openlinks("settingcancel"), new Vector2(300f, 90f), FrontEndParts.StartColor);
         return root;
     }

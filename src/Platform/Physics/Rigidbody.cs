@@ -17,6 +17,7 @@ public sealed class Rigidbody : Behaviour
     private float _drag;
     private float _angularDrag = 0.05f;
     private bool _useGravity = true;
+    private bool _useDrag = true;
     private bool _isKinematic;
     private RigidbodyConstraints _constraints;
     private Vector3 _velocity;
@@ -64,6 +65,16 @@ public sealed class Rigidbody : Behaviour
     {
         get => _angularDrag;
         set { _angularDrag = MathF.Max(0f, value); ApplyDamping(); }
+    }
+
+    /// <summary>
+    /// False keeps <see cref="Drag"/> as a number for game code without damping the body with it (an aircraft turns
+    /// it into its own air drag); the angular drag still applies.
+    /// </summary>
+    public bool UseDrag
+    {
+        get => _useDrag;
+        set { _useDrag = value; ApplyDamping(); }
     }
 
     public bool UseGravity
@@ -258,7 +269,7 @@ public sealed class Rigidbody : Behaviour
     {
         if (Record == null) return;
         // Jitter damps once per step by a fraction; turn the per-second drag into that fraction.
-        float linear = 1f - MathF.Exp(-_drag * Time.FixedStepSeconds);
+        float linear = _useDrag ? 1f - MathF.Exp(-_drag * Time.FixedStepSeconds) : 0f;
         float angular = 1f - MathF.Exp(-_angularDrag * Time.FixedStepSeconds);
         Record.Body.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
     }

@@ -6,7 +6,7 @@ namespace Kelvarin.Platform.Physics;
 public sealed partial class WheelCollider
 {
     /// <summary>Whether the wheel touched the ground in the last step.</summary>
-    public bool IsGrounded => _grounded && isActiveAndEnabledInWorld;
+    public bool IsGrounded => _grounded && InWorld;
 
     /// <summary>Metres the suspension is compressed from full extension (more than the travel when bottomed out).</summary>
     public float Compression => _grounded ? _compression : 0f;
@@ -36,5 +36,5 @@ public sealed partial class WheelCollider
                    * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spinAngle);
     }
 
-    private bool isActiveAndEnabledInWorld => World != null;
+    private bool InWorld => World != null;
 }

@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 
 namespace Kelvarin.Platform.Physics;
 
-// Suspension: the ray down from the mount, the spring and damper along the body's up axis, the bump stop.
+// Suspension: the ray down from the mount, the spring and damper on the travel along the body's up axis, the bump stop.
 public sealed partial class WheelCollider
 {
     private Rigidbody? _body;
@@ -73,7 +73,8 @@ public sealed partial class WheelCollider
             // Bottomed out: the bump stop takes what the spring could not, as a hard contact.
             impulse += approach * effective;
         }
-        Push(body, ground, _up * impulse, point, position);
+        // The ground pushes back along its normal: a strut tilted with the body adds no sideways shove of its own.
+        Push(body, ground, ray.Normal * impulse, point, position);
 
         _hit = new WheelHit { Collider = ray.Collider, Point = point, Normal = ray.Normal, Force = impulse / dt };
         Grip(body, ground, ray.Normal, point, position, impulse / dt, dt);

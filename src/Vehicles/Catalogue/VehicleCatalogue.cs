@@ -26,7 +26,7 @@ public static class VehicleCatalogue
         lock (Gate) _entries = null;
     });
 
-    /// <summary>The vehicle module's data folder beside the program (Assets/Vehicles/).</summary>
+    /// <summary>The vehicle module's data folder beside the program, named after the module.</summary>
     public const string ModuleFolder = "Vehicles";
 
     public static string DefaultPath => GameAssets.ModulePath(ModuleFolder, FileName);

@@ -18,7 +18,7 @@ public class PanelMenuTests
 
     private static bool IsOpen(int lvl) => MissionButton(lvl).GetComponent<UiButton>()!.Interactable && GuiManagers.Mark(MissionButton(lvl), 0).ActiveSelf;
 
-    private static bool IsHighlighted(int lvl) => GuiManagers.Mark(MissionButton(lvl), 1).GetComponent<ColorpingpongNEW>()!.Enabled;
+    private static bool IsHighlighted(int lvl) => GuiManagers.Mark(MissionButton(lvl), 1).GetComponent<outer>()!.Enabled;
 
     [Fact]
     public void FirstStart_Writes300_OpensAndHighlightsMissionOne_AndKeepsTheCashPanelHidden()

@@ -1,6 +1,7 @@
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Menus;
 using Kelvarin.Game.Player;
+using Kelvarin.Game.Scenes;
 using Kelvarin.Game.Tests.Practice;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
@@ -168,7 +169,7 @@ public class SettingsTests
         var host = GameTestHost.Create();
         host.LoadScene("AdsPreview");
         host.Step();
-        var screen = SettingsScreen.Open();
+        var screen = SettingsScreenBuilder.Open();
         host.Step();
         Assert.Equal("SettingsGeneralTab", screen.FocusedName);
         Tap(host, Key.Right);
@@ -191,6 +192,20 @@ public class SettingsTests
     }
 
     [Fact]
+    public void OverTheMainMenu_TheKeysWorkTheSettingsAlone_NotTheMenusFocusRingToo()
+    {
+        var host = MenuHost.Open();
+        host.ClickButton("SettingsButton");
+        host.Step();
+        var screen = SettingsScreen.Current!;
+        Tap(host, Key.Right);
+        Tap(host, Key.Enter);
+        Assert.Equal(SettingsScreen.ControlsPage, screen.Page);
+        Assert.Equal("SettingsControlsTab", screen.FocusedName);
+        Assert.Null(SceneObject.FindObjectOfType<FocusRing>()!.Focused);
+    }
+
+    [Fact]
     public void OpeningTheSettings_LeavesTheMasterVolumeOnItsSlider_WhateverTheSwitchesStartWith()
     {
         var host = GameTestHost.Create();
@@ -198,7 +213,7 @@ public class SettingsTests
         host.Engine.Prefs.SetFloat("soundslider", 0.4f);
         host.Engine.Prefs.SetInt("soundd", 20);
         host.Step();
-        SettingsScreen.Open();
+        SettingsScreenBuilder.Open();
         host.Step(2);
         Assert.Equal(0.4f, AudioListener.Volume);
         Assert.True(SceneObject.Find("SoundOffButton") is { ActiveSelf: true });

@@ -169,6 +169,8 @@ public class ModeSeamTests
         host.Step();
         var screen = SettingsScreen.Current!;
         host.ClickButton("SettingsControlsTab");
+        // The module's section comes after the prison's, on a page of its own when theirs fill the first.
+        for (int page = 1; page < screen.ControlPageCount && !Active("Bind FakeThrottle Keys"); page++) host.ClickButton("ControlsNextPage");
         Assert.True(Active("Bind FakeThrottle Keys") && Active("Bind FakeBrake Pad"));
         Assert.Equal("Throttle", SceneObject.Find("Bind FakeThrottle Name")!.GetComponent<UiLabel>()!.Text);
         Assert.Equal("Z", SceneObject.Find("Bind FakeThrottle Keys Caption")!.GetComponent<UiLabel>()!.Text);

@@ -51,16 +51,21 @@ public class RigidbodyTests
         Assert.Equal(5f, rb.Velocity.X, 1);   // a = 5 m/s² for 1 s
     }
 
-    [Fact]
-    public void Drag_SlowsVelocityExponentiallyPerSecond()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Drag_SlowsVelocityExponentiallyPerSecond_UnlessTheBodyKeepsItForGameCode(bool useDrag)
     {
         var f = new PhysicsFixture();
         var rb = PhysicsFixture.Body<SphereCollider>("Ball", Vector3.Zero).AttachedRigidbody!;
         rb.UseGravity = false;
         rb.Drag = 1f;
+        rb.UseDrag = useDrag;
         rb.Velocity = new Vector3(10f, 0f, 0f);
         f.Steps(50);
-        Assert.InRange(rb.Velocity.X, 10f * MathF.Exp(-1f) - 0.1f, 10f * MathF.Exp(-1f) + 0.1f);
+        float expected = useDrag ? 10f * MathF.Exp(-1f) : 10f;
+        Assert.InRange(rb.Velocity.X, expected - 0.1f, expected + 0.1f);
+        Assert.Equal(1f, rb.Drag);
     }
 
     [Fact]
