@@ -55,6 +55,8 @@ public static class FarmScene
             return;
         }
         Build(entry, mission);
+        // Scripted runs read from the log which mission and machine the road arrived at.
+        Log.Info($"Farm mission {mission.Number}, vehicle {entry.Number} ({entry.Name}): {(mission.IsDriveTo ? "drive to the " + mission.Goal!.Kind : entry.Kind == VehicleKind.Harvester ? "harvest" : "plough")}.");
     }
 
     public static Built Build(VehicleEntry entry, FarmMission mission)
