@@ -22,6 +22,14 @@ if (args.Length > 0 && args[0] == "farm")
         Console.WriteLine($"{farm.Name,-60} {farm.MicrosecondsPerFrame,10:0.00} {farm.BytesPerFrame,12:0.00} {farm.Frames,8}");
     return;
 }
+if (args.Length > 0 && args[0] == "flight-mission")
+{
+    // Just a flight mission in steady flight ("flight-mission N hands-off": the scene without the pilot).
+    FlightMissionBenchmark.HandsOff = args.Length > 2 && args[2] == "hands-off";
+    var mission = FlightMissionBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 11);
+    Console.WriteLine($"{mission.Name,-60} {mission.MicrosecondsPerFrame,10:0.00} {mission.BytesPerFrame,12:0.00} {mission.Frames,8}");
+    return;
+}
 if (args.Length > 0 && args[0] == "flight")
 {
     var flight = FlightBenchmark.Run();
@@ -36,6 +44,8 @@ if (args.Length > 0 && args[0] == "car")
     return;
 }
 var results = new List<FrameBenchmark.Result>();
+// "quick" plays each mission 25 s instead of 105 s.
+bool quick = args.Contains("quick");
 
 {
     var host = new HeadlessHost(rethrowExceptions: true);
@@ -48,38 +58,29 @@ var results = new List<FrameBenchmark.Result>();
     results.Add(FrameBenchmark.Measure("1,000 idle behaviours", host));
 }
 
-foreach (var (index, what) in new[] { (11, "mission 12, eight guards on their rounds") })
+// Every mission played by the scripted prisoner, so the frames measured are of a mission in play.
+var live = new List<(int Mission, BenchPrisoner Prisoner)>();
+for (int index = 0; index < Kelvarin.Game.Mission.MissionTable.MissionCount; index++)
 {
-    ClassState.ResetAll();
-    var host = new HeadlessHost(rethrowExceptions: true);
-    KelvarinGame.Install(host.Engine);
-    host.Engine.Prefs.SetInt("Level", index);
-    host.LoadScene("Gameplay");
-    host.Step();
-    host.ClickButton("ObjectiveOK");
-    results.Add(FrameBenchmark.Measure($"Gameplay, {what} ({host.Engine.ObjectCount} objects)", host));
+    var (host, prisoner) = BenchPrisoner.Start(index);
+    results.Add(FrameBenchmark.Measure($"Gameplay, mission {index + 1} played ({host.Engine.ObjectCount} objects)", host,
+        warmupFrames: 300, frames: quick ? 1200 : 6000));
+    live.Add((index + 1, prisoner));
 }
-
-{
-    ClassState.ResetAll();
-    var host = new HeadlessHost(rethrowExceptions: true);
-    KelvarinGame.Install(host.Engine);
-    host.Engine.Prefs.SetInt("Level", 14);
-    host.LoadScene("Gameplay");
-    host.Step();
-    host.ClickButton("ObjectiveOK");
-    results.Add(FrameBenchmark.Measure($"Gameplay, mission 15 ({host.Engine.ObjectCount} objects)", host));
-}
-
 results.Add(CarBenchmark.Run());
 results.AddRange(FarmBenchmark.Run());
 results.Add(FlightBenchmark.Run());
+results.Add(FlightMissionBenchmark.Run());
 results.AddRange(PlayerBenchmark.Run());
 results.AddRange(GuardBenchmark.Run());
 
 Console.WriteLine($"{"scene",-60} {"µs/frame",10} {"bytes/frame",12} {"frames",8}");
 foreach (var r in results)
     Console.WriteLine($"{r.Name,-60} {r.MicrosecondsPerFrame,10:0.00} {r.BytesPerFrame,12:0.00} {r.Frames,8}");
+
+Console.WriteLine($"{"mission played",-60} {"live s",10} {"decided s",12} {"guards out",10}");
+foreach (var (mission, p) in live)
+    Console.WriteLine($"{"mission " + mission,-60} {p.LiveFrames / 60.0,10:0.0} {p.DecidedFrames / 60.0,12:0.0} {p.TakenOut,10}");
 
 var physics = PhysicsBenchmark.Run();
 Console.WriteLine($"{"physics",-60} {"µs/step",10} {"bytes/step",12} {"steps",8}");

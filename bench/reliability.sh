@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The long reliability runs: the level mutation fuzzer and the soak player over every scene.
 #   bench/reliability.sh [MUTANTS] [SOAK_SECONDS_PER_SCENE]
-# Defaults: 10000 mutants, 1200 game seconds for each of the 19 scenes (about six game hours).
+# Defaults: 10000 mutants, spread over every level file, each one that loads played for 10 game seconds; then one
+# engine played through every scene of every module (adverts closed as they come) for 1200 game seconds each.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 mutants="${1:-10000}"
@@ -9,7 +10,7 @@ soak="${2:-1200}"
 report="$(mktemp)"
 trap 'rm -f "$report"' EXIT
 
-echo "== level fuzzer: $mutants mutants"
+echo "== level fuzzer: $mutants mutants over every level file"
 KELVARIN_FUZZ_MUTANTS="$mutants" dotnet test tests/Game.Tests -c Release \
   --filter "FullyQualifiedName~LevelFuzzTests" --logger "console;verbosity=minimal"
 

@@ -35,9 +35,13 @@ public sealed class HostOptions
         "  --mission N           play mission N (1-15): chooses it as the mission menu does and starts in Gameplay\n" +
         "  --antialias MODE      'off', 'msaa' (4x) or 'fxaa' (a cheap filter over the finished frame), remembered;\n" +
         "                        'auto' forgets the choice: off on a software renderer, msaa on a graphics card\n" +
+        "  --render-scale S      size of the 3D view: 'auto' (follows the frame time) or a percentage of the\n" +
+        "                        window from 50 to 100, remembered\n" +
         "  --fps                 show the frame rate and frame time in a corner (F3 toggles it in play)\n" +
         "  --dump-frame FILE     with --screenshot: write that frame's meshes and camera to FILE (for bench/)\n" +
         "  --frame-stats         at exit print the median and 95th-percentile frame time, draws and triangles\n" +
+        "  --scene-loop N        play main menu -> mission 1 -> main menu N times, printing the resident memory\n" +
+        "                        after each loop, then quit (for bench/memory.sh)\n" +
         "  --help                show this text";
 
     public string Scene { get; private set; } = DefaultScene;
@@ -95,11 +99,17 @@ public sealed class HostOptions
     /// <summary>"off", "msaa", "fxaa" or "auto" when the command line chose the antialiasing, else null.</summary>
     public string? Antialias { get; private set; }
 
+    /// <summary>"auto" or a percentage from 50 to 100 when the command line chose the render scale, else null.</summary>
+    public string? RenderScale { get; private set; }
+
     /// <summary>Whether the frame-rate overlay starts shown.</summary>
     public bool ShowFps { get; private set; }
 
     /// <summary>Full path to write the screenshot frame's meshes to, or null.</summary>
     public string? DumpFramePath { get; private set; }
+
+    /// <summary>Menu-to-mission loops to play before quitting, printing memory after each; 0 for a normal run.</summary>
+    public int SceneLoops { get; private set; }
 
     /// <summary>Whether the frame-time summary is printed at exit.</summary>
     public bool FrameStats { get; private set; }
@@ -130,7 +140,7 @@ public sealed class HostOptions
     private static readonly HashSet<string> ValueOptions =
     [
         "--scene", "--mission", "--antialias", "--dump-frame", "--profile", "--size", "--screenshot", "--after", "--shot-fps",
-        "--click", "--keys", "--record", "--replay", "--input",
+        "--click", "--keys", "--record", "--replay", "--input", "--render-scale", "--scene-loop",
     ];
 
     // One option at args[i] (and its value, which moves i on); null when it was taken, else the message.
@@ -175,6 +185,10 @@ public sealed class HostOptions
                 if (value is not ("off" or "msaa" or "fxaa" or "auto")) return $"--antialias: '{value}' is not 'off', 'msaa', 'fxaa' or 'auto'";
                 Antialias = value;
                 return null;
+            case "--render-scale":
+                if (!Rendering.RenderScaleGovernor.TryParse(value, out _)) return $"--render-scale: '{value}' is not 'auto' or a percentage from 50 to 100";
+                RenderScale = value.Trim().TrimEnd('%').ToLowerInvariant();
+                return null;
             case "--size":
                 return TakeSize(value);
             case "--input":
@@ -189,6 +203,11 @@ public sealed class HostOptions
                 return TakeShotFps(value);
             case "--click":
                 return TakeClick(value);
+            case "--scene-loop":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int loops) || loops < 1 || loops > 10000)
+                    return $"--scene-loop: '{value}' is not a whole number of loops from 1 to 10000";
+                SceneLoops = loops;
+                return null;
             case "--keys":
                 if (!Input.ScriptedKeys.TryParse(value, out var entry, out var keysError)) return keysError;
                 Keys.Add(entry);

@@ -89,6 +89,8 @@ namespace Kelvarin.Desktop
                 ? PreferenceStore.InMemoryFrom(replayed.Prefs)
                 : PreferenceStore.Open(Path.Combine(profile, ProfileFolder.PrefsFileName));
 
+            // The mission's code first: the frame that starts one is where a first call shows most.
+            CodeWarmUp.Start(typeof(KelvarinGame), typeof(Engine), typeof(VehiclesModule), typeof(DesktopHost));
             var input = new RaylibInput();
             var scripted = new ScriptedKeys(input, options.Keys);
             var run = RunRecording.Start(options, replayed, scripted, prefs);
@@ -128,6 +130,7 @@ namespace Kelvarin.Desktop
             // Chosen as the mission menu chooses it, so the run is the one a player gets from there.
             if (options.Mission is int mission) prefs.SetInt(PrefKeys.Level.Name, mission - 1);
             if (options.Antialias != null) prefs.SetString(PrefKeys.Antialias.Name, options.Antialias);
+            if (options.RenderScale != null) prefs.SetString(PrefKeys.RenderScale.Name, options.RenderScale);
 
             Log.Info($"Starting in scene '{startScene}', profile '{profile}'.");
             if (run.InputMode is { Length: > 0 } chosen && PlayerInputSettings.TryParse(chosen, out var mode)) PlayerInputSettings.CommandLineOverride = mode;
@@ -152,12 +155,14 @@ namespace Kelvarin.Desktop
             SetWindowMinSize(320, 240);
             RaylibInput.FreeExitKey();
             bool screenshotMode = options.ScreenshotPath != null;
-            // Screenshot runs use a fixed step, so they need not wait for the display's pace.
-            SetTargetFPS(screenshotMode ? 0 : TargetFps);
+            // The loop keeps the pace itself (see Loop), so the time a frame's work takes can be told from its wait.
+            SetTargetFPS(0);
             if (options.Fullscreen) ToggleBorderlessWindowed();
 
             audio.Open();
             var scene = new SceneRenderer(engine) { Antialias = antialias };
+            var governor = NewGovernor(prefs);
+            Log.Info($"3D view at {(governor.Automatic ? "an automatic scale" : $"{governor.Scale:P0}")}.");
             var ui = new UiRenderer(engine);
             int exitCode = 0;
             try
@@ -176,10 +181,13 @@ namespace Kelvarin.Desktop
                 }
 
                 var stats = new FrameStats();
-                exitCode = Loop(options, engine, input, scripted, scene, ui, screenshotMode, run, stats);
+                exitCode = Loop(options, engine, input, scripted, scene, ui, screenshotMode, run, stats, ref governor, prefs);
                 if (options.FrameStats)
                 {
                     Console.WriteLine(stats.Summary());
+                    Console.WriteLine(stats.Hitches());
+                    Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"render-scale: mode={(governor.Automatic ? "auto" : "fixed")} scale={governor.Scale:0.00} changes={governor.Changes}"));
                     Console.WriteLine(StartupTime.Summary());
                 }
             }
@@ -197,22 +205,27 @@ namespace Kelvarin.Desktop
         }
 
         private static int Loop(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, SceneRenderer scene, UiRenderer ui,
-            bool screenshotMode, RunRecording run, FrameStats stats)
+            bool screenshotMode, RunRecording run, FrameStats stats, ref RenderScaleGovernor governor, PreferenceStore prefs)
         {
+            string scaleSetting = prefs.GetString(PrefKeys.RenderScale.Name, PrefKeys.RenderScale.Default);
             bool focused = IsWindowFocused();
             int framesLeft = options.ScreenshotFrames;
             DisplayMode? pendingDisplay = null;
             engine.DisplayChanger = mode => pendingDisplay = mode;
             var clicks = new ScriptedClicks(options.Clicks);
+            var sceneLoop = options.SceneLoops > 0 ? new SceneLoop(options.SceneLoops) : null;
             var overlay = new FpsOverlay(stats) { Visible = options.ShowFps };
             var clock = System.Diagnostics.Stopwatch.StartNew();
             long lastTicks = clock.ElapsedTicks;
             float lastStep = 0f;
             bool first = true;
+            double frameSeconds = 1.0 / TargetFps;
+            double nextFrameAt = 0;
             while (!WindowShouldClose() && !engine.QuitRequested)
             {
-                // A frame is measured from one loop turn to the next: update, drawing and the buffer swap.
+                // A frame is measured from one loop turn to the next: update, drawing, the buffer swap and the wait.
                 long nowTicks = clock.ElapsedTicks;
+                double interval = (nowTicks - lastTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
                 if (!first) stats.Add((nowTicks - lastTicks) * 1000.0 / System.Diagnostics.Stopwatch.Frequency, lastStep, scene.DrawnLastFrame, scene.TrianglesLastFrame);
                 lastTicks = nowTicks;
                 // The overlay is the host's, not a game action, so its key is read here.
@@ -248,13 +261,22 @@ namespace Kelvarin.Desktop
                 var pressed = clicks.Advance(step);
                 if (!run.AfterFrame(engine, step, pressed)) return run.ReplayVerdict();
                 scripted.Advance(step);
+                sceneLoop?.Advance(engine, step, scene, ui);
 
                 if (screenshotMode && framesLeft == 1 && options.DumpFramePath != null)
                 {
                     scene.Dump = new FrameDump();
                     scene.Dump.Begin();
                 }
+                // The settings screen may have chosen another size (the same string object while it has not).
+                string setting = prefs.GetString(PrefKeys.RenderScale.Name, PrefKeys.RenderScale.Default);
+                if (!ReferenceEquals(setting, scaleSetting))
+                {
+                    scaleSetting = setting;
+                    governor = NewGovernor(prefs);
+                }
                 BeginDrawing();
+                scene.RenderScale = governor.Scale;
                 scene.Draw(engine.ScreenWidth, engine.ScreenHeight);
                 scene.FinishScene();
                 ui.Draw();
@@ -291,7 +313,14 @@ namespace Kelvarin.Desktop
                     ApplyDisplay(wanted);
                 }
                 if (first) StartupTime.FirstFrameShown();
+                ui.Fonts.UploadReady(1);
+                // The work of this frame, without the wait for the next: what the view's size is chosen by.
+                double worked = (clock.ElapsedTicks - nowTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
+                // Its holds and waits run on the clock: the last frame's whole turn, wait included.
+                if (!first && scene.DrewViewLastFrame) governor.Add((float)(worked * 1000.0), (float)interval);
                 first = false;
+                // Screenshot runs use a fixed step, so they need not wait for the display's pace.
+                if (!screenshotMode) nextFrameAt = Pace(clock, nextFrameAt, frameSeconds);
             }
             if (screenshotMode)
             {
@@ -299,6 +328,24 @@ namespace Kelvarin.Desktop
                 return 1;
             }
             return 0;
+        }
+
+        /// <summary>Waits for the next frame's turn and returns it; a frame that ran late starts the schedule again.</summary>
+        private static double Pace(System.Diagnostics.Stopwatch clock, double lastTurn, double frameSeconds)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            double turn = lastTurn + frameSeconds;
+            if (lastTurn <= 0 || turn <= now) return now;
+            WaitTime(turn - now);
+            return turn;
+        }
+
+        private static RenderScaleGovernor NewGovernor(PreferenceStore prefs)
+        {
+            string saved = prefs.GetString(PrefKeys.RenderScale.Name, PrefKeys.RenderScale.Default);
+            if (RenderScaleGovernor.TryParse(saved, out var scale)) return new RenderScaleGovernor(scale);
+            Log.Info($"The saved render scale '{saved}' is not 'auto' or a percentage from 50 to 100; following the frame time.");
+            return new RenderScaleGovernor();
         }
 
         // Between frames, so no frame is drawn half in the old size.

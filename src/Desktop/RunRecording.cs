@@ -55,8 +55,12 @@ public sealed class RunRecording
             var recorder = new InputRecorder(live, recording);
             return new RunRecording(recorder, options.Scene, options.InputMode, recorder, options.RecordPath, null);
         }
+        // A live run draws afresh every launch (the keypad's codes above all); only a recording keeps its seed.
+        Dice.Reseed(FreshSeed());
         return new RunRecording(live, options.Scene, options.InputMode, null, null, null);
     }
+
+    private static int FreshSeed() => System.Security.Cryptography.RandomNumberGenerator.GetInt32(1, int.MaxValue);
 
     /// <summary>
     /// Notes or checks the frame just run, after the scripted <paramref name="clicks"/> of it (a replay presses the

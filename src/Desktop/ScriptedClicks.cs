@@ -28,7 +28,10 @@ public sealed class ScriptedClicks
         return pressed?.ToArray() ?? [];
     }
 
-    /// <summary>Presses the active button named <paramref name="name"/>; false (logged) when there is none.</summary>
+    /// <summary>
+    /// Presses the active button named <paramref name="name"/> as a real click would reach it; false (logged) when there
+    /// is none, or when an advert, a dialog or another screen covers it, or it cannot be pressed.
+    /// </summary>
     public static bool Press(string name)
     {
         var button = SceneObject.Find(name)?.GetComponent<UiButton>();
@@ -37,16 +40,39 @@ public sealed class ScriptedClicks
             Log.Error($"Scripted click: no active button named '{name}'; on screen now: {DescribeButtons(ButtonsOnScreen())}.");
             return false;
         }
+        var cover = CoveredBy(button);
+        if (cover != null)
+        {
+            Log.Error($"Scripted click: '{name}' is covered by '{cover}', so a click would not reach it; not pressed. On screen now: {DescribeButtons(ButtonsOnScreen())}.");
+            return false;
+        }
+        if (!button.Interactable)
+        {
+            Log.Error($"Scripted click: '{name}' cannot be pressed now; not pressed.");
+            return false;
+        }
         button.Click();
         return true;
     }
 
-    /// <summary>The names of the buttons that can be pressed at this moment, sorted and each once.</summary>
+    /// <summary>The names of the buttons a click can reach at this moment, sorted and each once.</summary>
     public static List<string> ButtonsOnScreen()
     {
         var all = new List<UiButton>();
         Engine.Current.CollectComponents(all);
-        return all.Where(b => b.IsActiveAndEnabled && b.Interactable).Select(b => b.Name).Distinct().Order(StringComparer.Ordinal).ToList();
+        return all.Where(b => b.IsActiveAndEnabled && b.Interactable && CoveredBy(b) == null).Select(b => b.Name).Distinct().Order(StringComparer.Ordinal).ToList();
+    }
+
+    // What a real click at the button's centre would hit instead of it (an advert, a dialog's backdrop), or null.
+    private static string? CoveredBy(UiButton button)
+    {
+        var rect = button.SceneObject.GetComponent<UiRect>();
+        if (rect == null) return "nothing";
+        var hit = Engine.Current.Ui.HitTest(rect.PixelRect.Center);
+        if (hit == null) return "nothing";
+        for (var t = hit.SceneObject.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == button.SceneObject) return null;
+        return hit.SceneObject.Name;
     }
 
     private static string DescribeButtons(List<string> names) => names.Count == 0 ? "none" : string.Join(", ", names);

@@ -23,6 +23,7 @@ public sealed class PrisonModule : IGameModule
     public void Install(Engine engine)
     {
         engine.Scenes.Register(SceneNames.Splash, WithSaveNotice(SplashScene.Build));
+        engine.Scenes.SceneLoaded += SplashScene.SceneBuilt;
         engine.Scenes.Register(SceneNames.MainMenu, WithSaveNotice(MainMenuScene.Build));
         engine.Scenes.Register(SceneNames.Gameplay, WithSaveNotice(GameplayScene.Build));
         engine.Scenes.Register(SceneNames.PracticeYard, WithSaveNotice(GameplayScene.BuildPractice));
@@ -30,7 +31,16 @@ public sealed class PrisonModule : IGameModule
         engine.Scenes.Register(AdsPreviewScene.Name, AdsPreviewScene.Build);
         engine.Resources.RegisterLoader(SceneNames.LevelResourcePrefix, LevelPrefabs.Load);
         AdBuildSettings.Apply(engine);
-        GameModules.For(engine).OpenSettings = static () => SettingsScreenBuilder.Open();
+        GameModules.For(engine).OpenSettings = static () =>
+        {
+            // The menu layout chosen in the settings over the menu takes effect on BACK.
+            string layout = GameSettings.MenuLayout;
+            SettingsScreenBuilder.Open(() =>
+            {
+                var scenes = Engine.Current.Scenes;
+                if (scenes.ActiveSceneName == SceneNames.MainMenu && GameSettings.MenuLayout != layout) scenes.LoadScene(SceneNames.MainMenu);
+            });
+        };
     }
 
     /// <summary>Every scene a player sees can tell him that his progress is not being saved; a module's scenes may wrap theirs too.</summary>

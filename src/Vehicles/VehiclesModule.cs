@@ -25,6 +25,7 @@ public sealed class VehiclesModule : IGameModule
     public void Install(Engine engine)
     {
         AircraftInstaller.Install(engine);
+        Flight.FlightInstaller.Install(engine);
         Farm.FarmInstaller.Install(engine);
         // The hub last: it stands in with placeholders only for the mission scenes not registered before it.
         HubInstaller.Install(engine);

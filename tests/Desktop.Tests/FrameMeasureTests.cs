@@ -20,6 +20,17 @@ public class FrameMeasureTests
     }
 
     [Fact]
+    public void Hitches_CountFramesOver33Ms_AfterTheFirst_WarmUpIncluded()
+    {
+        var stats = new FrameStats();
+        stats.Add(400, 1f / 60f, 0, 0);                       // the first frame: scene start, not a hitch
+        for (int i = 0; i < 30; i++) stats.Add(i == 10 ? 90 : 16, 1f / 60f, 0, 0);
+        for (int i = 0; i < 60; i++) stats.Add(i == 40 ? 34 : 33, 1f / 60f, 0, 0);
+
+        Assert.Equal("hitches: slow_frames=2 worst_ms=90.00 worst_at_s=0.18", stats.Hitches());
+    }
+
+    [Fact]
     public void Summary_OfNoFrames_IsZeros()
     {
         Assert.Equal("frame-stats: frames=0 median_ms=0.00 p95_ms=0.00 draws=0 triangles=0", new FrameStats().Summary());

@@ -57,6 +57,16 @@ public class HostOptionsTests
     }
 
     [Theory]
+    [InlineData("auto", "auto")]
+    [InlineData("Auto", "auto")]
+    [InlineData("80", "80")]
+    [InlineData("60%", "60")]
+    public void RenderScale_IsAutoOrAPercentage(string given, string kept) =>
+        Assert.Equal(kept, HostOptions.Parse(["--render-scale", given], out _)!.RenderScale);
+
+    [Theory]
+    [InlineData(new[] { "--render-scale", "30" }, "--render-scale: '30' is not 'auto' or a percentage from 50 to 100")]
+    [InlineData(new[] { "--render-scale" }, "--render-scale needs a value")]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "stray" }, "unexpected argument 'stray'")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]

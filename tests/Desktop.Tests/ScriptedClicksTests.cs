@@ -21,7 +21,7 @@ public class ScriptedClicksTests
 
         var onScreen = ScriptedClicks.ButtonsOnScreen();
         Assert.Contains("ObjectiveOK", onScreen);
-        Assert.Contains("RunButton", onScreen);
+        Assert.DoesNotContain("RunButton", onScreen); // under the objective, out of a click's reach
         Assert.DoesNotContain("ResumeButton", onScreen); // the pause panel is closed
         Assert.Equal(onScreen.Order(StringComparer.Ordinal), onScreen);
 
@@ -42,8 +42,55 @@ public class ScriptedClicksTests
         }
         var line = Assert.Single(errors);
         Assert.Contains("'Objective OK'", line);
-        Assert.Contains("ObjectiveOK, ", line);
+        Assert.Contains("ObjectiveOK", line);
         host.Step();
         Assert.Equal(1f, Time.TimeScale); // the known one accepted the objective
+    }
+
+    [Fact]
+    public void AButtonUnderAnAdvertOrADialog_IsRefusedAsARealClickWouldBe_AndLogged()
+    {
+        ClassState.ResetAll();
+        PlayerInputSettings.CommandLineOverride = InputHandler.InputMode.Mobile;
+        var host = new HeadlessHost();
+        KelvarinGame.Install(host.Engine);
+        Kelvarin.Platform.Ads.AdServices.For(host.Engine).Settings.LoadLatencySeconds = 0f;
+        host.LoadScene("AdsPreview");
+        host.Step(3);
+
+        var errors = new List<string>();
+        void Collect(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error) errors.Add(message);
+        }
+        Log.Written += Collect;
+        try
+        {
+            var ads = Kelvarin.Platform.Ads.AdServices.For(host.Engine);
+            Assert.True(ScriptedClicks.Press("Show Interstitial"));
+            for (int i = 0; i < 50 && !ads.Screen.FullScreenUp; i++)
+            {
+                Thread.Sleep(2);
+                host.Step();
+            }
+            Assert.True(ads.Screen.FullScreenUp);
+            Assert.False(ScriptedClicks.Press("Share"));
+            Assert.False(ads.ShareSheet.IsOpen);
+            Assert.Contains("'Share' is covered by", Assert.Single(errors));
+            ads.Screen.Dismiss();
+            host.Step();
+
+            // Under a dialog: the play buttons behind the objective.
+            host.LoadScene("Gameplay");
+            host.Step();
+            Assert.False(ScriptedClicks.Press("PauseButton"));
+            host.Step();
+            Assert.Null(SceneObject.Find("Pause Dialog"));
+            Assert.Equal(2, errors.Count);
+        }
+        finally
+        {
+            Log.Written -= Collect;
+        }
     }
 }

@@ -26,7 +26,7 @@ public class VehicleRoadTests
         // The briefing's start asks for an interstitial over the loading bar, closed after its countdown.
         string log = Run(null, ["--keys", "Escape@10.8", .. Clicks(road), "--keys", EscapeAt(MenuUp + 10.5f), "--after", Seconds(MenuUp + 18f)]);
         AssertRoad(log, "Splash", "MainMenu", "FlightMenu", "LevelsMenu", "MainMenu", "Flight");
-        Assert.Contains("Flight placeholder: mission 1, vehicle 0 (Trainer).", log);
+        Assert.Contains("Flight 1: First Flight, vehicle 0 (Trainer).", log);
     }
 
     [NeedsVirtualDisplayFact]

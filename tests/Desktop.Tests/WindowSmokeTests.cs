@@ -11,6 +11,15 @@ public sealed class NeedsVirtualDisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A theory that runs only where a virtual display can be started.</summary>
+public sealed class NeedsVirtualDisplayTheoryAttribute : TheoryAttribute
+{
+    public NeedsVirtualDisplayTheoryAttribute()
+    {
+        if (WindowSmokeTests.FindOnPath("xvfb-run") == null) Skip = "xvfb-run is not installed";
+    }
+}
+
 public class WindowSmokeTests
 {
     internal static string? FindOnPath(string program)
@@ -33,6 +42,19 @@ public class WindowSmokeTests
     {
         string log = RunAndShoot("--scene", "PracticeYard", "--click", "ObjectiveOK@0.5", "--keys", "W@0.6-2.6", "--keys", "E@2.8", "--after", "3.4");
         Assert.Contains(" INFO Guard 'Practice Dummy' taken down.", log);
+    }
+
+    [NeedsVirtualDisplayFact]
+    public void ASmaller3DView_IsStretchedUnderTheInterface_WithEachAntialiasing()
+    {
+        foreach (var antialias in new[] { "off", "fxaa", "msaa" })
+        {
+            string log = RunAndShoot("--mission", "12", "--click", "ObjectiveOK@0.5", "--after", "1.5", "--render-scale", "60",
+                "--antialias", antialias, "--frame-stats");
+            Assert.Contains("render-scale: mode=fixed scale=0.60 changes=0", log);
+        }
+        string auto = RunAndShoot("--mission", "1", "--click", "ObjectiveOK@0.5", "--after", "2", "--render-scale", "auto", "--frame-stats");
+        Assert.Contains("render-scale: mode=auto", auto);
     }
 
     [NeedsVirtualDisplayFact]
@@ -76,6 +98,27 @@ public class WindowSmokeTests
         var stdout = process.StandardOutput.ReadToEndAsync();
         Assert.True(process.WaitForExit(TimeSpan.FromMinutes(3)), "the game did not quit");
         return (process.ExitCode, stderr.Result + stdout.Result);
+    }
+
+    [NeedsVirtualDisplayFact]
+    public void MenuToMissionLoops_LeaveNoMeshesOrTexturesBehindOnTheGpu()
+    {
+        var work = Directory.CreateTempSubdirectory("kelvarin-loop-");
+        try
+        {
+            var (code, log) = RunGame(["--scene", "MainMenu", "--scene-loop", "6", "--profile", Path.Combine(work.FullName, "profile")]);
+            Assert.True(code == 0, $"exit code {code}:\n{log}");
+            var loops = System.Text.RegularExpressions.Regex.Matches(log, @"scene-loop: loop=(\d+) .* gpu_meshes=(\d+) ui_textures=(\d+)")
+                .Select(m => (Meshes: int.Parse(m.Groups[2].Value), Textures: int.Parse(m.Groups[3].Value))).ToList();
+            Assert.Equal(6, loops.Count);
+            // Each mission builds its level afresh; the copies of the last one's must go, not pile up loop by loop.
+            Assert.True(loops[5].Meshes <= loops[1].Meshes, $"meshes held: {string.Join(", ", loops.Select(l => l.Meshes))}");
+            Assert.True(loops[5].Textures <= loops[1].Textures, $"textures held: {string.Join(", ", loops.Select(l => l.Textures))}");
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
     }
 
     // The splash's escape bar ends at 5.4 s with the app-open advert, closed at 10.8 s once its close button shows;
@@ -168,18 +211,55 @@ public class WindowSmokeTests
         string log = RunAndShoot(new[] { "s	menulayout	panels" }, SlowRoadSplashToMenu
             .Concat(new[] { "--click", "PlayButton@25", "--click", "1@25.5", "--click", "BriefingStartButton@26.5", "--keys", "Escape@32" })
             .Concat(WinMissionOne(50f))
-            // NEXT opens the list under the cash panel that greets a winner; closing it brings an interstitial, closed
-            // by Escape once it may be, which must leave the list where it is.
+            // NEXT opens the list under the cash panel that greets a winner; closing it asks for an interstitial, which
+            // the frequency cap holds back (the briefing's came 79 s before), so the list stays as it is.
             .Concat(new[]
             {
-                "--click", "NextButton@104", "--click", "CashCloseButton@105", "--keys", "Escape@111.5",
-                "--click", "2@112.5", "--click", "BriefingBackButton@113.1", "--after", "113.5",
+                "--click", "NextButton@104", "--click", "CashCloseButton@105",
+                "--click", "2@106", "--click", "BriefingBackButton@106.6", "--after", "107",
             })
             .ToArray());
         AssertRoad(log, "Splash", "MainMenu", "Gameplay", "MainMenu");
         Assert.Contains(" INFO Guard 'Guard cellGuard' taken down.", log);
         Assert.Contains(" INFO Mission 1 won; the next mission is open.", log);
+        Assert.Single(InterstitialsShown(log));
     }
+
+    [NeedsVirtualDisplayFact]
+    public void ANewPlayersRoad_ThroughBothMenus_WithAPauseALossAndARestart_ShowsOneInterstitialIn90Seconds()
+    {
+        string log = RunAndShoot(null, SlowRoadSplashToMenu.Concat(new[]
+        {
+            // The classic menu into mission 1; a pause brings the first interstitial, closed once it may be.
+            "--click", "PlayButton@25", "--click", "1@25.5", "--click", "StartButton@27.5", "--click", "ObjectiveOK@32.5",
+            "--click", "PauseButton@34", "--keys", "Escape@39.5", "--click", "ResumeButton@40.5",
+            // A second pause asks again, held back by the cap; RESTART, then the prisoner walks into the guard's fists.
+            "--click", "PauseButton@42", "--click", "RestartButton@43", "--click", "ObjectiveOK@45", "--keys", "W@46-80",
+            // The failed panel asks (held back); MAIN MENU, then the settings switch to the panel menu, applied on BACK.
+            "--click", "LoseMainMenuButton@82", "--click", "SettingsButton@84", "--click", "MenuLayout@85", "--click", "SettingsBack@86",
+            // The briefing's START asks (held back); the escape bar runs into the mission; past 90 s a pause brings the second.
+            "--click", "PlayButton@88", "--click", "1@88.5", "--click", "BriefingStartButton@90", "--click", "ObjectiveOK@110",
+            "--click", "PauseButton@126", "--after", "128",
+        }).ToArray());
+        AssertRoad(log, "Splash", "MainMenu", "Gameplay", "Gameplay", "MainMenu", "MainMenu", "Gameplay");
+        Assert.Contains(" INFO Mission 1 lost (Health) at ", log);
+        var shown = InterstitialsShown(log);
+        Assert.Equal(2, shown.Count);
+        Assert.True(shown[1] - shown[0] >= 90f, $"two interstitials {shown[1] - shown[0]:0.0} s apart:\n{log}");
+        // The pause, the loss and the briefing each asked, and heard that none was ready.
+        Assert.Equal(3, CountOf(log, " ERROR Interstitial ad is not ready yet."));
+    }
+
+    /// <summary>When each interstitial went up, in real seconds of the run, as the frequency cap logs them.</summary>
+    private static List<float> InterstitialsShown(string log)
+    {
+        var at = new List<float>();
+        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(log, @"Interstitial on screen at ([0-9.]+) s of real time"))
+            at.Add(float.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        return at;
+    }
+
+    private static int CountOf(string log, string line) => log.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
 
     private static void AssertRoad(string log, params string[] scenes)
     {
@@ -224,7 +304,8 @@ public class WindowSmokeTests
             Assert.True(process.WaitForExit(TimeSpan.FromMinutes(3)), "the game did not quit after its screenshot");
             string log = stderr.Result + stdout.Result;
             Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}:\n{log}");
-            Assert.DoesNotContain(" ERROR ", log);
+            // A request the frequency cap holds back is logged by the coordinator as not ready: the expected answer.
+            Assert.DoesNotContain(" ERROR ", log.Replace(" ERROR Interstitial ad is not ready yet.", ""));
 
             var bytes = File.ReadAllBytes(shot);
             Assert.True(bytes.Length > 20_000, $"the screenshot is suspiciously small ({bytes.Length} bytes)");

@@ -18,11 +18,26 @@ public sealed class FrameStats
     private readonly float[] _sortScratch = new float[RecentFrames];
     private int _recentCount, _recentNext;
     private float _gameTime;
+    private int _added;
 
     /// <summary>Draws and triangles of the last frame recorded.</summary>
     public int LastDraws { get; private set; }
 
     public int LastTriangles { get; private set; }
+
+    /// <summary>A frame longer than two at 60 Hz: a hitch the player sees.</summary>
+    public const float SlowMs = 33.4f;
+
+    /// <summary>Frames over <see cref="SlowMs"/>, and the longest frame, of all recorded after the first (the warm-up too).</summary>
+    public int SlowFrames { get; private set; }
+
+    public float WorstMs { get; private set; }
+
+    /// <summary>Game time at the start of the longest frame.</summary>
+    public float WorstAtSeconds { get; private set; }
+
+    /// <summary>The hitch line printed at exit beside the summary.</summary>
+    public string Hitches() => string.Create(CultureInfo.InvariantCulture, $"hitches: slow_frames={SlowFrames} worst_ms={WorstMs:0.00} worst_at_s={WorstAtSeconds:0.00}");
 
     /// <summary>Frames counted in the summary so far.</summary>
     public int Count => _ms.Count;
@@ -31,6 +46,16 @@ public sealed class FrameStats
     public void Add(double milliseconds, float gameStepSeconds, int draws, int triangles)
     {
         float ms = (float)milliseconds;
+        // The first frame (scene start, first uploads) is left out: a hitch is a frame the player was playing.
+        if (_added++ > 0)
+        {
+            if (ms > SlowMs) SlowFrames++;
+            if (ms > WorstMs)
+            {
+                WorstMs = ms;
+                WorstAtSeconds = _gameTime;
+            }
+        }
         _recentMs[_recentNext] = ms;
         _recentNext = (_recentNext + 1) % RecentFrames;
         if (_recentCount < RecentFrames) _recentCount++;

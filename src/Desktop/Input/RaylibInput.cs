@@ -22,6 +22,7 @@ public sealed class RaylibInput : IInputSource
 
     // The first delta after start, a refocus or a cursor toggle is the jump to wherever the cursor was.
     private int _ignoreDeltaFrames = 2;
+    private bool _cursorHidden;
 
     /// <summary>Call when the window regains focus, so the jump of the cursor is not read as movement.</summary>
     public void OnFocusChanged() => _ignoreDeltaFrames = 2;
@@ -103,8 +104,19 @@ public sealed class RaylibInput : IInputSource
     {
         // DisableCursor also switches GLFW to raw mouse motion where the system offers it.
         if (locked) DisableCursor();
-        else EnableCursor();
+        else
+        {
+            EnableCursor();
+            if (_cursorHidden) HideCursor();
+        }
         _ignoreDeltaFrames = 2;
+    }
+
+    public void SetCursorHidden(bool hidden)
+    {
+        _cursorHidden = hidden;
+        if (hidden) HideCursor();
+        else ShowCursor();
     }
 
     /// <summary>The raylib key for an engine key (KeyboardKey.Null for Key.None).</summary>

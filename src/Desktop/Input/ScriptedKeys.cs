@@ -73,6 +73,8 @@ public sealed class ScriptedKeys : IInputSource
 
     public void SetCursorLocked(bool locked) => _inner.SetCursorLocked(locked);
 
+    public void SetCursorHidden(bool hidden) => _inner.SetCursorHidden(hidden);
+
     /// <summary>Parses one entry; on failure returns false and a message saying what is wrong.</summary>
     public static bool TryParse(string text, out Entry entry, out string? error)
     {

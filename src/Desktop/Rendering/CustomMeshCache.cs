@@ -12,7 +12,8 @@ namespace Kelvarin.Desktop.Rendering;
 /// <summary>
 /// Keeps a GPU copy of each custom mesh, uploaded again when its version changes. Vertices are mirrored
 /// on X into the renderer's right-handed space, which also turns the engine's clockwise triangles into
-/// the counter-clockwise ones OpenGL treats as front faces.
+/// the counter-clockwise ones OpenGL treats as front faces. A copy whose mesh is gone, or that no frame has asked for
+/// in a while (the meshes of a scene left behind), is freed; a mesh that comes back is simply uploaded again.
 /// </summary>
 public sealed unsafe class CustomMeshCache
 {
@@ -22,9 +23,22 @@ public sealed unsafe class CustomMeshCache
         public int VertexCount;
         public Vector3 Center;
         public float Radius;
+        public WeakReference<EngineMesh>? Owner;
+        public long LastUsed;
+        public Vector3 Min, Max;
+        public bool HasColors;
     }
 
+    /// <summary>Frames a copy may go unasked for before it is freed: long enough for a pause panel, short beside a mission.</summary>
+    public const int IdleFrames = 600;
+
+    private const int SweepEveryFrames = 60;
+
     private readonly List<Entry> _entries = new();
+    private long _frame;
+
+    /// <summary>GPU copies held now.</summary>
+    public int Count => _entries.Count;
 
     /// <summary>The uploaded mesh, or false when the mesh has no triangles.</summary>
     public bool TryGet(EngineMesh mesh, out RlMesh uploaded)
@@ -32,15 +46,17 @@ public sealed unsafe class CustomMeshCache
         var entry = mesh.BackendHandle as Entry;
         if (entry != null && mesh.BackendVersion == mesh.Version)
         {
+            entry.LastUsed = _frame;
             uploaded = entry.Mesh;
             return entry.VertexCount > 0;
         }
         if (entry == null)
         {
-            entry = new Entry();
+            entry = new Entry { Owner = new WeakReference<EngineMesh>(mesh) };
             _entries.Add(entry);
             mesh.BackendHandle = entry;
         }
+        entry.LastUsed = _frame;
         Upload(mesh, entry);
         Bound(mesh, entry);
         mesh.BackendVersion = mesh.Version;
@@ -63,6 +79,20 @@ public sealed unsafe class CustomMeshCache
         return true;
     }
 
+    /// <summary>The box round a mesh in its own (engine) space, uploading it first if it changed.</summary>
+    public bool TryGetBox(EngineMesh mesh, out Vector3 min, out Vector3 max)
+    {
+        if (!TryGet(mesh, out _))
+        {
+            min = max = default;
+            return false;
+        }
+        var entry = (Entry)mesh.BackendHandle!;
+        min = entry.Min;
+        max = entry.Max;
+        return true;
+    }
+
     private static void Bound(EngineMesh source, Entry entry)
     {
         var verts = source.Vertices;
@@ -70,6 +100,7 @@ public sealed unsafe class CustomMeshCache
         {
             entry.Center = Vector3.Zero;
             entry.Radius = 0f;
+            entry.Min = entry.Max = Vector3.Zero;
             return;
         }
         Vector3 min = verts[0], max = verts[0];
@@ -83,6 +114,8 @@ public sealed unsafe class CustomMeshCache
         foreach (var v in verts) r2 = MathF.Max(r2, Vector3.DistanceSquared(c, v));
         entry.Center = c;
         entry.Radius = MathF.Sqrt(r2);
+        entry.Min = min;
+        entry.Max = max;
     }
 
     private static void Upload(EngineMesh source, Entry entry)
@@ -100,9 +133,11 @@ public sealed unsafe class CustomMeshCache
         }
         int count = tris * 3;
         bool haveNormals = normals.Length == verts.Length;
+        var colors = source.Colors;
+        bool haveColors = colors.Length == verts.Length;
 
         // Same size as before: write into the existing buffers instead of reallocating them.
-        bool reuse = entry.VertexCount == count && count > 0;
+        bool reuse = entry.VertexCount == count && count > 0 && entry.HasColors == haveColors;
         if (!reuse)
         {
             if (entry.VertexCount > 0) UnloadMesh(entry.Mesh);
@@ -112,6 +147,8 @@ public sealed unsafe class CustomMeshCache
             entry.Mesh = new RlMesh(count, tris);
             entry.Mesh.AllocVertices();
             entry.Mesh.AllocNormals();
+            if (haveColors) entry.Mesh.AllocColors();
+            entry.HasColors = haveColors;
         }
         var m = entry.Mesh;
         var pos = (Vector3*)m.Vertices;
@@ -137,11 +174,19 @@ public sealed unsafe class CustomMeshCache
                 n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
                 nor[t * 3] = nor[t * 3 + 1] = nor[t * 3 + 2] = n;
             }
+            if (haveColors)
+            {
+                var col = m.Colors;
+                Pack(col + t * 12, colors[a]);
+                Pack(col + t * 12 + 4, colors[b]);
+                Pack(col + t * 12 + 8, colors[c]);
+            }
         }
         if (reuse)
         {
             UpdateMeshBuffer(m, 0, m.Vertices, count * sizeof(Vector3), 0);
             UpdateMeshBuffer(m, 2, m.Normals, count * sizeof(Vector3), 0);
+            if (haveColors) UpdateMeshBuffer(m, 3, m.Colors, count * 4, 0);
         }
         else
         {
@@ -150,6 +195,39 @@ public sealed unsafe class CustomMeshCache
     }
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    private static void Pack(byte* to, Kelvarin.Platform.Core.Color c)
+    {
+        to[0] = (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f);
+        to[1] = (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f);
+        to[2] = (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f);
+        to[3] = (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f);
+    }
+
+    /// <summary>
+    /// Counts a frame and, now and then, frees the copies of meshes that are gone or have not been drawn for
+    /// <see cref="IdleFrames"/>. Called before the frame draws anything, so nothing freed is in use.
+    /// </summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % SweepEveryFrames != 0) return;
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            bool alive = e.Owner!.TryGetTarget(out var mesh);
+            if (alive && _frame - e.LastUsed <= IdleFrames) continue;
+            if (e.VertexCount > 0) UnloadMesh(e.Mesh);
+            e.VertexCount = 0;
+            if (alive && mesh!.BackendHandle == e)
+            {
+                mesh.BackendHandle = null;
+                mesh.BackendVersion = -1;
+            }
+            _entries[i] = _entries[^1];
+            _entries.RemoveAt(_entries.Count - 1);
+        }
+    }
 
     public void Unload()
     {

@@ -9,9 +9,9 @@ using static Raylib_cs.Raylib;
 namespace Kelvarin.Desktop.Rendering;
 
 /// <summary>
-/// The cheap antialiasing: the 3D view is drawn into a texture, then copied to the screen through a fast
-/// approximate filter that softens edges along their direction (one pass, nine reads a pixel, fewer where
-/// nothing contrasts). The interface is drawn afterwards, so text stays sharp.
+/// The cheap antialiasing: the 3D view, drawn into a texture (<see cref="SceneTarget"/>), is copied to the screen
+/// through a fast approximate filter that softens edges along their direction (one pass, nine reads a pixel,
+/// fewer where nothing contrasts). The interface is drawn afterwards, so text stays sharp.
 /// </summary>
 public sealed class FxaaPass
 {
@@ -53,8 +53,6 @@ public sealed class FxaaPass
 
     private readonly Shader _shader;
     private readonly int _texelLoc;
-    private RenderTexture2D _target;
-    private bool _drawing;
 
     public FxaaPass()
     {
@@ -70,38 +68,22 @@ public sealed class FxaaPass
 
     public bool IsValid { get; }
 
-    /// <summary>Sends the 3D drawing that follows into the texture (made again when the window's size changes).</summary>
-    public void Begin(int width, int height)
+    /// <summary>Draws <paramref name="source"/> of <paramref name="texture"/> into <paramref name="destination"/> through the filter.</summary>
+    public void Draw(Texture2D texture, Rectangle source, Rectangle destination)
     {
-        if (!IsValid) return;
-        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
+        if (!IsValid)
         {
-            if (_target.Id != 0) UnloadRenderTexture(_target);
-            _target = LoadRenderTexture(width, height);
-            SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+            DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, Color.White);
+            return;
         }
-        BeginTextureMode(_target);
-        _drawing = true;
-    }
-
-    /// <summary>Copies the texture to the screen through the filter.</summary>
-    public void End()
-    {
-        if (!_drawing) return;
-        _drawing = false;
-        EndTextureMode();
-        int w = _target.Texture.Width, h = _target.Texture.Height;
-        SetShaderValue(_shader, _texelLoc, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        SetShaderValue(_shader, _texelLoc, new Vector2(1f / texture.Width, 1f / texture.Height), ShaderUniformDataType.Vec2);
         BeginShaderMode(_shader);
-        // Render textures are stored bottom row first.
-        DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+        DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, Color.White);
         EndShaderMode();
     }
 
     public void Unload()
     {
-        if (_target.Id != 0) UnloadRenderTexture(_target);
         if (IsValid) UnloadShader(_shader);
     }
 }

@@ -23,15 +23,18 @@ public sealed unsafe class LitShader
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
+        out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -43,6 +46,7 @@ public sealed unsafe class LitShader
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform int textured;
         uniform vec4 colDiffuse;
@@ -64,7 +68,8 @@ public sealed unsafe class LitShader
         out vec4 finalColor;
         void main()
         {
-            vec3 albedo = colDiffuse.rgb;
+            // Meshes without colours of their own get white from the renderer.
+            vec3 albedo = colDiffuse.rgb * fragColor.rgb;
             // Only painted surfaces pay for the texture read.
             if (textured != 0) albedo *= texture(texture0, fragTexCoord).rgb;
             vec3 color;

@@ -117,12 +117,24 @@ public sealed unsafe class SceneRenderer
             _antialias = value;
             // A window opened with samples on a renderer that turns out slow rasterises single-sampled.
             GlInfo.SetMultisample(value == AntialiasMode.Msaa);
-            if (value == AntialiasMode.Fxaa) _fxaa = new FxaaPass();
+            // Multisampling holds only on the window itself: a smaller view is filtered instead.
+            if (value is AntialiasMode.Fxaa or AntialiasMode.Msaa) _fxaa = new FxaaPass();
         }
     }
 
     private readonly AntialiasMode _antialias;
     private readonly FxaaPass? _fxaa;
+    private readonly SceneTarget _target = new();
+    private bool _inTarget;
+
+    /// <summary>Per-axis fraction of the window the 3D view is drawn at (0.5 to 1).</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>Whether the last frame drew a 3D view (menus without a camera do not).</summary>
+    public bool DrewViewLastFrame { get; private set; }
+
+    /// <summary>Custom meshes held on the GPU now.</summary>
+    public int CustomMeshesHeld => _customMeshes.Count;
 
     /// <summary>Particles drawn in the last frame.</summary>
     public int ParticlesDrawnLastFrame => _effects.ParticlesDrawn;
@@ -130,10 +142,11 @@ public sealed unsafe class SceneRenderer
     /// <summary>Clears the screen and draws every enabled camera in depth order.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
+        _customMeshes.BeginFrame();
         DrawnLastFrame = 0;
         TrianglesLastFrame = 0;
         _screenHeight = Math.Max(1, screenHeight);
-        _fxaa?.Begin(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
+        DrewViewLastFrame = false;
         _effects.ResetCounters();
         var settings = _engine.Render;
         _cameras.Clear();
@@ -158,6 +171,13 @@ public sealed unsafe class SceneRenderer
         _engine.CollectComponents(_sprites);
         GatherLights();
 
+        // Full size and single-sampled or multisampled, the window is drawn on directly; otherwise the view
+        // goes through the texture.
+        float scale = Math.Clamp(RenderScale, 0.25f, 1f);
+        _inTarget = scale < 0.999f || _antialias == AntialiasMode.Fxaa;
+        if (_inTarget) _target.Begin(screenWidth, screenHeight, scale);
+        DrewViewLastFrame = true;
+
         float aspect = screenHeight > 0 ? (float)screenWidth / screenHeight : 1f;
         for (int c = 0; c < _cameras.Count; c++)
         {
@@ -169,7 +189,12 @@ public sealed unsafe class SceneRenderer
     }
 
     /// <summary>Ends the 3D part of the frame, before the interface is drawn over it.</summary>
-    public void FinishScene() => _fxaa?.End();
+    public void FinishScene()
+    {
+        if (!_inTarget) return;
+        _inTarget = false;
+        _target.End(_antialias == AntialiasMode.Off ? null : _fxaa);
+    }
 
     private void DrawCamera(Camera cam, float aspect, RenderSettingsData settings)
     {
@@ -317,8 +342,8 @@ public sealed unsafe class SceneRenderer
         if (r.Mesh == PrimitiveMesh.Custom)
         {
             if (r.CustomMesh == null || !_customMeshes.TryGet(r.CustomMesh, out var mesh)) return;
-            // Fans and trails are open surfaces, seen from either side.
-            SetCulling(false);
+            // Fans and trails are open surfaces, seen from either side; merged boxes are closed.
+            SetCulling(r.CustomMesh.Closed && !mirrored);
             Submit(mesh, Matrix4x4.Transpose(glModel));
             return;
         }
@@ -529,8 +554,11 @@ public sealed unsafe class SceneRenderer
     }
 
     /// <summary>Boxes for the flat and boxy shapes, whose bounding spheres would reach far past them.</summary>
-    private static ObjectBounds BoundsForLights(MeshRenderer r, Vector3 center, float radius) => r.Mesh switch
+    private ObjectBounds BoundsForLights(MeshRenderer r, Vector3 center, float radius) => r.Mesh switch
     {
+        // A merged patch of boxes is reached by the lamps round its box, not round its much larger sphere.
+        PrimitiveMesh.Custom when r.CustomMesh != null && _customMeshes.TryGetBox(r.CustomMesh, out var min, out var max) =>
+            new ObjectBounds(Matrix4x4.CreateTranslation((min + max) * 0.5f) * r.Transform.LocalToWorld, (max - min) * 0.5f, center, radius),
         PrimitiveMesh.Cube => new ObjectBounds(r.Transform.LocalToWorld, new Vector3(0.5f), center, radius),
         PrimitiveMesh.Plane => new ObjectBounds(r.Transform.LocalToWorld, new Vector3(5f, 0f, 5f), center, radius),
         PrimitiveMesh.Quad => new ObjectBounds(r.Transform.LocalToWorld, new Vector3(0.5f, 0.5f, 0f), center, radius),
@@ -623,6 +651,7 @@ public sealed unsafe class SceneRenderer
         _customMeshes.Unload();
         _textures.Unload();
         _fxaa?.Unload();
+        _target.Unload();
         _effects.Unload();
         _primitives.Unload();
         _material.Shader = default;

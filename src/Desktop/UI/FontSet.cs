@@ -8,9 +8,10 @@ namespace Kelvarin.Desktop.UI;
 
 /// <summary>
 /// The regular and bold TrueType faces, each rasterised at a ladder of sizes so text is drawn from an
-/// atlas close to its on-screen size (crisp at any window size). Each atlas is made the first time text
-/// of its size is drawn, not at start: most screens use two or three of the twelve. Falls back to raylib's
-/// built-in font, never to nothing.
+/// atlas close to its on-screen size (crisp at any window size). The glyphs of every atlas are rasterised
+/// on worker threads from the start, so no frame waits tens of milliseconds for them; an atlas goes to the
+/// graphics card (the main thread's part, a millisecond or two) when it is first drawn with, or by
+/// <see cref="UploadReady"/> between frames. Falls back to raylib's built-in font, never to nothing.
 /// </summary>
 public sealed unsafe class FontSet
 {
@@ -83,6 +84,9 @@ public sealed unsafe class FontSet
 
     public FontSet()
     {
+        // A few tall capitals of the Latin extension overflow the smallest atlases; raylib warns about each.
+        // Quiet until every atlas is rasterised (the workers log through the same switch).
+        SetTraceLogLevel(TraceLogLevel.Error);
         _regular = LoadFace(RegularFile);
         _bold = LoadFace(BoldFile);
         IsTrueType = _regular.Length > 1;
@@ -102,29 +106,87 @@ public sealed unsafe class FontSet
         return ladder[^1];
     }
 
+    /// <summary>Sends atlases whose glyphs are ready to the graphics card, a few a call (between frames).</summary>
+    public void UploadReady(int most = 2)
+    {
+        if (_pending.Count == 0) return;
+        for (int i = 0; i < _pending.Count && most > 0; i++)
+        {
+            var (face, job) = _pending[i];
+            if (face.Loaded) { _pending.RemoveAt(i--); continue; }
+            if (!job.IsValueCreated) continue;
+            _ = face.Font;
+            _pending.RemoveAt(i--);
+            most--;
+        }
+        if (_pending.TrueForAll(p => p.Job.IsValueCreated)) SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+
+    // Whoever needs an atlas first rasterises it: a worker ahead of time, or the main thread when it is drawn
+    // before any worker came to it (it then waits no longer than it always did).
+    private readonly List<(Face Face, Lazy<Glyphs?> Job)> _pending = new();
+
+    /// <summary>An atlas rasterised in memory, not yet a texture.</summary>
+    private sealed class Glyphs
+    {
+        public GlyphInfo* Info;
+        public Rectangle* Recs;
+        public Image Atlas;
+    }
+
+    // raylib's padding round each glyph of a TrueType atlas.
+    private const int GlyphPadding = 4;
+
     private Face[] LoadFace(string file)
     {
         var bytes = ReadFontBytes(file);
         if (bytes == null) return [MakeFace(new Face(), GetFontDefault(), owned: false)];
         var faces = new Face[AtlasSizes.Length];
+        var codepoints = _codepoints;
         for (int i = 0; i < AtlasSizes.Length; i++)
         {
             int size = AtlasSizes[i];
-            faces[i] = new Face(size, face => Rasterise(face, file, bytes, size));
+            var job = new Lazy<Glyphs?>(() => RasteriseGlyphs(bytes, size, codepoints), LazyThreadSafetyMode.ExecutionAndPublication);
+            _ = Task.Run(() => job.Value);
+            faces[i] = new Face(size, face => Upload(face, file, job.Value, size));
+            _pending.Add((faces[i], job));
         }
         return faces;
     }
 
-    private void Rasterise(Face face, string file, byte[] bytes, int size)
+    /// <summary>The worker's part: glyph shapes and their packing into one image, no graphics calls.</summary>
+    private static Glyphs? RasteriseGlyphs(byte[] bytes, int size, int[] codepoints)
     {
-        // A few tall capitals of the Latin extension overflow the smallest atlases; raylib warns about each.
-        SetTraceLogLevel(TraceLogLevel.Error);
-        Font font;
-        fixed (byte* type = ".ttf\0"u8)
+        var g = new Glyphs();
         fixed (byte* data = bytes)
-        fixed (int* cps = _codepoints)
-            font = LoadFontFromMemory((sbyte*)type, data, bytes.Length, size, cps, _codepoints.Length);
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        fixed (int* cps = codepoints)
+            g.Info = LoadFontData(data, bytes.Length, size, cps, codepoints.Length, FontType.Default);
+        if (g.Info == null) return null;
+        Rectangle* recs = null;
+        g.Atlas = GenImageFontAtlas(g.Info, &recs, codepoints.Length, size, GlyphPadding, 0);
+        g.Recs = recs;
+        // As raylib's own loader leaves them: each glyph's image cut from the atlas.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            UnloadImage(g.Info[i].Image);
+            g.Info[i].Image = ImageFromImage(g.Atlas, recs[i]);
+        }
+        return g;
+    }
+
+    private void Upload(Face face, string file, Glyphs? glyphs, int size)
+    {
+        var font = new Font();
+        if (glyphs != null && glyphs.Atlas.Data != null)
+        {
+            font.BaseSize = size;
+            font.GlyphCount = _codepoints.Length;
+            font.GlyphPadding = GlyphPadding;
+            font.Glyphs = glyphs.Info;
+            font.Recs = glyphs.Recs;
+            font.Texture = LoadTextureFromImage(glyphs.Atlas);
+            UnloadImage(glyphs.Atlas);
+        }
         if (!IsFontValid(font) || font.BaseSize == 0)
         {
             Log.Error($"Font '{file}' could not be rasterised at {size} px; using the built-in font there.");
@@ -205,5 +267,14 @@ public sealed unsafe class FontSet
     {
         foreach (var f in _regular) if (f.Loaded && f.Owned) UnloadFont(f.Font);
         foreach (var f in _bold) if (f.Loaded && f.Owned) UnloadFont(f.Font);
+        // Atlases never drawn with: their glyphs are still in memory only.
+        foreach (var (face, job) in _pending)
+        {
+            if (face.Loaded || !job.IsValueCreated || job.Value is not { } g) continue;
+            UnloadFontData(g.Info, _codepoints.Length);
+            MemFree(g.Recs);
+            UnloadImage(g.Atlas);
+        }
+        _pending.Clear();
     }
 }

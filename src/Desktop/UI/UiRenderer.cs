@@ -23,13 +23,20 @@ public sealed unsafe class UiRenderer
     private readonly FontSet _fonts;
     private readonly TextLayout _layout = new();
     private readonly List<UiGraphic> _drawables = new();
-    private readonly List<Texture2D> _textures = new();
+    private readonly List<TextureHandle> _textures = new();
     private byte[] _pixelBuffer = Array.Empty<byte>();
 
     private sealed class TextureHandle
     {
         public Texture2D Texture;
+        public WeakReference<UiTexture>? Owner;
+        public long LastUsed;
     }
+
+    // As the scene's meshes: a texture whose image is gone, or that has not been drawn for this many frames, is freed.
+    private const int IdleFrames = 600;
+    private const int SweepEveryFrames = 60;
+    private long _frame;
 
     public UiRenderer(Engine engine)
     {
@@ -42,6 +49,7 @@ public sealed unsafe class UiRenderer
     /// <summary>Draws every visible UI graphic; call after the 3D pass, inside the frame's drawing.</summary>
     public void Draw()
     {
+        SweepTextures();
         _drawables.Clear();
         _engine.Ui.CollectDrawables(_drawables);
         if (_drawables.Count == 0) return;
@@ -257,6 +265,7 @@ public sealed unsafe class UiRenderer
     private Texture2D Upload(UiTexture texture)
     {
         var handle = texture.BackendHandle as TextureHandle;
+        if (handle != null) handle.LastUsed = _frame;
         if (handle != null && texture.BackendVersion == texture.Version) return handle.Texture;
         int bytes = texture.Width * texture.Height * 4;
         if (_pixelBuffer.Length < bytes) _pixelBuffer = new byte[bytes];
@@ -274,9 +283,10 @@ public sealed unsafe class UiRenderer
             if (handle == null)
             {
                 var img = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                handle = new TextureHandle { Texture = LoadTextureFromImage(img) };
-                SetTextureFilter(handle.Texture, TextureFilter.Bilinear);
-                _textures.Add(handle.Texture);
+                handle = new TextureHandle { Texture = LoadTextureFromImage(img), Owner = new WeakReference<UiTexture>(texture), LastUsed = _frame };
+                SetTextureFilter(handle.Texture, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+                if (texture.ClampWrap) SetTextureWrap(handle.Texture, TextureWrap.Clamp);
+                _textures.Add(handle);
                 texture.BackendHandle = handle;
             }
             else UpdateTexture(handle.Texture, data);
@@ -286,6 +296,13 @@ public sealed unsafe class UiRenderer
     }
 
     // ---- Text ------------------------------------------------------------------------------------
+
+    private float WidestLine()
+    {
+        float widest = 0f;
+        for (int i = 0; i < _layout.LineCount; i++) widest = MathF.Max(widest, _layout.LineWidth(i));
+        return widest;
+    }
 
     private void DrawLabel(UiLabel label, Rectangle r, EngineColor color, float scale)
     {
@@ -298,6 +315,15 @@ public sealed unsafe class UiRenderer
         var bold = _fonts.Pick(true, pixelSize);
         float spacing = _fonts.IsTrueType ? 0f : pixelSize * 0.1f;
         _layout.Layout(runs, label.Bold, pixelSize, label.WordWrap ? r.Width : 0f, spacing, regular, bold);
+        // A label that must fit its box is drawn smaller, down to half its size, until its widest line fits.
+        for (int tries = 0; label.ShrinkToFit && tries < 8 && WidestLine() > r.Width && pixelSize > label.FontSize * scale * MathF.Abs(ws.Y) * 0.5f; tries++)
+        {
+            pixelSize *= 0.92f;
+            regular = _fonts.Pick(false, pixelSize);
+            bold = _fonts.Pick(true, pixelSize);
+            spacing = _fonts.IsTrueType ? 0f : pixelSize * 0.1f;
+            _layout.Layout(runs, label.Bold, pixelSize, label.WordWrap ? r.Width : 0f, spacing, regular, bold);
+        }
 
         float lineHeight = pixelSize * LineHeightEm;
         float blockHeight = (_layout.LineCount - 1) * lineHeight + pixelSize;
@@ -352,9 +378,33 @@ public sealed unsafe class UiRenderer
         }
     }
 
+    /// <summary>GPU textures held now.</summary>
+    public int TextureCount => _textures.Count;
+
+    // Before anything is drawn this frame, so no texture freed here is in the batch.
+    private void SweepTextures()
+    {
+        _frame++;
+        if (_frame % SweepEveryFrames != 0) return;
+        for (int i = _textures.Count - 1; i >= 0; i--)
+        {
+            var h = _textures[i];
+            bool alive = h.Owner!.TryGetTarget(out var texture);
+            if (alive && _frame - h.LastUsed <= IdleFrames) continue;
+            UnloadTexture(h.Texture);
+            if (alive && texture!.BackendHandle == h)
+            {
+                texture.BackendHandle = null;
+                texture.BackendVersion = -1;
+            }
+            _textures[i] = _textures[^1];
+            _textures.RemoveAt(_textures.Count - 1);
+        }
+    }
+
     public void Unload()
     {
-        foreach (var t in _textures) UnloadTexture(t);
+        foreach (var t in _textures) UnloadTexture(t.Texture);
         _textures.Clear();
         _fonts.Unload();
     }

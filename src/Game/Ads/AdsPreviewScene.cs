@@ -54,7 +54,8 @@ public static class AdsPreviewScene
             ("Share", "Share", static () => { }));
 
         var share = canvas.AddComponent<SHAREIT>();
-        share.shareButton = SceneObject.Find("Share")?.GetComponent<UiButton>()
+        // Looked up in the grid: the advert overlay, kept across scenes, has a layer of that name too.
+        share.shareButton = grid.Find("Share")?.SceneObject.GetComponent<UiButton>()
             ?? throw new InvalidOperationException("The preview's share button is missing.");
 
         BuildPromotion(canvas.Transform);

@@ -20,6 +20,7 @@ public sealed class Rewardedads : Behaviour
 
     public string _adReawrded_Id = "";
     public RewardedAd? rewardedAd;
+    private bool _rewardEarned;
 
     static Rewardedads() => ClassState.Register(static () => Instance = null);
 
@@ -43,17 +44,36 @@ public sealed class Rewardedads : Behaviour
         FullScreenAds.Discard(ref rewardedAd);
         Log.Info("Loading the rewarded ad.");
         NetworkA.LoadRewardedAd(_adReawrded_Id, FullScreenAds.KeywordRequest(), FullScreenAds.OnLoaded<RewardedAd>(
-            "Rewarded ad failed to load an ad with error : ", "Rewarded ad loaded with response : ", ad => rewardedAd = ad));
+            "Rewarded ad failed to load an ad with error : ", "Rewarded ad loaded with response : ", Keep));
+    }
+
+    private void Keep(RewardedAd ad)
+    {
+        rewardedAd = ad;
+        // A skipped or failed show would leave a used advert held for the rest of the run, and FREE CASH with it
+        // dead; an earned reward reloads through makeItBack instead.
+        ad.OnAdFullScreenContentClosed += () => ReloadUnlessRewarded(ad, "Rewarded ad closed before the reward; loading another.");
+        ad.OnAdFullScreenContentFailed += error => ReloadUnlessRewarded(ad, "Rewarded ad failed to show with error : " + error);
+    }
+
+    private void ReloadUnlessRewarded(RewardedAd ad, string line)
+    {
+        if (_rewardEarned || !ReferenceEquals(ad, rewardedAd)) return;
+        Log.Info(line);
+        LoadRewardedAd();
     }
 
     /// <summary>Shows the held advert if network A can show it; otherwise does nothing at all.</summary>
     public void ShowRewardedAd()
     {
-        if (rewardedAd != null && rewardedAd.CanShowAd()) rewardedAd.Show(OnRewardEarned);
+        if (rewardedAd == null || !rewardedAd.CanShowAd()) return;
+        _rewardEarned = false;
+        rewardedAd.Show(OnRewardEarned);
     }
 
     private void OnRewardEarned(Reward reward)
     {
+        _rewardEarned = true;
         if (PrefKeys.FreeCash.Is(FreeCashKey.Armed))
         {
             PrefKeys.TotalCash.Set(PrefKeys.TotalCash.Get() + RewardCash);

@@ -11,6 +11,9 @@ public sealed class ControlBindings
     // Filled on first use from the registered defaults, so a module's actions registered later start on theirs.
     private readonly Dictionary<GameAction, Binding[]> _bindings = new();
 
+    /// <summary>Counts every change, so what shows a key can follow a rebinding at once without comparing lists.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The actions of the menus' focus ring and the screens over play; they are read only while no mission is played.</summary>
     public static bool IsMenuAction(GameAction action) => GameActions.GroupOf(action).Moment == ActionMoment.Menus;
 
@@ -26,6 +29,7 @@ public sealed class ControlBindings
         ArgumentNullException.ThrowIfNull(bindings);
         Slot(action);
         _bindings[action] = bindings.Distinct().ToArray();
+        Version++;
     }
 
     /// <summary>
@@ -36,11 +40,19 @@ public sealed class ControlBindings
     public bool TryRebind(GameAction action, Binding binding, out GameAction? conflict)
     {
         conflict = UserOf(action, binding);
-        if (conflict != null || binding == Controls.CancelRebind) return false;
+        if (conflict != null || !CanBind(action, binding)) return false;
         var kept = For(action).Where(b => b.IsGamepad != binding.IsGamepad);
         Rebind(action, binding.IsGamepad ? [.. kept, binding] : [binding, .. kept]);
         return true;
     }
+
+    /// <summary>
+    /// Whether <paramref name="binding"/> may trigger <paramref name="action"/> at all, whoever else has it: never the
+    /// cancel key, and no mouse button for a menu action, since the mouse is the menus' pointer and a stray click
+    /// would take over the menu key.
+    /// </summary>
+    public static bool CanBind(GameAction action, Binding binding) =>
+        binding != Controls.CancelRebind && !(binding.Button != null && IsMenuAction(action));
 
     /// <summary>The other action read with <paramref name="action"/> that <paramref name="binding"/> triggers, if any.</summary>
     public GameAction? UserOf(GameAction action, Binding binding)
@@ -51,9 +63,17 @@ public sealed class ControlBindings
     }
 
     /// <summary>Puts <paramref name="action"/> back on its default keys.</summary>
-    public void Reset(GameAction action) => _bindings[action] = DefaultsOf(action);
+    public void Reset(GameAction action)
+    {
+        _bindings[action] = DefaultsOf(action);
+        Version++;
+    }
 
-    public void ResetAll() => _bindings.Clear();
+    public void ResetAll()
+    {
+        _bindings.Clear();
+        Version++;
+    }
 
     public bool IsDefault(GameAction action) => For(action).SequenceEqual(DefaultsOf(action));
 
@@ -70,29 +90,57 @@ public sealed class ControlBindings
         }
     }
 
-    /// <summary>Reads the saved bindings; an unreadable entry is logged and its action keeps the defaults.</summary>
+    /// <summary>
+    /// Reads the saved bindings, checked as the settings screen checks a rebinding: a line that is empty, that does
+    /// not read, names a binding the action may not take or a key another action of its moment already has costs only
+    /// itself. That action keeps its default keys, and the log says why.
+    /// </summary>
     public void Load()
     {
         ResetAll();
+        var saved = new List<GameAction>();
         foreach (var action in GameActions.All)
         {
             var key = PrefKeys.Binding(action);
             if (!key.Exists) continue;
             string text = key.Get();
-            var parsed = new List<Binding>();
-            bool ok = true;
-            foreach (var code in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (Parse(action, text) is { } parsed)
             {
-                if (Binding.TryParse(code, out var b) && b != Controls.CancelRebind) parsed.Add(b);
-                else ok = false;
+                Rebind(action, parsed);
+                saved.Add(action);
             }
-            if (!ok)
-            {
-                Log.Error($"The saved keys of {action} ('{text}') could not be read; it keeps its default keys.");
-                continue;
-            }
-            Rebind(action, parsed.ToArray());
+            else Log.Error($"The saved keys of {action} ('{text}') could not be read; it keeps its default keys.");
         }
+
+        // A line that clashes goes back to its defaults, which may clash with an earlier line in turn: go round until none does.
+        for (bool changed = true; changed;)
+        {
+            changed = false;
+            foreach (var action in saved)
+            {
+                if (IsDefault(action)) continue;
+                foreach (var binding in For(action))
+                {
+                    if (UserOf(action, binding) is not { } other) continue;
+                    Log.Error($"The saved keys of {action} ('{ToText(action)}') share {binding.Code} with {other}; it keeps its default keys.");
+                    Reset(action);
+                    changed = true;
+                    break;
+                }
+            }
+        }
+    }
+
+    // Null for a line the settings screen could never have written: empty, unreadable, or a binding the action may not take.
+    private static Binding[]? Parse(GameAction action, string text)
+    {
+        var parsed = new List<Binding>();
+        foreach (var code in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!Binding.TryParse(code, out var b) || !CanBind(action, b)) return null;
+            parsed.Add(b);
+        }
+        return parsed.Count == 0 ? null : parsed.ToArray();
     }
 
     private static Binding[] DefaultsOf(GameAction action) => GameActions.Definition(action).Defaults.ToArray();

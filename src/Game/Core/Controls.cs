@@ -69,6 +69,8 @@ public readonly record struct Binding
         binding = default;
         var parts = text?.Trim().Split(':');
         if (parts is not { Length: 2 }) return false;
+        // Enum parsing takes numbers and spaces too ("Key:23", "Key: W"); the saved form is the name alone.
+        if (parts[1].Length == 0 || !char.IsLetter(parts[1][0]) || parts[1].Any(char.IsWhiteSpace)) return false;
         switch (parts[0])
         {
             case "Key" when Enum.TryParse<Key>(parts[1], out var k) && k is > Key.None and < Key.Count && Enum.IsDefined(k):

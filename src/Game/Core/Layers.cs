@@ -31,6 +31,12 @@ public static class Layers
     /// <summary>A locked door's trigger volume: it meets only the prisoner.</summary>
     public const int DoorSense = 13;
 
+    /// <summary>
+    /// The prisoner's take-down reach, ahead of his body: it meets only the guards' bodies, so doors, cameras and the
+    /// car's beam answer his body, not the air a metre in front of it.
+    /// </summary>
+    public const int PlayerReach = 14;
+
     /// <summary>Every layer in use, with its name.</summary>
     public static readonly IReadOnlyList<(int Layer, string Name)> Named =
     [
@@ -42,6 +48,7 @@ public static class Layers
         (Sensor, "Sensor"),
         (GuardSense, "Guard Sense"),
         (DoorSense, "Door Sense"),
+        (PlayerReach, "Player Reach"),
     ];
 
     /// <summary>The collision matrix: layers that meet only those listed. Every other pair meets.</summary>
@@ -50,6 +57,7 @@ public static class Layers
         (Sensor, [Player, Guard]),
         (GuardSense, [Player]),
         (DoorSense, [Player]),
+        (PlayerReach, [Guard]),
     ];
 
     /// <summary>The layer's name, or its number for a layer the game does not use.</summary>

@@ -34,6 +34,9 @@ public sealed record MapMark(MapMarkKind Kind, Transform Target)
     /// <summary>The door's lock colour; null for a plain barrier.</summary>
     public Color? LockColor { get; init; }
 
+    /// <summary>The door wins the mission: the map marks it as the goal, whatever the map's scale.</summary>
+    public bool Goal { get; init; }
+
     /// <summary>
     /// A rectangle ahead of a point (from <paramref name="near"/> to <paramref name="far"/>, <paramref name="half"/> to
     /// each side) as a sector of rays from that point: its opening, its radius and each ray's share of the radius.

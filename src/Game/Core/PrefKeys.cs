@@ -12,8 +12,11 @@ public static class PrefKeys
     // Prison campaign.
     /// <summary>Index (0-14) of the mission to play in "Gameplay".</summary>
     public static readonly IntKey Level = new("Level");
-    /// <summary>Number of unlocked prison missions; 15 is all, a win of the last one makes it 16.</summary>
-    public static readonly IntKey UnlockLevels = new("Unlock Levels", 1);
+    /// <summary>
+    /// Number of unlocked prison missions; 15 is all, a win of the last one makes it 16. The first mission is always
+    /// open, so a stored value below 1 reads as the default; any value above 15 reads as all, as the menus take it.
+    /// </summary>
+    public static readonly IntKey UnlockLevels = new("Unlock Levels", 1) { Min = 1 };
     /// <summary>Prison cash: +250 per mission won.</summary>
     public static readonly IntKey Cash = new("Cash");
     /// <summary>Outcome of the running mission.</summary>
@@ -21,7 +24,7 @@ public static class PrefKeys
 
     // Sound and front end.
     /// <summary>Master volume, 0 to 1; written as 1 on the first run.</summary>
-    public static readonly FloatKey SoundSlider = new("soundslider");
+    public static readonly FloatKey SoundSlider = new("soundslider") { Min = 0f, Max = 1f, WhenDamaged = 1f };
     /// <summary>The main menu's mute.</summary>
     public static readonly MenuMuteKey SoundStatus = new("soundstatus");
     /// <summary>The sound on/off switch; the first run writes it on.</summary>
@@ -31,11 +34,11 @@ public static class PrefKeys
     /// <summary>How the prisoner is controlled: "desktop" (keyboard and mouse) or "mobile" (on-screen stick and buttons).</summary>
     public static readonly StringKey PlayerInput = new("playerInput", "desktop");
     /// <summary>Music volume under the master volume, 0 to 1.</summary>
-    public static readonly FloatKey MusicVolume = new("musicvolume", 1f);
+    public static readonly FloatKey MusicVolume = new("musicvolume", 1f) { Min = 0f, Max = 1f };
     /// <summary>Effects volume under the master volume, 0 to 1.</summary>
-    public static readonly FloatKey EffectsVolume = new("effectsvolume", 1f);
+    public static readonly FloatKey EffectsVolume = new("effectsvolume", 1f) { Min = 0f, Max = 1f };
     /// <summary>Mouse and right-stick look speed, a factor from 0.2 to 3.</summary>
-    public static readonly FloatKey MouseSensitivity = new("mousesensitivity", 1f);
+    public static readonly FloatKey MouseSensitivity = new("mousesensitivity", 1f) { Min = Controls.MinSensitivity, Max = Controls.MaxSensitivity };
     /// <summary>1 turns the camera's tilt the other way.</summary>
     public static readonly IntKey InvertY = new("inverty");
     /// <summary>1 fills the screen; 0 plays in a window of "resolution".</summary>
@@ -49,6 +52,8 @@ public static class PrefKeys
     public static readonly StringKey Antialias = new("antialias", "auto");
     /// <summary>"software" or "hardware": the kind of renderer the last run drew with, for the automatic antialiasing.</summary>
     public static readonly StringKey RendererKind = new("rendererKind");
+    /// <summary>Size of the 3D view per axis: "auto" follows the frame time, a percentage from 50 to 100 holds it.</summary>
+    public static readonly StringKey RenderScale = new("renderscale", "auto");
 
     /// <summary>Whether a loading screen wants its music.</summary>
     public static readonly LoadingMusicKey LoadingMusic = new("dogbgs");

@@ -9,6 +9,7 @@ public static partial class SoundLibrary
     private static readonly Lazy<AudioClip> _footstep2 = new(() => MakeFootstep(nameof(Footstep2), 102, 0.88f));
     private static readonly Lazy<AudioClip> _footstep3 = new(() => MakeFootstep(nameof(Footstep3), 103, 1.12f));
     private static readonly Lazy<AudioClip> _punch = new(MakePunch);
+    private static readonly Lazy<AudioClip> _swing = new(MakeSwing);
     private static readonly Lazy<AudioClip> _neckBreak = new(MakeNeckBreak);
     private static readonly Lazy<AudioClip> _gunshot = new(MakeGunshot);
     private static readonly Lazy<AudioClip> _reload = new(MakeReload);
@@ -70,6 +71,21 @@ public static partial class SoundLibrary
             Envelope = new SynthEnvelope(0.012f, 0.1f, 0f, 0.02f, 2f), Gain = 0.35f,
         }, 0.025f, 0.1f);
         return Finish(s, name, 0.6f);
+    }
+
+    /// <summary>The whoosh of a swung fist or bat, played as each step of the combo begins.</summary>
+    public static AudioClip Swing => _swing.Value;
+
+    private static AudioClip MakeSwing()
+    {
+        var s = new Synth(0.3f, seed: 125);
+        // Air rushing past: a band of noise that rises and falls in pitch as the arm comes round.
+        s.Note(new SynthVoice
+        {
+            Wave = SynthWave.FilteredNoise, FrequencyHz = 500f, EndFrequencyHz = 1800f, SweepSeconds = 0.14f, HighPassHz = 250f,
+            Envelope = new SynthEnvelope(0.06f, 0.12f, 0f, 0.05f, 2f), Gain = 0.7f,
+        }, 0f, 0.26f);
+        return Finish(s, nameof(Swing), 0.55f);
     }
 
     private static AudioClip MakePunch()

@@ -61,10 +61,11 @@ public sealed class Bgsoundscript : Behaviour
     protected override void Update()
     {
         float v = PrefKeys.SoundSlider.Get();
-        var (menu, gameplay) = MusicVolumes.For(Engine.Current.Scenes.ActiveSceneName, PrefKeys.PausedGame.Get(), v);
+        string loading = PrefKeys.LoadingMusic.Get();
+        var (menu, gameplay) = MusicVolumes.For(Engine.Current.Scenes.ActiveSceneName, PrefKeys.PausedGame.Get(), v, loading);
         if (gameplay.HasValue && _gameplaySource != null) _gameplaySource.Volume = gameplay.Value;
         if (menu.HasValue && _bgsSource != null) _bgsSource.Volume = menu.Value;
-        if (_dogbgSource != null) _dogbgSource.Volume = MusicVolumes.Loading(PrefKeys.LoadingMusic.Get(), v);
+        if (_dogbgSource != null) _dogbgSource.Volume = MusicVolumes.Loading(loading, v);
     }
 
     protected override void OnDestroy()

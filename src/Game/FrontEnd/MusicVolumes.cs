@@ -15,6 +15,16 @@ public static class MusicVolumes
         _ => (null, null),
     };
 
+    /// <summary>
+    /// As <see cref="For(string, string, float)"/>, with one loop at a time in the menu scene: while its loading panel
+    /// plays the loading sound, the menu music rests.
+    /// </summary>
+    public static (float? Menu, float? Gameplay) For(string scene, string pausedGame, float v, string dogBgs)
+    {
+        var volumes = For(scene, pausedGame, v);
+        return scene == SceneNames.MainMenu && dogBgs == LoadingMusicKey.Wanted ? (0f, volumes.Gameplay) : volumes;
+    }
+
     /// <summary>The loading sound plays at the master volume while a loading screen asks for it, in any scene.</summary>
     public static float Loading(string dogBgs, float v) => dogBgs == LoadingMusicKey.Wanted ? v : 0f;
 }

@@ -1,10 +1,9 @@
 using Kelvarin.Game.Core;
-using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Game.FrontEnd;
 
-/// <summary>The mute toggle ("Sound"): every start turns sound on; a press flips it.</summary>
+/// <summary>The mute toggle ("Sound"): every start unmutes; a press flips it. The other switches still silence what it lets through.</summary>
 public sealed class mutescript : Behaviour
 {
     public bool muted;
@@ -19,15 +18,15 @@ public sealed class mutescript : Behaviour
 
     public void onClick()
     {
+        PrefKeys.Sound.Set(muted ? MuteToggleKey.Enabled : MuteToggleKey.Muted);
         Apply(!muted);
-        PrefKeys.Sound.Set(muted ? MuteToggleKey.Muted : MuteToggleKey.Enabled);
     }
 
     private void Apply(bool mute)
     {
         muteButton?.SetActive(mute);
         enableButton?.SetActive(!mute);
-        AudioListener.Volume = mute ? 0f : 1f;
         muted = mute;
+        MasterVolume.Apply();
     }
 }

@@ -1,11 +1,10 @@
 using Kelvarin.Game.Core;
-using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Game.FrontEnd;
 
-/// <summary>The master-volume panel: its slider shows "soundslider" and, once settled, writes it and the master volume.</summary>
+/// <summary>The master-volume panel: its slider shows "soundslider" and, once settled, writes it; the switches beside it still silence it.</summary>
 public sealed class soundmanager : Behaviour
 {
     public const float SettleSeconds = 2f;
@@ -22,7 +21,7 @@ public sealed class soundmanager : Behaviour
         onoff = false;
         float v = PrefKeys.SoundSlider.Get();
         soundslider?.SetWithoutNotify(v);
-        AudioListener.Volume = v;
+        MasterVolume.Apply();
         // The delay keeps the slider's first settling from overwriting the stored volume.
         Invoke(nameof(sonoff), SettleSeconds);
     }
@@ -32,10 +31,10 @@ public sealed class soundmanager : Behaviour
         if (!onoff || soundslider == null) return;
         float v = soundslider.Value;
         PrefKeys.SoundSlider.Set(v);
-        // Only a moved slider takes over the master volume, so the sound switches beside it keep their effect.
+        // Only a moved slider sets the master volume again, and through the switches beside it.
         if (v == _written) return;
         _written = v;
-        AudioListener.Volume = v;
+        MasterVolume.Apply();
     }
 
     public void sonoff()

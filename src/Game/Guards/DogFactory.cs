@@ -32,6 +32,8 @@ public static class DogFactory
             var box = obj.AddComponent<BoxCollider>();
             box.Size = new Vector3(0.34f, 0.6f, 0.95f);
             box.Center = new Vector3(0f, 0.33f, 0.02f);
+            // The run sets the body's pace; the floor's friction would eat most of it within each step.
+            box.Material = new PhysicsMaterial { Name = "Dog Paws", StaticFriction = 0f, DynamicFriction = 0f, FrictionCombine = FrictionCombine.Minimum };
 
             var player = obj.AddComponent<ClipPlayer>();
             player.Rig = rig;

@@ -14,7 +14,8 @@ namespace Kelvarin.Game.Guards;
 /// <summary>
 /// A guard dog: stands still until the player comes within <see cref="activationDist"/>, then turns toward him and
 /// runs straight at him, and bites within <see cref="attackDist"/>. Each bite takes <see cref="_biteDamage"/> from
-/// the player's health. It plays its clips by name and moves by writing its body's transform, without paths.
+/// the player's health. It plays its clips by name and runs without paths, through its physics body, so walls and
+/// fences hold it.
 /// </summary>
 public sealed class EnemyAI : Behaviour, IMapMarked
 {
@@ -41,8 +42,12 @@ public sealed class EnemyAI : Behaviour, IMapMarked
     /// <summary>Health one bite takes from the player.</summary>
     public float _biteDamage = 10f;
 
-    /// <summary>The body the attack freezes; the run still moves it through its transform.</summary>
+    /// <summary>The body the run drives and the attack freezes.</summary>
     public Rigidbody? _body;
+
+    // The run's velocity decided this frame, handed to the body at the physics steps.
+    private Vector3 _run;
+    private bool _turning;
 
     /// <summary>How fast the turn toward the player closes, per second.</summary>
     public const float TurnRate = 9f;
@@ -70,6 +75,8 @@ public sealed class EnemyAI : Behaviour, IMapMarked
     protected override void Update()
     {
         IsChasing = false;
+        _turning = false;
+        _run = Vector3.Zero;
         // A dog built before the mission placed its prisoner finds him on its first frame after.
         player ??= Gamemanager._playerTransform;
         if (isDie || player == null || enemy == null) return;
@@ -77,13 +84,10 @@ public sealed class EnemyAI : Behaviour, IMapMarked
         if (!(d <= activationDist) && !isfire) return;
         IsChasing = true;
 
-        var toward = player.Position - enemy.Position;
-        if (toward.LengthSquared() > 1e-8f)
-        {
-            var look = Mathx.LookRotation(toward);
-            enemy.Rotation = Quaternion.Slerp(enemy.Rotation, look, Mathx.Clamp01(Time.DeltaTime * TurnRate));
-            enemy.EulerAngles = new Vector3(0f, enemy.EulerAngles.Y, 0f);
-        }
+        // With a body the turn waits for the physics steps: a frame's write would put the body back on its drawn,
+        // interpolated pose, a step behind, and the dog would lose a third of its pace.
+        _turning = true;
+        if (_body == null) TurnTowardPlayer(Time.DeltaTime);
 
         d = Vector3.Distance(player.Position, enemy.Position);
         if (d <= attackDist)
@@ -91,9 +95,38 @@ public sealed class EnemyAI : Behaviour, IMapMarked
             Attack();
             return;
         }
-        var mover = _body != null ? _body.Transform : enemy;
-        mover.Position += mover.Forward * (_runSpeed * Time.DeltaTime);
+        var forward = enemy.Forward with { Y = 0f };
+        if (_body == null)
+            enemy.Position += forward * (_runSpeed * Time.DeltaTime);
+        else
+        {
+            // A bite froze the body; the run frees it to move again, still upright.
+            if (_body.Constraints == RigidbodyConstraints.FreezeAll) _body.Constraints = RigidbodyConstraints.FreezeRotation;
+            _run = forward * _runSpeed;
+        }
         PlayOnly(runAnim);
+    }
+
+    private void TurnTowardPlayer(float dt)
+    {
+        if (player == null || enemy == null) return;
+        var toward = player.Position - enemy.Position;
+        if (toward.LengthSquared() <= 1e-8f) return;
+        var look = Mathx.LookRotation(toward);
+        enemy.Rotation = Quaternion.Slerp(enemy.Rotation, look, Mathx.Clamp01(dt * TurnRate));
+        enemy.EulerAngles = new Vector3(0f, enemy.EulerAngles.Y, 0f);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_body == null) return;
+        if (_turning) TurnTowardPlayer(Time.DeltaTime);
+        if (_body.Constraints == RigidbodyConstraints.FreezeAll) return;
+        var v = _body.Velocity;
+        // Asleep and still: leave the body be.
+        if (_run == Vector3.Zero && v.X * v.X + v.Z * v.Z < 1e-8f) return;
+        // The run sets the pace across the floor; gravity keeps the fall. A dog that stopped stops at once.
+        _body.Velocity = new Vector3(_run.X, v.Y, _run.Z);
     }
 
     /// <summary>Plays the bite (stopping the other clips) and freezes the body in place; nothing once dead.</summary>

@@ -23,11 +23,11 @@ public static class GuardFactory
     /// </summary>
     public const float TakeDownDistance = 0.6f;
 
-    /// <summary>View-cone colour while the guard has not noticed the player.</summary>
-    public static readonly Color ConeCalm = new(1f, 0.93f, 0.55f, 0.16f);
+    /// <summary>View-cone colour while the guard has not noticed the player: amber, so it shows on pale tile and on a lamp-lit floor too.</summary>
+    public static readonly Color ConeCalm = new(1f, 0.72f, 0.2f, 0.3f);
 
     /// <summary>View-cone colour while the guard has the player.</summary>
-    public static readonly Color ConeAlert = new(1f, 0.18f, 0.1f, 0.3f);
+    public static readonly Color ConeAlert = new(1f, 0.18f, 0.1f, 0.38f);
 
     /// <summary>Creates the guard under <paramref name="parent"/>; its patrol points and domain go under the same parent.</summary>
     public static Enemy Create(LevelGuard data, Transform? parent)

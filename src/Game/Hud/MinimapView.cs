@@ -106,6 +106,22 @@ public sealed class MinimapView : Behaviour
         return img;
     }
 
+    /// <summary>Size of the goal's ring on the panel, in reference units: the same on every map, so a large level's tiny door bar still stands out.</summary>
+    public const float GoalUnits = 28f;
+
+    public static readonly Color GoalColor = new(0.35f, 1f, 0.5f);
+
+    /// <summary>The winning door's ring, over everything else on the plan; the caller hides it once the door is open.</summary>
+    public UiImage AddGoal(string name, Vector3 centre)
+    {
+        EnsureLayers();
+        var ring = UiKit.Panel("Map Goal " + name, _markLayer!, UiKit.Center, _projection.ToMap(centre), new Vector2(GoalUnits, GoalUnits), GoalColor, 0f);
+        ring.Shape = ImageShape.Ring;
+        ring.OutlineWidth = 4f;
+        ring.RaycastTarget = false;
+        return ring;
+    }
+
     /// <summary>Moves <paramref name="mark"/> (a child of this panel) onto <paramref name="player"/> every frame and gives it a heading notch.</summary>
     public void SetPlayer(Transform player, Transform mark)
     {

@@ -24,6 +24,7 @@ public sealed class MissionSecurityView : Behaviour
         public IMapMarked Actor;
         public MinimapBlip? Blip;
         public UiImage? Door;
+        public UiImage? Goal;
         public Color? LockColor;
         public MapMarkState Last;
     }
@@ -57,7 +58,8 @@ public sealed class MissionSecurityView : Behaviour
                 if (contents.Model == null) continue;
                 var root = mark.Target;
                 var bar = Map.AddDoor(mark.Name, root.Position, root.Rotation, mark.Width);
-                _marks.Add(new Entry { Actor = actor, Door = bar, LockColor = mark.LockColor, Last = (MapMarkState)(-1) });
+                var goal = mark.Goal ? Map.AddGoal(mark.Name, root.Position) : null;
+                _marks.Add(new Entry { Actor = actor, Door = bar, Goal = goal, LockColor = mark.LockColor, Last = (MapMarkState)(-1) });
                 continue;
             }
             var blip = Map.Track(mark.Target, BlipKind(mark.Kind), mark.ConeDegrees, mark.ConeMetres);
@@ -108,6 +110,8 @@ public sealed class MissionSecurityView : Behaviour
             {
                 bar.Color = DoorMapColor(entry.LockColor, state);
                 bar.OutlineColor = (state & MapMarkState.Open) != 0 ? Color.Clear : new Color(0f, 0f, 0f, 0.8f);
+                // The goal shows until its door is open.
+                entry.Goal?.SceneObject.SetActive((state & MapMarkState.Open) == 0);
             }
             entry.Last = state;
             _marks[i] = entry;

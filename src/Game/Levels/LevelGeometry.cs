@@ -95,9 +95,26 @@ public static class LevelGeometry
         }
 
         for (var i = 0; i < level.Props.Count; i++)
-            new PropBuilder(level.Props[i], $"{level.Props[i].Kind}{i}", primitives, lights).Build();
+            new PropBuilder(level.Props[i], $"{level.Props[i].Kind}{i}", primitives, lights, level.Walls).Build();
 
         return new LevelModel(primitives, lights, level.Lighting, level.Floors);
+    }
+
+    /// <summary>How near a wall, metres, a strip lamp's mounting point must be for the wall to hold it.</summary>
+    public const float WallMountReachMetres = 0.6f;
+
+    /// <summary>True when a wall at least as tall as <paramref name="mount"/> runs within <see cref="WallMountReachMetres"/> of it.</summary>
+    public static bool HasWallMount(Vector3 mount, IReadOnlyList<LevelWall> walls)
+    {
+        var at = new Vector2(mount.X, mount.Z);
+        foreach (var wall in walls)
+        {
+            if (wall.BaseY > mount.Y || wall.BaseY + wall.Height < mount.Y) continue;
+            var line = wall.To - wall.From;
+            float t = line.LengthSquared() < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(at - wall.From, line) / line.LengthSquared(), 0f, 1f);
+            if (Vector2.Distance(at, wall.From + line * t) <= wall.Thickness * 0.5f + WallMountReachMetres) return true;
+        }
+        return false;
     }
 
     /// <summary>True when a player of <paramref name="radius"/> standing at <paramref name="feet"/> is on a floor and inside nothing solid.</summary>
@@ -159,7 +176,7 @@ public static class LevelGeometry
     }
 
     /// <summary>Expands one prop in its own frame: origin at the centre of its base, facing local +Z.</summary>
-    private readonly struct PropBuilder(LevelProp prop, string name, List<LevelPrimitive> primitives, List<LevelLight> lights)
+    private readonly struct PropBuilder(LevelProp prop, string name, List<LevelPrimitive> primitives, List<LevelLight> lights, IReadOnlyList<LevelWall> walls)
     {
         private readonly Quaternion _rotation = Quaternion.CreateFromYawPitchRoll(prop.Yaw * MathF.PI / 180f, 0, 0);
         private readonly Vector3 _size = prop.Size ?? DefaultSize(prop.Kind);
@@ -231,8 +248,11 @@ public static class LevelGeometry
                     Tower(s);
                     break;
                 case "lamp":
-                    // Position is the mounting point; the fitting hangs just below it.
-                    Box("fitting", new(0, -s.Y / 2, 0), s, "lamp", solid: false);
+                    // Position is the mounting point; the fitting hangs just below it. The levels have no ceilings,
+                    // so only a lamp mounted on a wall shows its fitting: one in the open would float in the sky.
+                    // Its light is kept either way.
+                    if (HasWallMount(prop.Position, walls))
+                        Box("fitting", new(0, -s.Y / 2, 0), s, "lamp", solid: false);
                     Light(new(0, -0.4f, 0), new LevelColor(1f, 0.93f, 0.8f), 1f, 9f);
                     break;
                 case "lampPost":

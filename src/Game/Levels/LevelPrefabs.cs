@@ -48,7 +48,8 @@ public static class LevelPrefabs
         // The mesh is built with the template, so every copy of the level walks the same one.
         var navigation = LevelNavigation.Build(model);
         var sight = LevelSight.Build(model);
-        return new Prefab(SceneNames.LevelResource(levelNumber), () => Build(levelNumber, data, model, navigation, sight));
+        var batches = LevelBatches.Build(model.Primitives, model.Lights);
+        return new Prefab(SceneNames.LevelResource(levelNumber), () => Build(levelNumber, data, model, navigation, sight, batches));
     }
 
     /// <summary>
@@ -80,18 +81,29 @@ public static class LevelPrefabs
     }
 
     /// <summary>Creates the level's objects under one root and places its guards and cameras; the scene's own settings are left to <see cref="Install"/>.</summary>
-    public static SceneObject Build(string levelNumber, LevelData data, LevelModel model, NavMesh navigation, SightBlockers? sight = null)
+    public static SceneObject Build(string levelNumber, LevelData data, LevelModel model, NavMesh navigation, SightBlockers? sight = null,
+        IReadOnlyList<LevelBatches.Batch>? batches = null)
     {
         sight ??= LevelSight.Build(model);
+        batches ??= LevelBatches.Build(model.Primitives, model.Lights);
         var root = new SceneObject($"Level {levelNumber}: {data.Name}");
         var geometry = new SceneObject("Geometry");
         geometry.Transform.SetParent(root.Transform, false);
-        foreach (var p in model.Primitives)
+        var merged = new HashSet<int>(batches.SelectMany(b => b.Pieces));
+        for (int i = 0; i < model.Primitives.Count; i++)
         {
+            var p = model.Primitives[i];
             var obj = new SceneObject(p.Name);
             obj.Transform.SetParent(geometry.Transform, false);
             obj.Transform.LocalPosition = p.Position;
             obj.Transform.LocalRotation = p.Rotation;
+            if (merged.Contains(i))
+            {
+                // Drawn by its batch; it keeps its size and collider here.
+                obj.Transform.LocalScale = p.Shape == PrimitiveShape.Cylinder ? new Vector3(p.Size.X, p.Size.Y * 0.5f, p.Size.Z) : p.Size;
+                if (p.Solid) AddCollider(obj, p);
+                continue;
+            }
             var r = obj.AddComponent<MeshRenderer>();
             switch (p.Shape)
             {
@@ -113,6 +125,16 @@ public static class LevelPrefabs
             r.Color = color;
             if (p.Emissive) r.Emission = color;
             if (p.Solid) AddCollider(obj, p);
+        }
+
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var obj = new SceneObject($"Batch {b}");
+            obj.Transform.SetParent(geometry.Transform, false);
+            var r = obj.AddComponent<MeshRenderer>();
+            r.Mesh = PrimitiveMesh.Custom;
+            r.CustomMesh = batches[b].Mesh;
+            r.Emission = batches[b].Emission;
         }
 
         foreach (var l in model.Lights)

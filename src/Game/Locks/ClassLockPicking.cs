@@ -88,7 +88,9 @@ public sealed class ClassLockPicking : Behaviour
         if (_tweenReference != null)
         {
             _tweenReference.Duration = _speed;
+            // From its start whichever way it was sliding when the screen last closed.
             _tweenReference.PlayForward();
+            _tweenReference.Factor = 0f;
         }
     }
 
@@ -100,7 +102,10 @@ public sealed class ClassLockPicking : Behaviour
         _overlay?.SetActive(false);
         if (_tweenReference != null)
         {
-            _tweenReference.ResetToBeginning();
+            // Not the ping-pong's "beginning", which is its far end while it slides back.
+            _tweenReference.PlayForward();
+            _tweenReference.Factor = 0f;
+            _tweenReference.Enabled = false;
             _tweenReference.Transform.LocalRotation = Quaternion.Identity;
         }
         _tweenLockReference?.ResetToBeginning();
@@ -124,6 +129,11 @@ public sealed class ClassLockPicking : Behaviour
 
     protected override void Update()
     {
+        if (DoorHost.LocksHeld)
+        {
+            if (DoorHost.Current is { Decided: true }) Freeze();
+            return;
+        }
         if (Controls.Pressed(GameAction.LockTouch)) containerTouched();
         if (_localDecision) return;
         _countDownTime -= Time.DeltaTime;
@@ -146,9 +156,19 @@ public sealed class ClassLockPicking : Behaviour
         SceneObject.SetActive(false);
     }
 
+    // The mission was decided with the screen up: the pick, the bolt and the steps stop where they are.
+    private void Freeze()
+    {
+        CancelInvoke();
+        if (_tweenReference != null) _tweenReference.Enabled = false;
+        if (_tweenLockReference != null) _tweenLockReference.Enabled = false;
+        if (_tweenRotatorReference != null) _tweenRotatorReference.Enabled = false;
+    }
+
     /// <summary>The touch: stops the pick where it is and starts a raise-and-lower cycle; a touch during one changes nothing.</summary>
     public void containerTouched()
     {
+        if (DoorHost.LocksHeld) return;
         if (!_pickingStatus)
         {
             _pinAnimations = !_pinAnimations;

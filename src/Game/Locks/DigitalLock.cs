@@ -1,6 +1,7 @@
 using Kelvarin.Game.Core;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Game.Locks;
@@ -43,7 +44,7 @@ public sealed class DigitalLock : Behaviour
     /// <summary>Draws the codes and the right index; tests seed it.</summary>
     public static Dice Dice { get; set; } = new(DiceSalt);
 
-    // A replay reseeds every dice of the game, so the codes come out the same.
+    // The host seeds every dice of the game at launch, fresh each time; a replay with its recorded seed, so the codes come out the same.
     private const int DiceSalt = 3571;
 
     static DigitalLock() => ClassState.Register(static () => Dice = new Dice(DiceSalt));
@@ -86,10 +87,13 @@ public sealed class DigitalLock : Behaviour
         }
         for (int i = 0; i < _combinations.Length && i < 3; i++)
             if (_combinations[i] != null) _combinations[i]!.Text = _passwords[i].ToString();
+        // The candidates are on screen anyway; the log shows a bug report which ones this run drew.
+        Log.Info($"Keypad codes drawn: {_passwords[0]}, {_passwords[1]}, {_passwords[2]}.");
     }
 
     protected override void Update()
     {
+        if (DoorHost.LocksHeld) return;
         HandleKeys();
         if (_localDecision) return;
         _countDownTime -= Time.DeltaTime;
@@ -117,6 +121,7 @@ public sealed class DigitalLock : Behaviour
     /// <summary>A digit key: its object's name is its digit.</summary>
     public void OnDigitEnter(SceneObject? _referenceObject)
     {
+        if (DoorHost.LocksHeld) return;
         OnPlayerAudioSource(_lockButtonClick);
         if (_referenceObject == null) return;
         var digit = _referenceObject.Name;
@@ -128,6 +133,7 @@ public sealed class DigitalLock : Behaviour
 
     public void OnBackSpace()
     {
+        if (DoorHost.LocksHeld) return;
         OnPlayerAudioSource(_lockButtonClick);
         if (_passwordString.Length > 0) _passwordString = _passwordString[..^1];
         setPasswordString(_passwordString);
@@ -135,7 +141,7 @@ public sealed class DigitalLock : Behaviour
 
     public void OnReturn()
     {
-        if (_localDecision || _passwords == null) return;
+        if (_localDecision || _passwords == null || DoorHost.LocksHeld) return;
         if (_passwordString == _passwords[_rightPasswordIndex].ToString())
         {
             OnPlayerAudioSource(_accessGranted);
@@ -169,6 +175,8 @@ public sealed class DigitalLock : Behaviour
 
     public void unlocking()
     {
+        // Decided meanwhile: the screen stays as it was under the result panel.
+        if (DoorHost.Current is { Decided: true }) return;
         _localDoorManager?.OnUnlockDoor();
         SceneObject.SetActive(false);
     }

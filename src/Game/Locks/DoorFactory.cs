@@ -38,7 +38,10 @@ public static class DoorFactory
         public bool IsOpen => Manager != null ? Manager.Opened : !Root.ActiveInHierarchy;
 
         /// <summary>A bar across the way, in its lock's colour.</summary>
-        public MapMark? MapMark => new(MapMarkKind.Door, Root.Transform) { Name = Name, Width = Width, LockColor = LockColor };
+        public MapMark? MapMark => new(MapMarkKind.Door, Root.Transform)
+        {
+            Name = Name, Width = Width, LockColor = LockColor, Goal = Manager is { _sendGameWinMessage: true },
+        };
 
         public MapMarkState MapState =>
             (IsOpen ? MapMarkState.Open : MapMarkState.Hidden) | (Switch.ActiveInHierarchy ? MapMarkState.Shown : MapMarkState.Hidden);

@@ -44,7 +44,7 @@ public sealed class DoorManager : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag != Tags.Player) return;
+        if (other.SceneObject.Tag != Tags.Player || DoorHost.Current is { Decided: true }) return;
         // While a lock screen is up, walking out and back in must not start it over with a fresh countdown.
         Behaviour? screen = _lockType == LockType.Digital ? _digitalLocks : _classicLock;
         if (screen == null || screen.SceneObject.ActiveSelf) return;
@@ -64,6 +64,8 @@ public sealed class DoorManager : Behaviour
     /// <summary>The lock gave: the leaf slides open, the lists switch and the notification shows.</summary>
     public void OnUnlockDoor()
     {
+        // A lock beaten after the mission was lost (the prisoner fell during "Access Granted") opens nothing.
+        if (DoorHost.Current is { Decided: true }) return;
         _doorTweenReference?.PlayForward();
         normalState();
         SceneObject.SetActive(false);

@@ -23,6 +23,9 @@ public interface IDoorHost
 
     /// <summary>The mission's one decision, won or lost.</summary>
     void OnDoorDecision(bool won);
+
+    /// <summary>The mission has taken its decision: nothing a lock does changes it any more.</summary>
+    bool Decided { get; }
 }
 
 /// <summary>The mission that doors report to; set by the mission as it is created.</summary>
@@ -31,4 +34,10 @@ public static class DoorHost
     static DoorHost() => ClassState.Register(static () => Current = null);
 
     public static IDoorHost? Current { get; set; }
+
+    /// <summary>
+    /// The mission is decided or stands still (paused, a dialog open): an open lock screen neither counts nor takes
+    /// input, and the panel over it has the keys.
+    /// </summary>
+    public static bool LocksHeld => Time.TimeScale == 0f || Current is { Decided: true };
 }

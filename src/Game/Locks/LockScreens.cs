@@ -113,7 +113,7 @@ public static class LockScreens
             pickObj.Transform.LocalPosition = PickFrom;
 
             // Its labels: the countdown on top, the one-line hint below, and the touch area under both.
-            var canvas = UiKit.Canvas("Lock Picking Canvas", 30);
+            var canvas = UiKit.Canvas("Lock Picking Canvas", CanvasOrder.LockScreen);
             var c = canvas.Transform;
             var touch = UiKit.Fill("Lock Touch Area", c);
             touch.AddComponent<UiImage>().Color = Color.Clear;
@@ -153,11 +153,12 @@ public static class LockScreens
     /// <summary>The keypad screen: codes, entry display, tries and time, ten keys, backspace and enter; closed until a door opens it.</summary>
     public static DigitalLock BuildKeypad()
     {
-        var canvas = UiKit.Canvas("Keypad Canvas", 30);
+        var canvas = UiKit.Canvas("Keypad Canvas", CanvasOrder.LockScreen);
         var screen = UiKit.Fill("Keypad Screen", canvas.Transform);
         screen.AddComponent<UiImage>().Color = new Color(0.02f, 0.03f, 0.04f, 0.8f);
         var s = screen.Transform;
-        var panel = UiKit.Panel("Keypad Panel", s, UiKit.Center, Vector2.Zero, new Vector2(1180f, 960f), new Color(0.1f, 0.11f, 0.13f, 0.97f));
+        // Below the health and noise bars, which stay in sight over the keypad.
+        var panel = UiKit.Panel("Keypad Panel", s, UiKit.Center, new Vector2(0f, 115f), new Vector2(1180f, 800f), new Color(0.1f, 0.11f, 0.13f, 0.97f));
         panel.OutlineColor = new Color(0.2f, 0.75f, 0.95f, 0.9f);
         panel.OutlineWidth = 4f;
         var p = panel.Transform;

@@ -1,4 +1,5 @@
 using Kelvarin.Game.Core;
+using Kelvarin.Game.FrontEnd;
 using Kelvarin.Platform.Audio;
 
 namespace Kelvarin.Game.Menus;
@@ -12,7 +13,7 @@ public static class GameSettings
     /// <summary>Applies everything saved: volumes, look, bindings.</summary>
     public static void Load()
     {
-        if (PrefKeys.SoundSlider.Exists) AudioListener.Volume = PrefKeys.SoundSlider.Get();
+        MasterVolume.Apply();
         AudioMix.SetGain(AudioGroup.Music, PrefKeys.MusicVolume.Get());
         AudioMix.SetGain(AudioGroup.Effects, PrefKeys.EffectsVolume.Get());
         Controls.Sensitivity = Math.Clamp(PrefKeys.MouseSensitivity.Get(), Controls.MinSensitivity, Controls.MaxSensitivity);
@@ -49,6 +50,21 @@ public static class GameSettings
     public static string MenuLayout => PrefKeys.MenuLayout.Get() == PanelsLayout ? PanelsLayout : ClassicLayout;
 
     public static void SetMenuLayout(string layout) => PrefKeys.MenuLayout.Set(layout == PanelsLayout ? PanelsLayout : ClassicLayout);
+
+    /// <summary>The 3D view's sizes the settings step through: automatic, then fixed percentages of the window.</summary>
+    public static readonly string[] RenderScales = ["auto", "100", "90", "80", "70", "60", "50"];
+
+    /// <summary>"AUTO" or the fixed percentage; anything saved that is not on the list reads as automatic.</summary>
+    public static string RenderScaleCaption => RenderScaleIndex() is > 0 and var i ? RenderScales[i] + "%" : "AUTO";
+
+    /// <summary>Moves the 3D view's size <paramref name="step"/> places along <see cref="RenderScales"/> and saves it.</summary>
+    public static void StepRenderScale(int step)
+    {
+        int n = RenderScales.Length;
+        PrefKeys.RenderScale.Set(RenderScales[((Math.Max(0, RenderScaleIndex()) + step) % n + n) % n]);
+    }
+
+    private static int RenderScaleIndex() => Array.IndexOf(RenderScales, PrefKeys.RenderScale.Get());
 
     /// <summary>Rebinds one kind of binding of an action and saves the table; false (nothing changed) on a conflict.</summary>
     public static bool TryRebind(GameAction action, Binding binding, out GameAction? conflict)

@@ -3,6 +3,7 @@ using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Modes;
+using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
 
@@ -54,7 +55,7 @@ public sealed class GuiManagers : Behaviour
     {
         var levels = new GameLevel[entries.Count];
         for (int i = 0; i < entries.Count; i++)
-            levels[i] = new GameLevel { _levelIndex = i, _levelObjective = entries[i].Objective, _targetGuardsCount = entries[i].TargetGuards };
+            levels[i] = new GameLevel { _levelIndex = i, _levelObjective = KeyNames.Fill(entries[i].Objective, PlayerInputSettings.Current == InputHandler.InputMode.Mobile), _targetGuardsCount = entries[i].TargetGuards };
         return levels;
     }
 
@@ -107,22 +108,24 @@ public sealed class GuiManagers : Behaviour
 
     protected override void Update()
     {
-        if (!Controls.Pressed(GameAction.MenuBack)) return;
+        // The settings take their own keys, the Escape that closes them included.
+        if (!Controls.Pressed(GameAction.MenuBack) || SettingsScreen.IsOpen) return;
         if (modeMissions != null)
         {
-            if (SettingsScreen.IsOpen) return;
             if (Cahpanel?.ActiveSelf ?? false) closecashpanel();
             else if (Guipanels[Briefing].ActiveSelf) CloseBriefing();
             return;
         }
         if (Modes?.OpenScreen != null)
         {
-            if (SettingsScreen.IsOpen) return;
             Bgsoundscript.PlayClick();
             Modes.ShowMain();
             return;
         }
-        if (Guipanels[MainPanel].ActiveSelf && !(Cahpanel?.ActiveSelf ?? false))
+        // A small panel over the main one closes first, the way a player came.
+        if (Cahpanel?.ActiveSelf ?? false) closecashpanel();
+        else if (settingpanel?.ActiveSelf ?? false) Openlinks("settingcancel");
+        else if (Guipanels[MainPanel].ActiveSelf)
         {
             black?.SetActive(true);
             Guipanels[MainPanel].SetActive(false);
@@ -134,9 +137,6 @@ public sealed class GuiManagers : Behaviour
             Guipanels[MainPanel].SetActive(true);
             Guipanels[ExitDialog].SetActive(false);
         }
-        // Beyond the two panels above, the back key steps back the way a player came.
-        else if (Cahpanel?.ActiveSelf ?? false) closecashpanel();
-        else if (settingpanel?.ActiveSelf ?? false) Openlinks("settingcancel");
         else if (Guipanels[Briefing].ActiveSelf) CloseBriefing();
         else if (Guipanels[MissionList].ActiveSelf) GuiButtons("BackFromSelection");
     }

@@ -6,6 +6,7 @@ using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Modes;
+using Kelvarin.Game.Player;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
@@ -65,15 +66,19 @@ public sealed class MainMenuManager : Behaviour
     {
         var levels = new GameLevel[entries.Count];
         for (int i = 0; i < entries.Count; i++)
-            levels[i] = new GameLevel { _levelIndex = i, _levelObjective = entries[i].Objective, _targetGuardsCount = entries[i].TargetGuards };
+            levels[i] = new GameLevel { _levelIndex = i, _levelObjective = KeyNames.Fill(entries[i].Objective, PlayerInputSettings.Current == InputHandler.InputMode.Mobile), _targetGuardsCount = entries[i].TargetGuards };
         return levels;
     }
 
     protected override void Start()
     {
+        // The splash's escape bar leaves its loading loop asked for; the menu plays its own music alone.
+        PrefKeys.LoadingMusic.Set(LoadingMusicKey.NotWanted);
         int sound = PrefKeys.SoundStatus.Get();
         if (sound == MenuMuteKey.SoundOn) SetSoundButtons(on: true);
         else if (sound == MenuMuteKey.SoundOff) SetSoundButtons(on: false);
+        // The settings' on/off pair switched off is silence too: the button says so.
+        if (sound == MenuMuteKey.SoundOn && !MasterVolume.SwitchesOn) ShowSoundButtons(on: false);
 
         Show(true, mainmenu, mainmenubackground, topbar);
         Show(false, levelmenu, quitpannel, descriptoinpannel);
@@ -90,9 +95,15 @@ public sealed class MainMenuManager : Behaviour
 
     protected override void Update()
     {
+        // The settings take their own keys, the Escape that closes them included; their sound switch may have changed
+        // what this menu's says.
+        bool settings = SettingsScreen.IsOpen;
+        if (_settingsOpen && !settings) ShowSoundButtons(MasterVolume.SwitchesOn);
+        _settingsOpen = settings;
+        if (settings) return;
         if (Modes?.OpenScreen != null)
         {
-            if (Controls.Pressed(GameAction.MenuBack) && !SettingsScreen.IsOpen)
+            if (Controls.Pressed(GameAction.MenuBack))
             {
                 playButtonClickSound();
                 Modes.ShowMain();
@@ -209,6 +220,8 @@ public sealed class MainMenuManager : Behaviour
     {
         PrefKeys.SoundStatus.Set(MenuMuteKey.SoundOn);
         SetSoundButtons(on: true);
+        // Sound asked for here comes back whichever switch held it.
+        MasterVolume.SwitchOn();
     }
 
     /// <summary>Opens the first "Unlock Levels" mission buttons; a count past the buttons opens them all.</summary>
@@ -258,9 +271,16 @@ public sealed class MainMenuManager : Behaviour
 
     private void SetSoundButtons(bool on)
     {
+        ShowSoundButtons(on);
+        AudioListener.Pause = !on;
+    }
+
+    private bool _settingsOpen;
+
+    private void ShowSoundButtons(bool on)
+    {
         soundon?.SetActive(on);
         soundoff?.SetActive(!on);
-        AudioListener.Pause = !on;
     }
 
     private void SetTitle(string title)

@@ -18,6 +18,7 @@ public sealed class PanelFocus : Behaviour
     private UiImage? _ringed;
     private Color _outline;
     private float _width;
+    private bool _waiting;
 
     protected override void OnEnable()
     {
@@ -29,7 +30,22 @@ public sealed class PanelFocus : Behaviour
 
     protected override void Update()
     {
-        if (Buttons.Length == 0 || SettingsScreen.IsOpen) return;
+        if (Buttons.Length == 0) return;
+        // The settings over the panel have their own focus: one ring at a time.
+        if (SettingsScreen.IsOpen)
+        {
+            if (_ringed != null)
+            {
+                Clear();
+                _waiting = true;
+            }
+            return;
+        }
+        if (_waiting)
+        {
+            _waiting = false;
+            Move(0);
+        }
         if (Controls.Pressed(GameAction.MenuRight) || Controls.Pressed(GameAction.MenuDown)) Move(1);
         else if (Controls.Pressed(GameAction.MenuLeft) || Controls.Pressed(GameAction.MenuUp)) Move(-1);
         else if (Controls.Pressed(GameAction.MenuAccept) && _ringed != null) _ringed.SceneObject.GetComponent<UiButton>()?.Click();

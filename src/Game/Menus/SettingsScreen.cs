@@ -193,6 +193,8 @@ public sealed class SettingsScreen : Behaviour
             {
                 if (!l.Gamepad || !Controls.AnyPressed(false, out pressed) || pressed != Controls.CancelRebind) return;
             }
+            // A menu action takes no mouse button: a click while it waits is the pointer's (RESET, BACK, a stray one).
+            if (pressed.Button != null && !ControlBindings.CanBind(l.Action, pressed)) return;
             Bind(l.Action, pressed);
             return;
         }
@@ -211,7 +213,8 @@ public sealed class SettingsScreen : Behaviour
         _listening = null;
         if (pressed == Controls.CancelRebind) SetStatus("Nothing changed.");
         else if (GameSettings.TryRebind(action, pressed, out var conflict)) SetStatus($"{ActionName(action)}: {pressed.ShortName}.");
-        else SetStatus($"{pressed.ShortName} is already used by {ActionName(conflict!.Value)}; nothing changed.");
+        else if (conflict is { } other) SetStatus($"{pressed.ShortName} is already used by {ActionName(other)}; nothing changed.");
+        else SetStatus($"{pressed.ShortName} cannot be bound to {ActionName(action)}; nothing changed.");
         RefreshCells();
     }
 

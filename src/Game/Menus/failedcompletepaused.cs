@@ -46,11 +46,24 @@ public sealed class failedcompletepaused : Behaviour
         gameplaybutton?.SetActive(true);
         Invoke(nameof(hidebannermed), BannerHideSeconds);
         hidebannermed();
+        // The wallet's bonus is paid in the call that decides the win, not a frame later: a run killed in between
+        // would keep the unlock and the prison cash and lose the bonus for ever.
+        if (manager != null) manager.Decided += WatchDecision;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (manager != null) manager.Decided -= WatchDecision;
     }
 
     protected override void Update()
     {
         HandlePauseKey();
+        WatchDecision();
+    }
+
+    private void WatchDecision()
+    {
         if (onetime) return;
         // A loss is tested first, so a mission that somehow reads both is never paid.
         if (PrefKeys.CheckStatus.Is(MissionOutcomeKey.Lost))
@@ -114,18 +127,35 @@ public sealed class failedcompletepaused : Behaviour
         ShowPauseAdverts();
     }
 
-    /// <summary>The pause without a press: the window lost its focus while the mission ran.</summary>
+    /// <summary>The pause without a press, with its interstitial.</summary>
     public void Pausedpanel()
+    {
+        PauseQuietly();
+        AdsManager.Instance?.ShowInterstitial();
+    }
+
+    /// <summary>
+    /// The window lost its focus while the mission ran: the pause panel and its banners, but no interstitial, so the
+    /// return to the window brings the app-open advert rather than finding the screen taken.
+    /// </summary>
+    public void PauseForFocusLoss() => PauseQuietly();
+
+    private void PauseQuietly()
     {
         PrefKeys.PausedGame.Set(PauseKey.Halted);
         Time.TimeScale = 0f;
         Paused?.SetActive(true);
-        ShowPauseAdverts();
+        ShowPauseBanners();
     }
 
     private static void ShowPauseAdverts()
     {
         AdsManager.Instance?.ShowInterstitial();
+        ShowPauseBanners();
+    }
+
+    private static void ShowPauseBanners()
+    {
         Bannerads.Instance?.showBannerMediums();
         Bannerads.Instance?.showBannerTopRight();
     }
@@ -164,9 +194,15 @@ public sealed class failedcompletepaused : Behaviour
 
     private void Leave()
     {
+        LetGo();
+        Sounds?.clicksoundplay();
+    }
+
+    /// <summary>Lets the mission go before another scene takes over: the music and time run again, the banners go.</summary>
+    public void LetGo()
+    {
         PrefKeys.PausedGame.Set(PauseKey.Running);
         Time.TimeScale = 1f;
-        Sounds?.clicksoundplay();
         // Banners outlive the scene; the menus place their own.
         hidebannermed();
     }
@@ -183,7 +219,7 @@ public sealed class failedcompletepaused : Behaviour
 
     protected override void OnApplicationFocus(bool focused)
     {
-        if (!focused && CanPause()) Pausedpanel();
+        if (!focused && CanPause()) PauseForFocusLoss();
     }
 
     private void HandlePauseKey()

@@ -227,7 +227,7 @@ public sealed class Gamemanager : Behaviour, IDoorHost
             gameplaybutton?.SetActive(false);
             PrefKeys.CheckStatus.Set(MissionOutcomeKey.Lost);
             // Scripted runs and bug reports read the outcome from the log.
-            Log.Info($"Mission {PrefKeys.Level.Get() + 1} lost ({reason}).");
+            Log.Info(FormattableString.Invariant($"Mission {PrefKeys.Level.Get() + 1} lost ({reason}) at {Time.UnscaledElapsed:0.00} s."));
         }
         else
         {
@@ -243,7 +243,14 @@ public sealed class Gamemanager : Behaviour, IDoorHost
             Log.Info($"Mission {level + 1} won{(_openedNextMission ? "; the next mission is open" : "")}.");
         }
         _gameDecision = true;
+        Decided?.Invoke();
     }
+
+    /// <summary>
+    /// Raised once "checkstatus" holds the decision, within the same call: whoever adds to a win's writes does it in
+    /// this frame, so the save at the frame's end holds all of them or none.
+    /// </summary>
+    public event Action? Decided;
 
     public void loseGame()
     {
@@ -266,6 +273,8 @@ public sealed class Gamemanager : Behaviour, IDoorHost
     ClassLockPicking? IDoorHost.ClassicLock => _classicLockReference;
 
     DigitalLock? IDoorHost.Keypad => _digitalLockReference;
+
+    bool IDoorHost.Decided => _gameDecision;
 
     void IDoorHost.OnDoorDecision(bool won) => OnGameDecision(won ? GameStates.Win : GameStates.Lose, LoseReason.Lock);
 

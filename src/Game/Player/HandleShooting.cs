@@ -92,5 +92,16 @@ public sealed class HandleShooting : Behaviour
     {
         if (_bulletsPool == null || _bulletSpawnPoint == null || _states == null) return;
         _bulletsPool.firePoolObject(_bulletSpawnPoint.Position, _states._lookHitPosition);
+        EjectCasing();
+    }
+
+    // The one object a shot makes: its case, flung out to the right, which removes itself (SelfDestroy).
+    private void EjectCasing()
+    {
+        if (_casingTemplate == null || _bulletSpawnPoint == null) return;
+        var muzzle = _bulletSpawnPoint;
+        var casing = SceneObject.Instantiate(_casingTemplate, muzzle.Position - muzzle.Forward * 0.08f + muzzle.Right * 0.03f, muzzle.Rotation);
+        casing.SetActive(true);
+        if (casing.GetComponent<Platform.Physics.Rigidbody>() is { } body) body.Velocity = muzzle.Right * 1.6f + muzzle.Up * 1.2f;
     }
 }

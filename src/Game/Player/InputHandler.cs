@@ -149,7 +149,7 @@ public sealed class InputHandler : Behaviour
         {
             _horizontal = Controls.Axis(GameAction.MoveLeft, GameAction.MoveRight);
             _vertical = Controls.Axis(GameAction.MoveBack, GameAction.MoveForward);
-            if (_crouchKeyLatched) _states._crouching = !_states._crouching;
+            if (_crouchKeyLatched && Gamemanager._gameManagerInstance is not { _pickingLock: true }) _states._crouching = !_states._crouching;
             _mouse1 = Input.GetAxis("Fire1");
             _mouse2 = Input.GetAxis("Fire2");
             _fire3 = Input.GetAxis("Fire3");
@@ -158,6 +158,8 @@ public sealed class InputHandler : Behaviour
             _mouseY = Input.GetAxis("Mouse Y");
         }
         _crouchKeyLatched = false;
+        // At a lock the keys work its screen: the prisoner stands where he is.
+        if (Gamemanager._gameManagerInstance is { _pickingLock: true }) _horizontal = _vertical = 0f;
         if (_states._dead)
         {
             _horizontal = _vertical = 0f;
@@ -207,14 +209,7 @@ public sealed class InputHandler : Behaviour
         // 5. Camera collision.
         if (_camPivot != null && _camTransform != null)
         {
-            _actualZ = _targetZ;
-            var from = _camPivot.Position;
-            var toward = _camTransform.Position - from;
-            if (toward.LengthSquared() > 1e-8f &&
-                Physics.Raycast(from, Vector3.Normalize(toward), out var hit, MathF.Abs(_targetZ), _cameraDetectionMask, QueryTriggers.Ignore))
-            {
-                _actualZ = -Vector3.Distance(from, hit.Point);
-            }
+            _actualZ = -NearestClearDistance(_camPivot, MathF.Abs(_targetZ), _cameraDetectionMask);
             _actualZ = KeepPrisonerInView(_actualZ);
             _currentZ += (_actualZ - _currentZ) * Mathx.Clamp01(dt * 15f);
             _camTransform.LocalPosition = new Vector3(0f, 0f, _currentZ);
@@ -226,6 +221,37 @@ public sealed class InputHandler : Behaviour
             handleCameraDirection();
             handlePistolPosition();
         }
+    }
+
+    /// <summary>How far round the pivot's line to the camera a thin pole still pulls the camera in.</summary>
+    public const float CameraClearanceMetres = 0.3f;
+
+    private static readonly Vector2[] ClearanceRays = [Vector2.Zero, new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f)];
+
+    /// <summary>
+    /// How far back from <paramref name="pivot"/> the camera can sit: the line to it and four lines fanned round it
+    /// to <see cref="CameraClearanceMetres"/> at the far end, so a lamp post or pillar just beside the line pulls
+    /// it in as a wall does instead of filling the view.
+    /// </summary>
+    public static float NearestClearDistance(Transform pivot, float distance, int mask)
+    {
+        var from = pivot.Position;
+        var back = pivot.TransformDirection(new Vector3(0f, 0f, -1f));
+        if (back.LengthSquared() < 1e-8f || distance <= 0f) return distance;
+        back = Vector3.Normalize(back);
+        var right = pivot.TransformDirection(Vector3.UnitX);
+        var up = pivot.TransformDirection(Vector3.UnitY);
+        float nearest = distance;
+        foreach (var fan in ClearanceRays)
+        {
+            var end = from + back * distance + (right * fan.X + up * fan.Y) * CameraClearanceMetres;
+            var toward = end - from;
+            float length = toward.Length();
+            if (!Physics.Raycast(from, toward / length, out var hit, length, mask, QueryTriggers.Ignore)) continue;
+            // Along the pivot's line, where the camera would pass the thing the ray met.
+            nearest = MathF.Min(nearest, MathF.Max(0f, Vector3.Dot(hit.Point - from, back)));
+        }
+        return nearest;
     }
 
     /// <summary>The camera comes no closer than this to the pivot when a prop stands in the way.</summary>

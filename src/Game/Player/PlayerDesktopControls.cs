@@ -1,4 +1,5 @@
 using Kelvarin.Game.Core;
+using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Mission;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Input;
@@ -8,7 +9,7 @@ namespace Kelvarin.Game.Player;
 
 /// <summary>
 /// The keyboard and mouse: attack, weapon switch, gun, aim and fire, reload, run/walk and take-down, routed to the
-/// same handlers as the on-screen buttons; also locks the cursor while the mission is played.
+/// same handlers as the on-screen buttons. The cursor's lock in play is the <see cref="CursorLockHide"/> beside it.
 /// </summary>
 public sealed class PlayerDesktopControls : Behaviour
 {
@@ -33,9 +34,8 @@ public sealed class PlayerDesktopControls : Behaviour
     {
         if (_input == null || _states == null) return;
         SyncTints();
-        bool playing = Time.TimeScale > 0f && Gamemanager._gameManagerInstance is not { _gameDecision: true } && !(Gamemanager._gameManagerInstance?._pickingLock ?? false);
+        bool playing = IsPlaying();
         if (Mode != InputHandler.InputMode.Desktop) return;
-        if (Input.CursorLocked != playing) Input.CursorLocked = playing;
         if (!playing)
         {
             _input.AimRequested = false;
@@ -59,6 +59,10 @@ public sealed class PlayerDesktopControls : Behaviour
         if (Controls.Pressed(GameAction.TakeDown)) _input.takeingDownEnemy();
         SyncTints();
     }
+
+    /// <summary>Whether the prisoner is being played: time runs, the mission is not decided and no lock is open.</summary>
+    public static bool IsPlaying() =>
+        Time.TimeScale > 0f && Gamemanager._gameManagerInstance is not { _gameDecision: true } && !(Gamemanager._gameManagerInstance?._pickingLock ?? false);
 
     /// <summary>Draws or holsters the pistol, when the player has one.</summary>
     public void ToggleGun()
@@ -86,10 +90,5 @@ public sealed class PlayerDesktopControls : Behaviour
             _lastWalk = _states._walk;
             if (manager?._runningSprite is { } run) run.DefaultColor = _states._walk ? Color.White : Color.Red;
         }
-    }
-
-    protected override void OnDisable()
-    {
-        if (Mode == InputHandler.InputMode.Desktop && Engine.HasCurrent) Input.CursorLocked = false;
     }
 }

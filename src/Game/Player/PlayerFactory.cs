@@ -2,6 +2,7 @@ using System.Numerics;
 
 using Kelvarin.Game.Characters;
 using Kelvarin.Game.Core;
+using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Player.Effects;
 using Kelvarin.Game.Player.Pools;
 using Kelvarin.Platform.Animation;
@@ -65,6 +66,7 @@ public static class PlayerFactory
         shooting._bulletSpawnPoint = muzzlePoint;
         shooting._muzzleParticle = flash.GetComponent<ParticleSystem>();
         shooting._fireRate = 0.16f;
+        shooting._casingTemplate = EffectPrefabs.Casing;
 
         var health = AddHealth(player);
         AddCharacterAudio(player, sources);
@@ -72,6 +74,7 @@ public static class PlayerFactory
         var rig = CreateCameraRig(player.Transform, mode, out var camera);
         var desktop = player.AddComponent<PlayerDesktopControls>();
         desktop.Mode = mode;
+        if (mode == InputHandler.InputMode.Desktop) player.AddComponent<CursorLockHide>().WhilePlaying = PlayerDesktopControls.IsPlaying;
 
         return new Parts(player, body, input, states, weapons, health, shooting, rig, camera);
     }
@@ -93,6 +96,8 @@ public static class PlayerFactory
     {
         // Reach: guards whose body stands here can be taken down from behind.
         var reach = Child(player, "Reach", new Vector3(0f, 1.0f, 0.45f));
+        reach.Layer = Layers.PlayerReach;
+        reach.Tag = Tags.PlayerReach;
         var reachTrigger = reach.AddComponent<SphereCollider>();
         reachTrigger.IsTrigger = true;
         reachTrigger.Radius = 0.75f;
@@ -117,6 +122,10 @@ public static class PlayerFactory
         var animator = player.AddComponent<Animator>();
         var controller = PlayerAnimatorController.Build();
         controller.Layers[1].FindState("Reload")?.AddBehaviour(static () => new ReloadingStatus());
+        // Each step of the combo swishes as it begins.
+        var melee = controller.Layers.First(l => l.Name == PlayerAnimatorController.MeleeLayerName);
+        foreach (var step in new[] { "1", "2", "3" })
+            melee.FindState(step)?.AddBehaviour(static () => new AnimatorStateSoundManager { _localAudioClip = SoundLibrary.Swing });
         animator.Controller = controller;
         animator.Rig = body.Rig;
     }

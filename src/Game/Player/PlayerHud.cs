@@ -54,6 +54,33 @@ public static class PlayerHud
         return new Parts(health, noise, gun);
     }
 
+    /// <summary>The red edges of a blow and the pulse of the health bar, on <paramref name="canvas"/> with the bar.</summary>
+    public static HitFlash BuildHitFlash(Transform canvas, UiImage healthFill)
+    {
+        var root = UiKit.Fill("Hit Flash", canvas);
+        var r = root.Transform;
+        // Longer than any window is wide, whatever its shape.
+        const float Edge = 36f;
+        UiImage EdgeStrip(string name, Vector2 anchor, Vector2 size)
+        {
+            var strip = UiKit.Panel(name, r, anchor, Vector2.Zero, size, new Color(0.95f, 0.05f, 0.04f, 0f), 0f);
+            strip.RaycastTarget = false;
+            return strip;
+        }
+        var flash = root.AddComponent<HitFlash>();
+        flash.Edges =
+        [
+            EdgeStrip("Hit Edge Top", UiKit.Top, new Vector2(4000f, Edge)),
+            EdgeStrip("Hit Edge Bottom", UiKit.Bottom, new Vector2(4000f, Edge)),
+            EdgeStrip("Hit Edge Left", UiKit.Left, new Vector2(Edge, 4000f)),
+            EdgeStrip("Hit Edge Right", UiKit.Right, new Vector2(Edge, 4000f)),
+        ];
+        flash.HealthFill = healthFill;
+        // The fill sits in its back, the back on the plate: the plate pulses with caption and bar.
+        flash.HealthBar = healthFill.Transform.Parent?.Parent;
+        return flash;
+    }
+
     private const float BarWidth = 380f;
     private const float BarHeight = 26f;
     private const float TickWidth = 4f;

@@ -24,12 +24,15 @@ public static class PracticeYard
 {
     public const string LevelNumber = "Practice";
 
+    /// <summary>The yard's dialog title: it is no mission.</summary>
+    public const string Title = "PRACTICE YARD";
+
     public const string DesktopObjective =
-        "Practice yard. WASD to move, the mouse to look, Shift to switch run and walk, C to crouch. " +
-        "Left click punches, Q swaps fists and bat, E takes a dummy down from behind. The pistol is on the table.";
+        "{MoveForward}{MoveLeft}{MoveBack}{MoveRight} to move, the mouse to look, {Run} to switch run and walk, {Crouch} to crouch. " +
+        "Punch with {Attack}, swap fists and bat with {SwapWeapon}, take a dummy down from behind with {TakeDown}. The pistol is on the table.";
 
     public const string MobileObjective =
-        "Practice yard. The left stick moves, drag the right side to look. PUNCH attacks, SWAP changes weapon, " +
+        "The left stick moves, drag the right side to look. PUNCH attacks, SWAP changes weapon, " +
         "CROUCH and RUN change your pace, TAKE DOWN appears behind a dummy. The pistol is on the table.";
 
     private static LevelData? _data;
@@ -45,7 +48,7 @@ public static class PracticeYard
         {
             _levelNumber = LevelNumber,
             _timeLimit = 999f,
-            _gameObjective = PlayerInputSettings.Current == InputHandler.InputMode.Mobile ? MobileObjective : DesktopObjective,
+            _gameObjective = PlayerInputSettings.Current == InputHandler.InputMode.Mobile ? MobileObjective : KeyNames.Fill(DesktopObjective),
             _referencePosition = point.Transform,
             _alarmLose = false,
             _playerMapMarkScale = Vector3.One,

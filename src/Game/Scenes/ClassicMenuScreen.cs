@@ -42,14 +42,16 @@ public static class ClassicMenuScreen
         var mm = m.mainmenu.Transform;
         var column = new UiColumn(gap: 13f);
         FrontEndParts.Button("PlayButton", mm, UiKit.Top, column.Next(120f), "PLAY", m.OnPlay, new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
-        if (GameModules.Current.OpenSettings != null) FrontEndParts.SettingsButton(mm, UiKit.Top, column.Next(FrontEndParts.ButtonSize.Y));
+        FrontEndParts.SettingsAndPractice(mm, column);
         ModeMenuParts.Entries(mm, () => m.Modes);
         var pair = column.NextRow(100f, 20f, 250f, 250f);
         m.soundon = FrontEndParts.Button("SoundOnButton", mm, UiKit.Top, pair[0], "SOUND: ON", m.soundons, new Vector2(250f, 100f), fontSize: 32f).SceneObject;
         m.soundoff = FrontEndParts.Button("SoundOffButton", mm, UiKit.Top, pair[0], "SOUND: OFF", m.soundoffs, new Vector2(250f, 100f), fontSize: 32f).SceneObject;
         m.soundoff.SetActive(false);
         FrontEndParts.Button("RateButton", mm, UiKit.Top, pair[1], "RATE", m.OnRateUs, new Vector2(250f, 100f), fontSize: 32f);
-        FrontEndParts.Button("QuitButton", mm, UiKit.Top, column.Next(FrontEndParts.ButtonSize.Y), "QUIT", m.OnBack);
+        var last = column.NextRow(100f, 20f, 250f, 250f);
+        PromotionParts.ShareButton(mm, UiKit.Top, last[0], new Vector2(250f, 100f));
+        FrontEndParts.Button("QuitButton", mm, UiKit.Top, last[1], "QUIT", m.OnBack, new Vector2(250f, 100f), fontSize: 32f);
 
         m.leaderboardoff = UiKit.Element("More Games", w, UiKit.Bottom, new Vector2(0f, -30f), new Vector2(1200f, 130f));
         var games = AdBuildSettings.PromotedGames;
@@ -118,12 +120,16 @@ public static class ClassicMenuScreen
             UiKit.FillLabel("Lock Caption", lockIcon.Transform, "LOCKED", 28f, 0f, TextAlignment.Center, new Color(0.85f, 0.85f, 0.87f));
             var caption = UiKit.Label("Caption", img.Transform, UiKit.Top, new Vector2(0f, 20f), new Vector2(270f, 110f), $"[b]{i + 1}[/b]\n{entries[i].Title}", 32f, TextAlignment.Center, new Color(0.08f, 0.08f, 0.1f));
             caption.RaycastTarget = false;
-            // The newest open mission says so in green and white.
+            // The newest open mission says so in green and white, its name pulsing dark on its white card.
             if (i == unlocked - 1)
             {
-                var next = UiKit.Label("Next", img.Transform, UiKit.Top, new Vector2(0f, -22f), new Vector2(200f, 44f), "NEXT", 32f);
+                caption.SceneObject.AddComponent<TEXT_GREEN_BLACK>();
+                // A tag inside the card, where a locked card has its lock, so no edge of the card cuts it.
+                var tag = UiKit.Panel("Next Tag", img.Transform, UiKit.Bottom, new Vector2(0f, -12f), new Vector2(200f, 46f), new Color(0.1f, 0.1f, 0.12f, 0.9f), 12f);
+                tag.RaycastTarget = false;
+                var next = UiKit.FillLabel("Next", tag.Transform, "NEXT", 30f, 0f);
                 next.Bold = true;
-                next.Shadow = true;
+                next.RaycastTarget = false;
                 next.SceneObject.AddComponent<TEXT_GREEN_white>();
             }
         }
@@ -169,6 +175,17 @@ public static class ClassicMenuScreen
         bar.Fill = fill;
         back.SceneObject.AddComponent<sliderr>().slider = bar;
         FrontEndParts.FlipBook(l, new Vector2(0f, 240f));
+        // After a second, a hint with a sweep under it that runs again and again while the mission loads.
+        var hint = UiKit.Label("Loading Hint", l, UiKit.Center, new Vector2(0f, 370f), new Vector2(1200f, 60f), "Crouch past the guards: they cannot hear you.", 36f);
+        var sweepBack = UiKit.Panel("Loading Sweep", l, UiKit.Center, new Vector2(0f, 410f), new Vector2(600f, 8f), new Color(1f, 1f, 1f, 0.12f), 4f);
+        var sweep = UiKit.Fill("Loading Sweep Fill", sweepBack.Transform).AddComponent<UiImage>();
+        sweep.Color = UiKit.Accent;
+        var loop = m._loadingWindow.AddComponent<imageColor>();
+        loop.ima = sweep;
+        loop.image = sweepBack.SceneObject;
+        loop.images = hint.SceneObject;
+        // Nothing to point at while the mission loads.
+        m._loadingWindow.AddComponent<MouseLock>();
         m._loadingWindow.SetActive(false);
     }
 }

@@ -19,6 +19,8 @@ public static class FrontEndParts
     public static readonly Vector2 MidLeft = new(0f, 0.5f);
     public static readonly Color Steel = new(0.55f, 0.58f, 0.62f);
 
+    public const int CellBars = 24;
+
     /// <summary>The size of a menu button unless it says otherwise.</summary>
     public static readonly Vector2 ButtonSize = new(520f, 104f);
 
@@ -33,9 +35,17 @@ public static class FrontEndParts
     {
         var bg = UiKit.Fill("Backdrop", canvas);
         bg.AddComponent<UiImage>().Color = Backdrop;
-        for (int i = 0; i < 24; i++)
+        // Spread across the width and from top to bottom of whatever shape the window has, not of 16:9 alone.
+        for (int i = 0; i < CellBars; i++)
         {
-            var bar = UiKit.Panel($"Cell Bar {i}", bg.Transform, UiKit.TopLeft, new Vector2(40f + i * 80f, 0f), new Vector2(14f, 1080f), new Color(1f, 1f, 1f, barAlpha), 0f);
+            var bar = UiKit.Panel($"Cell Bar {i}", bg.Transform, UiKit.TopLeft, Vector2.Zero, new Vector2(14f, 0f), new Color(1f, 1f, 1f, barAlpha), 0f);
+            var rect = bar.Rect;
+            float x = (i + 0.5f) / CellBars;
+            rect.AnchorMin = new Vector2(x, 0f);
+            rect.AnchorMax = new Vector2(x, 1f);
+            rect.Pivot = new Vector2(0.5f, 0f);
+            rect.AnchoredPosition = Vector2.Zero;
+            rect.SizeDelta = new Vector2(14f, 0f);
             bar.RaycastTarget = false;
         }
         bg.GetComponent<UiImage>()!.RaycastTarget = false;
@@ -55,8 +65,34 @@ public static class FrontEndParts
         return root;
     }
 
+    public const string PracticeButtonName = "PracticeButton";
+
+    /// <summary>
+    /// The next row of a main menu's column: SETTINGS and PRACTICE side by side, or PRACTICE alone at full width when no
+    /// module installed a settings screen. PRACTICE opens the practice yard.
+    /// </summary>
+    public static void SettingsAndPractice(Transform parent, UiColumn column)
+    {
+        if (GameModules.Current.OpenSettings == null)
+        {
+            PracticeButton(parent, column.Next(ButtonSize.Y), ButtonSize);
+            return;
+        }
+        var half = new Vector2(250f, ButtonSize.Y);
+        var pair = column.NextRow(half.Y, 20f, half.X, half.X);
+        SettingsButton(parent, UiKit.Top, pair[0], half, fontSize: 32f);
+        PracticeButton(parent, pair[1], half);
+    }
+
+    private static void PracticeButton(Transform parent, Vector2 position, Vector2 size) =>
+        Button(PracticeButtonName, parent, UiKit.Top, position, "PRACTICE", static () =>
+        {
+            Bgsoundscript.PlayClick();
+            Engine.Current.Scenes.LoadScene(SceneNames.PracticeYard);
+        }, size, fontSize: 32f);
+
     /// <summary>The SETTINGS button, present only when a module installed a settings screen (<see cref="GameModules.OpenSettings"/>).</summary>
-    public static void SettingsButton(Transform parent, Vector2 anchor, Vector2 position, Vector2? size = null)
+    public static void SettingsButton(Transform parent, Vector2 anchor, Vector2 position, Vector2? size = null, float fontSize = 40f)
     {
         var modules = GameModules.Current;
         if (modules.OpenSettings == null) return;
@@ -64,7 +100,7 @@ public static class FrontEndParts
         {
             Bgsoundscript.PlayClick();
             modules.OpenSettings?.Invoke();
-        }, size);
+        }, size, fontSize: fontSize);
     }
 
     /// <summary>
@@ -118,7 +154,7 @@ public static class FrontEndParts
     }
 
     /// <summary>The running prisoner: three frames of a flip-book.</summary>
-    public static void FlipBook(Transform parent, Vector2 position)
+    public static SceneObject FlipBook(Transform parent, Vector2 position)
     {
         var book = UiKit.Element("Running Prisoner", parent, UiKit.Center, position, new Vector2(120f, 160f));
         float[] swing = { 28f, 0f, -28f };
@@ -135,6 +171,20 @@ public static class FrontEndParts
             Limb("Leg Back", f.Transform, new Vector2(0f, 92f), -swing[frame], body * new Color(0.8f, 0.8f, 0.8f));
         }
         book.AddComponent<startanim>();
+        return book;
+    }
+
+    /// <summary>The running prisoner of <paramref name="book"/> crosses to the escape bar's door as the bar fills.</summary>
+    public static void RunToTheDoor(SceneObject book, splashloading bar)
+    {
+        var rect = book.GetComponent<UiRect>()!;
+        var door = bar.opendoor!.GetComponent<UiRect>()!.AnchoredPosition;
+        // Built inside the scene's build, so the fields are set before it wakes.
+        var run = book.AddComponent<RunToDoor>();
+        run.Bar = bar.GetComponent<UiProgressBar>();
+        run.From = rect.AnchoredPosition;
+        // He stops just short of the doorway, level with where he started.
+        run.To = new Vector2(door.X - 110f, rect.AnchoredPosition.Y);
     }
 
     private static void Limb(string name, Transform parent, Vector2 top, float degrees, Color color)

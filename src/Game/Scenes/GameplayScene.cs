@@ -38,11 +38,11 @@ public static class GameplayScene
     /// <summary>The practice yard: the mission scene with one entry, its yard level and the practice props.</summary>
     public static void BuildPractice()
     {
-        var manager = BuildMission(new[] { PracticeYard.Entry() }, levelIndexOverride: 0);
+        var manager = BuildMission(new[] { PracticeYard.Entry() }, levelIndexOverride: 0, PracticeYard.Title);
         PracticeYard.Furnish(manager);
     }
 
-    private static Gamemanager BuildMission(Gamemanager.Levels[] levels, int? levelIndexOverride)
+    private static Gamemanager BuildMission(Gamemanager.Levels[] levels, int? levelIndexOverride, string? objectiveTitle = null)
     {
         SoundPlayerFactory.Create();
         new SceneObject("SoundmanagAll").AddComponent<SoundmanagAll>();
@@ -77,8 +77,12 @@ public static class GameplayScene
         manager.LoadLevel = number =>
         {
             var level = LevelPrefabs.Place(number);
-            if (level == null && LevelPrefabs.Fault(number) is { } fault) LoadErrorScreen.Show(fault, offerMenu: true);
-            return level;
+            if (level != null) return level;
+            // A missing file is as fatal to the mission as a broken one: without it the objective stands over a void.
+            var fault = LevelPrefabs.Fault(number)
+                ?? new LevelFormatException(Path.GetFileName(GameAssets.LevelPath(number)), "", "cannot be read (the file does not exist)");
+            LoadErrorScreen.Show(fault, offerMenu: true);
+            return null;
         };
         manager._buttonClickSound = SoundLibrary.Click;
         // One lock-picking screen and one keypad serve every door of the mission.
@@ -86,7 +90,7 @@ public static class GameplayScene
         manager._digitalLockReference = LockScreens.BuildKeypad();
 
         managerObject.AddComponent<MissionDialogKeys>().Manager = manager;
-        var hud = MissionScreen.Build(manager, panels, mode);
+        var hud = MissionScreen.Build(manager, panels, mode, objectiveTitle);
         player.Input._footStepsHandling = hud.NoiseFill;
         player.Health._playerHealth = hud.HealthFill;
         hud.Gun?.Bind(player.Player);
@@ -109,7 +113,7 @@ public static class GameplayScene
             {
                 _levelNumber = e.LevelNumber,
                 _timeLimit = e.TimeLimit,
-                _gameObjective = e.Objective,
+                _gameObjective = KeyNames.Fill(e.Objective, PlayerInputSettings.Current == InputHandler.InputMode.Mobile),
                 _referencePosition = point.Transform,
                 _alarmLose = e.AlarmLose,
                 _playerMapMarkScale = e.MapMarkScale,

@@ -27,7 +27,7 @@ public static class LoadErrorScreen
             camera.AddComponent<Camera>().ClearColor = new Color(0.06f, 0.07f, 0.09f);
         }
         // The mission's own panels would still take Enter and clicks behind this screen.
-        SceneObject.Find("Mission Canvas")?.SetActive(false);
+        foreach (var name in MissionScreen.CanvasNames) SceneObject.Find(name)?.SetActive(false);
 
         var canvas = UiKit.Canvas("Error Canvas", 100);
         var backdrop = UiKit.Fill("Error Backdrop", canvas.Transform);

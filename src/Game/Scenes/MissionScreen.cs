@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using Kelvarin.Game.Core;
+using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Hud;
 using Kelvarin.Game.Menus;
 using Kelvarin.Game.Mission;
@@ -16,10 +17,17 @@ public static class MissionScreen
     private static readonly Color ActionColor = new(0.93f, 0.93f, 0.95f, 0.92f);
     private static readonly Color ActionText = new(0.08f, 0.08f, 0.1f);
 
-    public static PlayerHud.Parts Build(Gamemanager m, failedcompletepaused panels, InputHandler.InputMode mode)
+    /// <summary>The mission screen's canvases, back to front.</summary>
+    public static readonly string[] CanvasNames = ["Mission Canvas", "Mission Alerts Canvas", "Mission Panels Canvas"];
+
+    /// <summary>The screen; <paramref name="objectiveTitle"/> heads the objective dialog in place of the chosen mission's number and name.</summary>
+    public static PlayerHud.Parts Build(Gamemanager m, failedcompletepaused panels, InputHandler.InputMode mode, string? objectiveTitle = null)
     {
-        var canvas = UiKit.Canvas("Mission Canvas", 10);
+        var canvas = UiKit.Canvas(CanvasNames[0], CanvasOrder.Mission);
         var c = canvas.Transform;
+        // The panels and the hit alerts each on a canvas of their own, over the lock screens.
+        var panelCanvas = UiKit.Canvas(CanvasNames[2], CanvasOrder.Panels).Transform;
+        var alertCanvas = UiKit.Canvas(CanvasNames[1], CanvasOrder.Alerts).Transform;
 
         // Always on screen: the clock, the kill count and the minimap.
         ClockAndCount(m, c);
@@ -34,12 +42,13 @@ public static class MissionScreen
         m.gameplaybutton = controls;
         var k = controls.Transform;
         PlayButtons(m, panels, k, mode);
-        var hud = PlayerHud.Build(c, k, mode);
+        var hud = PlayerHud.Build(alertCanvas, k, mode);
+        PlayerHud.BuildHitFlash(alertCanvas, hud.HealthFill);
 
         // The result and pause panels; the mission manager keeps them in its dialog slots.
-        var pause = PauseDialog(panels, c, out var pausePanel);
-        var win = WinDialog(m, panels, c, out var winPanel);
-        var lose = LoseDialog(panels, c, out var losePanel);
+        var pause = PauseDialog(m, panels, panelCanvas, out var pausePanel);
+        var win = WinDialog(m, panels, panelCanvas, out var winPanel);
+        var lose = LoseDialog(panels, panelCanvas, out var losePanel);
 
         // Clear of the medium banner the panels bring at the bottom right.
         pausePanel.SceneObject.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-70f, 0f);
@@ -53,13 +62,13 @@ public static class MissionScreen
         panels.manager = m;
         panels.OpenSettingsScreen = static () => SettingsScreenBuilder.Open();
 
-        var objective = ObjectiveDialog(m, c);
-        var notification = UiKit.Dialog("Notification Dialog", c, "NOTICE", out var notificationBody, out var notificationPanel);
+        var objective = ObjectiveDialog(m, panelCanvas, objectiveTitle);
+        var notification = UiKit.Dialog("Notification Dialog", panelCanvas, "NOTICE", out var notificationBody, out var notificationPanel);
         m._notificationText = notificationBody;
         DialogButton("NotificationOK", notificationPanel, 0f, "OK", m.OnNotificationOK);
 
         m._dialogs = new[] { pause, win, lose, objective, notification };
-        m._loadingScreen = LoadingScreen(c);
+        m._loadingScreen = LoadingScreen(panelCanvas);
         return hud;
     }
 
@@ -84,8 +93,11 @@ public static class MissionScreen
         var map = UiKit.Panel("Minimap", c, UiKit.TopLeft, new Vector2(24f, 132f), new Vector2(300f, 300f), new Color(0.05f, 0.07f, 0.08f, 0.75f));
         map.OutlineColor = new Color(1f, 1f, 1f, 0.25f);
         map.OutlineWidth = 2f;
-        var mark = UiKit.Panel("Player Map Mark", map.Transform, UiKit.Center, Vector2.Zero, new Vector2(22f, 22f), UiKit.Accent, 0f);
+        // See-through with a solid rim: at the large maps' doubled scale the walls and doors round him still show.
+        var mark = UiKit.Panel("Player Map Mark", map.Transform, UiKit.Center, Vector2.Zero, new Vector2(PlayerMarkUnits, PlayerMarkUnits), UiKit.Accent with { A = 0.35f }, 0f);
         mark.Shape = ImageShape.Circle;
+        mark.OutlineColor = UiKit.Accent;
+        mark.OutlineWidth = 2.5f;
         m._playerMapMark = mark.Transform;
         return map;
     }
@@ -119,30 +131,84 @@ public static class MissionScreen
         }
     }
 
-    private static SceneObject PauseDialog(failedcompletepaused panels, Transform c, out Transform pausePanel)
+    // The pause panel's MAIN MENU is the mission manager's own: back through the short return splash. The result
+    // panels' MAIN MENU goes straight to the menu.
+    private static SceneObject PauseDialog(Gamemanager m, failedcompletepaused panels, Transform c, out Transform pausePanel)
     {
         var pause = UiKit.Dialog("Pause Dialog", c, "PAUSED", out var pauseBody, out pausePanel, new Vector2(1040f, 640f));
         pauseBody.Text = "The prison waits for you.";
         pauseBody.Rect.SizeDelta = new Vector2(920f, 60f);
         var column = new UiColumn(200f, 24f);
-        var settings = UiKit.Button("SettingsButton", pausePanel, UiKit.Top, column.Next(76f), new Vector2(640f, 76f), "SETTINGS", panels.OpenSettings, fontSize: 30f);
+        var top = column.NextRow(76f, 20f, 400f, 220f);
+        var settings = UiKit.Button("SettingsButton", pausePanel, UiKit.Top, top[0], new Vector2(400f, 76f), "SETTINGS", panels.OpenSettings, fontSize: 30f);
+        var (soundOn, soundOff) = SoundPair(pausePanel, top[1], new Vector2(220f, 76f));
         var controlsMode = ControlsToggle(pausePanel, column);
         var x = DialogRow(3);
         pause.AddComponent<PanelFocus>().Buttons =
         [
             DialogButton("ResumeButton", pausePanel, x[0], "RESUME", panels.Resume),
             DialogButton("RestartButton", pausePanel, x[1], "RESTART", panels.Restart),
-            DialogButton("MainMenuButton", pausePanel, x[2], "MAIN MENU", panels.mainf),
+            DialogButton("MainMenuButton", pausePanel, x[2], "MAIN MENU", () =>
+            {
+                panels.LetGo();
+                m.OnMainMenu();
+            }),
             settings,
+            soundOn,
+            soundOff,
             controlsMode,
         ];
         return pause;
+    }
+
+    // The sound on/off pair of the pause panel: the same switch as the settings' pair, a press away in play.
+    private static (UiButton On, UiButton Off) SoundPair(Transform panel, Vector2 position, Vector2 size)
+    {
+        var on = UiKit.Button("PauseSoundOnButton", panel, UiKit.Top, position, size, "SOUND: ON", static () => { }, fontSize: 28f);
+        var off = UiKit.Button("PauseSoundOffButton", panel, UiKit.Top, position, size, "SOUND: OFF", static () => { }, fontSize: 28f);
+        var pair = panel.SceneObject.AddComponent<mutesounds>();
+        pair.so = on.SceneObject;
+        pair.sof = off.SceneObject;
+        on.OnClick.AddListener(pair.SoundOn);
+        off.OnClick.AddListener(pair.SoundOff);
+        return (on, off);
+    }
+
+    // The result panels' badge: a cell door drawn in pure green; the failed panel shows it turned red.
+    private static UiTexture BadgePicture()
+    {
+        const int size = 16;
+        var green = new Color(0f, 1f, 0f, 1f);
+        var t = new UiTexture(size, size) { PointFilter = true, ClampWrap = true };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                bool frame = x <= 1 || x >= size - 2 || y <= 1 || y >= size - 2;
+                bool bar = x % 3 == 1 && y > 1 && y < size - 2;
+                bool crossBar = y == size / 2;
+                if (frame || bar || crossBar) t.SetPixel(x, y, green);
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
+    private static UiImage Badge(Transform panel, UiTexture picture)
+    {
+        var badge = UiKit.Panel("Result Badge", panel, UiKit.TopLeft, new Vector2(40f, 24f), new Vector2(80f, 80f), Color.White, 0f);
+        badge.Texture = picture;
+        badge.RaycastTarget = false;
+        return badge;
     }
 
     private static SceneObject WinDialog(Gamemanager m, failedcompletepaused panels, Transform c, out Transform winPanel)
     {
         var win = UiKit.Dialog("Win Dialog", c, "MISSION COMPLETE", out var winBody, out winPanel);
         panels.completeText = winBody;
+        Badge(winPanel, BadgePicture());
+        // Room under the text for SHARE above the row of buttons.
+        winBody.Rect.SizeDelta = new Vector2(920f, 200f);
         var x = DialogRow(3);
         var next = DialogButton("NextButton", winPanel, x[0], "NEXT", panels.nextfn);
         m._nextButton = next.SceneObject;
@@ -151,6 +217,7 @@ public static class MissionScreen
             next,
             DialogButton("WinRestartButton", winPanel, x[1], "RESTART", panels.Restart),
             DialogButton("WinMainMenuButton", winPanel, x[2], "MAIN MENU", panels.mainf),
+            PromotionParts.ShareButton(winPanel, UiKit.Bottom, new Vector2(0f, -150f), new Vector2(260f, 70f), 30f),
         ];
         return win;
     }
@@ -159,6 +226,12 @@ public static class MissionScreen
     {
         var lose = UiKit.Dialog("Lose Dialog", c, "MISSION FAILED", out var loseBody, out losePanel);
         panels.failedText = loseBody;
+        var badge = Badge(losePanel, TextureExtention.CopyTexture2D(BadgePicture()));
+        badge.SceneObject.AddComponent<TextureExtention>();
+        // A strip under the title pulsing red and white.
+        var strip = UiKit.Panel("Failed Strip", losePanel, UiKit.Top, new Vector2(0f, 100f), new Vector2(520f, 8f), Color.White, 4f);
+        strip.RaycastTarget = false;
+        strip.SceneObject.AddComponent<Colorpingpong>();
         var x = UiRow.Centres(40f, 2, DialogButtonSize.X);
         lose.AddComponent<PanelFocus>().Buttons =
         [
@@ -168,14 +241,16 @@ public static class MissionScreen
         return lose;
     }
 
-    private static SceneObject ObjectiveDialog(Gamemanager m, Transform c)
+    private static SceneObject ObjectiveDialog(Gamemanager m, Transform c, string? title)
     {
         int index = PrefKeys.Level.Get();
         var entries = MissionCatalog.Entries;
-        string title = index >= 0 && index < entries.Count ? $"MISSION {index + 1}: {entries[index].Title.ToUpperInvariant()}" : "OBJECTIVE";
-        var objective = UiKit.Dialog("Objective Dialog", c, title, out var objectiveBody, out var objectivePanel);
+        title ??= index >= 0 && index < entries.Count ? $"MISSION {index + 1}: {entries[index].Title.ToUpperInvariant()}" : "OBJECTIVE";
+        var objective = UiKit.Dialog("Objective Dialog", c, title, out var objectiveBody, out var objectivePanel, ObjectiveSize);
         m._objectiveText = objectiveBody;
-        var hint = UiKit.Label("Objective Hint", objectivePanel, UiKit.Top, new Vector2(0f, 330f), new Vector2(960f, 44f), RunHint, 28f, TextAlignment.Center, UiKit.Accent);
+        // The orders above, the hint in a band of its own between them and START.
+        objectiveBody.Rect.SizeDelta = new Vector2(920f, ObjectiveBodyHeight);
+        var hint = UiKit.Label("Objective Hint", objectivePanel, UiKit.Top, new Vector2(0f, ObjectiveHintTop), new Vector2(960f, 44f), KeyNames.Fill(RunHint), 28f, TextAlignment.Center, UiKit.Accent);
         hint.RaycastTarget = false;
         DialogButton("ObjectiveOK", objectivePanel, 0f, "START", m.OnObjectiveOK);
         return objective;
@@ -190,8 +265,16 @@ public static class MissionScreen
         return loading;
     }
 
+    public static readonly Vector2 ObjectiveSize = new(1040f, 640f);
+    public const float ObjectiveBodyHeight = 300f;
+    /// <summary>Under the body (which starts 120 down), above START.</summary>
+    public const float ObjectiveHintTop = 440f;
+
+    /// <summary>The prisoner's disc on the minimap at the scale of 1, in reference units.</summary>
+    public const float PlayerMarkUnits = 16f;
+
     /// <summary>The first hint, under every objective: the prisoner starts running, which guards hear.</summary>
-    public const string RunHint = "You start out running. Shift or RUN switches between running and walking.";
+    public const string RunHint = "You start out running. {Run} or RUN switches between running and walking.";
 
     private static UiButton Action(string name, Transform parent, Vector2 position, float size, string caption, Action onClick, float fontSize = 32f)
     {
@@ -244,6 +327,9 @@ public static class MissionScreen
         label.Bold = true;
         label.Shadow = true;
         label.RaycastTarget = false;
+        var follow = label.SceneObject.AddComponent<KeyHintLabel>();
+        follow.Action = action;
+        follow.Label = label;
     }
 
     private static readonly Vector2 DialogButtonSize = new(300f, 96f);

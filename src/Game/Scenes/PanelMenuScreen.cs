@@ -36,11 +36,13 @@ public static class PanelMenuScreen
         var column = UiKit.Element("Main Buttons", main.Transform, UiKit.Center, new Vector2(0f, 150f), new Vector2(560f, 600f)).Transform;
         var stack = new UiColumn(gap: 18f);
         FrontEndParts.Button("PlayButton", column, UiKit.Top, stack.Next(120f), "PLAY", () => g.GuiButtons("Play"), new Vector2(520f, 120f), FrontEndParts.StartColor, 52f);
-        if (GameModules.Current.OpenSettings != null) FrontEndParts.SettingsButton(column, UiKit.Top, stack.Next(FrontEndParts.ButtonSize.Y));
+        FrontEndParts.SettingsAndPractice(column, stack);
         var pair = stack.NextRow(100f, 20f, 250f, 250f);
         FrontEndParts.Button("FreeCashButton", column, UiKit.Top, pair[0], "FREE CASH", () => g.Openlinks("Rewarded"), new Vector2(250f, 100f), fontSize: 30f);
         FrontEndParts.Button("MoreButton", column, UiKit.Top, pair[1], "MORE", () => g.Openlinks("Setting"), new Vector2(250f, 100f), fontSize: 30f);
-        FrontEndParts.Button("ExitButton", column, UiKit.Top, stack.Next(FrontEndParts.ButtonSize.Y), "EXIT", () => g.GuiButtons("Exit"));
+        var last = stack.NextRow(100f, 20f, 250f, 250f);
+        PromotionParts.ShareButton(column, UiKit.Top, last[0], new Vector2(250f, 100f), 30f);
+        FrontEndParts.Button("ExitButton", column, UiKit.Top, last[1], "EXIT", () => g.GuiButtons("Exit"), new Vector2(250f, 100f), fontSize: 30f);
         ModeMenuParts.Entries(column, () => g.Modes);
 
         var list = UiKit.Fill("Mission List", c);
@@ -187,20 +189,25 @@ public static class PanelMenuScreen
         heading.SceneObject.AddComponent<MISSION_NUM>();
         var level = UiKit.Label("Loading Level", l, UiKit.Center, new Vector2(0f, -200f), new Vector2(1000f, 70f), "", 44f);
         level.SceneObject.AddComponent<LEVELNUM>().LVLNUM = level;
-        FrontEndParts.EscapeBar(l, new Vector2(-40f, 120f));
-        FrontEndParts.FlipBook(l, new Vector2(-660f, 100f));
+        var bar = FrontEndParts.EscapeBar(l, new Vector2(-40f, 120f));
+        FrontEndParts.RunToTheDoor(FrontEndParts.FlipBook(l, new Vector2(-660f, 100f)), bar);
+        root.AddComponent<MouseLock>();
         root.SetActive(false);
         return root;
     }
 
     private static SceneObject LinksPanel(GuiManagers g, Transform c)
     {
-        var root = FrontEndParts.Dialog("Links Panel", c, "MORE", out var body, out var panel, new Vector2(1000f, 560f));
+        var root = FrontEndParts.Dialog("Links Panel", c, "MORE", out var body, out var panel, new Vector2(1400f, 640f));
         body.Text = "";
-        var links = new UiColumn(120f, 15f);
-        FrontEndParts.Button("RateButton", panel, UiKit.Top, links.Next(90f), "RATE THE GAME", () => g.Openlinks("Rate"), new Vector2(560f, 90f), fontSize: 34f);
-        FrontEndParts.Button("MoreGamesButton", panel, UiKit.Top, links.Next(90f), "MORE GAMES", () => g.Openlinks("More"), new Vector2(560f, 90f), fontSize: 34f);
-        FrontEndParts.Button("PrivacyButton", panel, UiKit.Top, links.Next(90f), "PRIVACY POLICY", () => g.Openlinks("Ppolicy"), new Vector2(560f, 90f), fontSize: 34f);
+        // The links on the left, the promoted games turning over on the right.
+        var links = new UiColumn(110f, 12f, -300f);
+        var size = new Vector2(560f, 86f);
+        FrontEndParts.Button("RateButton", panel, UiKit.Top, links.Next(size.Y), "RATE THE GAME", () => g.Openlinks("Rate"), size, fontSize: 34f);
+        FrontEndParts.Button("MoreGamesButton", panel, UiKit.Top, links.Next(size.Y), "MORE GAMES", () => g.Openlinks("More"), size, fontSize: 34f);
+        FrontEndParts.Button("PrivacyButton", panel, UiKit.Top, links.Next(size.Y), "PRIVACY POLICY", () => g.Openlinks("Ppolicy"), size, fontSize: 34f);
+        PromotionParts.PromoLink(panel, UiKit.Top, links.Next(size.Y), size, 34f);
+        PromotionParts.Promotion(panel, UiKit.Top, new Vector2(360f, 110f), new Vector2(520f, 380f));
         FrontEndParts.Button("LinksCloseButton", panel, UiKit.Bottom, new Vector2(0f, -30f), "CLOSE", () => g.Openlinks("settingcancel"), new Vector2(300f, 90f), FrontEndParts.StartColor);
         return root;
     }

@@ -30,8 +30,9 @@ public static class SettingsScreenBuilder
     private static void Build(SettingsScreen screen, Transform c, IReadOnlyList<ControlRow> rows)
     {
         var backdrop = UiKit.Fill("Settings Backdrop", c);
-        backdrop.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.6f);
-        var box = UiKit.Panel("Settings Panel", backdrop.Transform, UiKit.Center, Vector2.Zero, new Vector2(1800f, 1020f));
+        // Opaque, backdrop and panel: the screen under it has a focus ring and moving parts of its own.
+        backdrop.AddComponent<UiImage>().Color = FrontEndParts.Backdrop;
+        var box = UiKit.Panel("Settings Panel", backdrop.Transform, UiKit.Center, Vector2.Zero, new Vector2(1800f, 1020f), UiKit.PanelColor.WithAlpha(1f));
         box.OutlineColor = UiKit.PanelEdge;
         box.OutlineWidth = 4f;
         var p = box.Transform;
@@ -94,8 +95,8 @@ public static class SettingsScreenBuilder
         mute.OnClick.AddListener(toggle.onClick);
         screen.AddItem(SettingsScreen.GeneralPage, enable);
         screen.AddItem(SettingsScreen.GeneralPage, mute);
+        Choice(screen, "RenderScale", Row(page, sound, "3D view size"), () => GameSettings.RenderScaleCaption, GameSettings.StepRenderScale);
 
-        // Added after the switches, so its start runs last and the master volume follows the slider on opening.
         var panel = master.SceneObject.AddComponent<soundmanager>();
         panel.soundslider = master;
         panel.soundpanel = page.SceneObject;

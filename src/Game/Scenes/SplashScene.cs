@@ -19,6 +19,9 @@ public static class SplashScene
 
     static SplashScene() => ClassState.Register(static () => _shown = false);
 
+    /// <summary>Any scene built makes the next splash a return: the full one opens a run, and only a run.</summary>
+    public static void SceneBuilt(string name) => _shown = true;
+
     public static void Build()
     {
         SoundPlayerFactory.Create();
@@ -37,8 +40,8 @@ public static class SplashScene
             // Lower-case and odd names like `splash` are the game's fixed component names (docs/ARCHITECTURE.md).
             canvas.AddComponent<splash>();
             UiKit.Label("Subtitle", c, UiKit.Center, new Vector2(0f, -30f), new Vector2(1400f, 80f), "Fifteen nights to get out.", 48f);
-            FrontEndParts.EscapeBar(c, new Vector2(-40f, 200f));
-            FrontEndParts.FlipBook(c, new Vector2(-660f, 180f));
+            var bar = FrontEndParts.EscapeBar(c, new Vector2(-40f, 200f));
+            FrontEndParts.RunToTheDoor(FrontEndParts.FlipBook(c, new Vector2(-660f, 180f)), bar);
             Overlay<introo>(c, "Intro Headphones", UiKit.Top, new Vector2(0f, 40f), "Headphones on: you hear the guards before you see them.");
             Overlay<introooo>(c, "Intro Sneak", UiKit.Bottom, new Vector2(0f, -140f), "Stay low, stay quiet, take them down from behind.");
         }

@@ -96,8 +96,11 @@ public sealed class AdNetworkB
             Deliver(() => listener?.OnShowFailure(placementId, ShowError.NotInitialized, "The network is not initialised."));
             return;
         }
+        bool rewarded = Settings.NetworkBRewardedPlacements.Contains(placementId);
         bool ready;
-        lock (_gate) ready = _loaded.Remove(placementId);
+        // A capped interstitial is not played, so its placement stays loaded.
+        bool capped = !rewarded && _services.Cap.InterstitialCapped;
+        lock (_gate) ready = !capped && _loaded.Remove(placementId);
         if (!ready)
         {
             Deliver(() => listener?.OnShowFailure(placementId, ShowError.NotReady, $"Placement '{placementId}' is not ready."));
@@ -108,7 +111,6 @@ public sealed class AdNetworkB
             Deliver(() => listener?.OnShowFailure(placementId, ShowError.VideoPlayerError, "The advert could not be played."));
             return;
         }
-        bool rewarded = Settings.NetworkBRewardedPlacements.Contains(placementId);
         var format = rewarded ? AdFormat.Rewarded : AdFormat.Interstitial;
         var shown = new FullScreenPresentation(format, NextAdvert(), rewarded ? Settings.RewardedCountdownSeconds : Settings.InterstitialCountdownSeconds,
             TestMode ? "Test mode" : "")

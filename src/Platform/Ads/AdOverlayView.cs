@@ -19,6 +19,9 @@ internal sealed class AdOverlayView
     /// <summary>Reference units per density-independent pixel of a banner format.</summary>
     public const float UnitsPerDp = 1.5f;
 
+    /// <summary>The type size of a strip banner's tagline, before it is shrunk to fit.</summary>
+    public const float TaglineSize = 20f;
+
     public const string FullScreenName = "Advert";
     public const string CloseButtonName = "Advert Close";
     public const string ActionButtonName = "Advert Action";
@@ -187,12 +190,17 @@ internal sealed class AdOverlayView
         }
         else
         {
-            Label(name + " Title", Element(name + " Title Box", strip.Transform, new Vector2(0f, 0.5f), new Vector2(72f, -14f), new Vector2(size.X - 190f, 40f)).Transform,
+            var title = Label(name + " Title", Element(name + " Title Box", strip.Transform, new Vector2(0f, 0.5f), new Vector2(72f, -14f), new Vector2(size.X - 190f, 40f)).Transform,
                 ad.Title, 30f, White, TextAlignment.Left, bold: true);
-            // A strip has room for one line: a longer tagline is cut at a word with an ellipsis.
+            title.WordWrap = false;
+            title.ShrinkToFit = true;
+            // A strip has room for one line: a longer tagline is drawn smaller to fit it whole, and cut at a word with an
+            // ellipsis only past what half the size holds.
             float width = size.X - 190f;
-            Label(name + " Tagline", Element(name + " Tagline Box", strip.Transform, new Vector2(0f, 0.5f), new Vector2(72f, 20f), new Vector2(width, 30f)).Transform,
-                FitLine(ad.Tagline, (int)(width / (20f * 0.45f))), 20f, White, TextAlignment.Left).WordWrap = false;
+            var tagline = Label(name + " Tagline", Element(name + " Tagline Box", strip.Transform, new Vector2(0f, 0.5f), new Vector2(72f, 20f), new Vector2(width, 30f)).Transform,
+                FitLine(ad.Tagline, (int)(width / (TaglineSize * 0.5f * 0.45f))), TaglineSize, White, TextAlignment.Left);
+            tagline.WordWrap = false;
+            tagline.ShrinkToFit = true;
             var cta = Panel(name + " Action", strip.Transform, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(100f, 48f), ad.Accent, 10f);
             Label(name + " Action Caption", cta.Transform, ad.CallToAction, 22f, ad.Background, bold: true);
         }

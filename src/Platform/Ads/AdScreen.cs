@@ -31,6 +31,7 @@ public sealed class AdScreen
     {
         if (Current != null || _services.ShareSheet.IsOpen) return false;
         Current = shown;
+        _services.Cap.Shown(shown.Format);
         _upSinceFrame = _services.Engine.Clock.FrameCount;
         var clock = _services.Engine.Clock;
         _savedTimeScale = clock.TimeScale;

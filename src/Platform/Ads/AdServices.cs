@@ -19,6 +19,7 @@ public sealed class AdServices
         Settings = settings;
         Worker = new AdWorker(engine);
         Screen = new AdScreen(this);
+        Cap = new AdFrequencyCap(this);
         NetworkA = new AdNetworkA(this);
         NetworkB = new AdNetworkB(this);
         ShareSheet = new ShareSheet(this);
@@ -31,6 +32,9 @@ public sealed class AdServices
     public AdWorker Worker { get; }
 
     public AdScreen Screen { get; }
+
+    /// <summary>The frequency cap both networks' interstitials share.</summary>
+    public AdFrequencyCap Cap { get; }
 
     public AdNetworkA NetworkA { get; }
 

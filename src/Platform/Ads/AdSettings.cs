@@ -27,6 +27,12 @@ public sealed class AdSettings
     /// <summary>Network B's placements that are rewarded videos (closable at once, completed only when sat out); every other placement is an interstitial.</summary>
     public HashSet<string> NetworkBRewardedPlacements { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Real seconds after an interstitial during which neither network shows another (0: no cap): the frequency cap a
+    /// mediation layer sets for the game's players.
+    /// </summary>
+    public float InterstitialCapSeconds { get; set; } = 90f;
+
     /// <summary>Seconds before an interstitial's close button appears.</summary>
     public float InterstitialCountdownSeconds { get; set; } = 5f;
 

@@ -32,8 +32,10 @@ public abstract class FullScreenAd
     public event Action? OnAdFullScreenContentClosed;
     public event Action<AdError>? OnAdFullScreenContentFailed;
 
-    /// <summary>True while the advert is loaded, not yet shown and not destroyed.</summary>
-    public bool CanShowAd() => !_shown && !IsDestroyed;
+    /// <summary>True while the advert is loaded, not yet shown and not destroyed, and (an interstitial) not held back by the frequency cap.</summary>
+    public bool CanShowAd() => !_shown && !IsDestroyed && !Capped;
+
+    private bool Capped => Format == AdFormat.Interstitial && _network.Services.Cap.InterstitialCapped;
 
     public ResponseInfo GetResponseInfo() => _response;
 
@@ -44,7 +46,8 @@ public abstract class FullScreenAd
     {
         if (!CanShowAd())
         {
-            _network.Raise(this, () => OnAdFullScreenContentFailed?.Invoke(new AdError(1, IsDestroyed ? "The ad was destroyed." : "The ad has already been shown.")));
+            var error = IsDestroyed ? "The ad was destroyed." : _shown ? "The ad has already been shown." : "The ad is not ready yet.";
+            _network.Raise(this, () => OnAdFullScreenContentFailed?.Invoke(new AdError(1, error)));
             return;
         }
         _shown = true;

@@ -2,7 +2,8 @@ namespace Kelvarin.Platform.Core;
 
 /// <summary>
 /// A random source of the game that a recorded run can replay: every dice is reseeded from one run seed, each with
-/// its own salt, so the same seed and the same input give the same run. Seed 0 is the game's usual start.
+/// its own salt, so the same seed and the same input give the same run. Seed 0 starts the tests; the desktop host
+/// seeds afresh at every launch.
 /// </summary>
 public sealed class Dice
 {

@@ -73,7 +73,7 @@ internal sealed class InvokeScheduler
         return false;
     }
 
-    /// <summary>Runs every call that is due. Calls scheduled while running wait for the next frame.</summary>
+    /// <summary>Runs every call that is due, a repeating one as often as it fell due. Calls scheduled while running wait for the next frame.</summary>
     public void RunDue()
     {
         float now = _engine.Clock.Elapsed;
@@ -87,16 +87,36 @@ internal sealed class InvokeScheduler
                 if (e.Cancelled) continue;
                 if (e.Owner.Destroyed) { e.Cancelled = true; _entries[i] = e; continue; }
                 if (e.Due > now) continue;
-                if (e.Repeat > 0f) { e.Due += e.Repeat; if (e.Due <= now) e.Due = now + e.Repeat; }
-                else e.Cancelled = true;
-                _entries[i] = e;
-                _engine.Guard(e.Call, e.Owner);
+                if (e.Repeat <= 0f)
+                {
+                    e.Cancelled = true;
+                    _entries[i] = e;
+                    _engine.Guard(e.Call, e.Owner);
+                    continue;
+                }
+                RunRepeating(i, now);
             }
         }
         finally
         {
             _running = false;
             Compact();
+        }
+    }
+
+    // A slow frame owes a repeating call several runs: each one due by now runs, in order, so its rate holds
+    // whatever the frame rate. A run that cancels its own call ends the catch-up.
+    private void RunRepeating(int i, float now)
+    {
+        var e = _entries[i];
+        while (!e.Cancelled && !e.Owner.Destroyed && e.Due <= now)
+        {
+            float next = e.Due + e.Repeat;
+            // A repeat too small to move the due time in float steps runs once and waits for the next frame.
+            e.Due = next > e.Due ? next : now + e.Repeat;
+            _entries[i] = e;
+            _engine.Guard(e.Call, e.Owner);
+            e = _entries[i];
         }
     }
 

@@ -37,4 +37,10 @@ public static class Input
         get => State.CursorLocked;
         set => State.CursorLocked = value;
     }
+
+    public static bool CursorHidden
+    {
+        get => State.CursorHidden;
+        set => State.CursorHidden = value;
+    }
 }

@@ -46,4 +46,7 @@ public interface IInputSource
 
     /// <summary>Locks (hides and captures) or frees the mouse cursor.</summary>
     void SetCursorLocked(bool locked);
+
+    /// <summary>Hides or shows the mouse cursor without capturing it; a source without a cursor ignores it.</summary>
+    void SetCursorHidden(bool hidden) { }
 }

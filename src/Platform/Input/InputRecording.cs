@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Kelvarin.Platform.Storage;
 
 namespace Kelvarin.Platform.Input;
 
@@ -15,6 +16,12 @@ public sealed class InputRecording
     private const int MaxFrames = 10_000_000;
     private const int MaxText = 4096;
     private const int MaxPrefsBytes = 1024 * 1024;
+    private const long MaxFileBytes = 1L << 30;
+
+    // Step, size, two key counts, mouse bytes, positions, scroll, click count, hash: the least a frame can take.
+    private const int MinFrameBytes = 4 + 8 + 2 + 2 + 2 + 16 + 4 + 2 + 8;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>
     /// One frame of input as the engine polled it, the step it ran, the on-screen buttons pressed by name after it
@@ -76,9 +83,17 @@ public sealed class InputRecording
         File.Move(temp, path, overwrite: true);
     }
 
-    /// <summary>Reads a recording; anything that is not one, or is cut short, is an <see cref="InvalidDataException"/> saying why.</summary>
+    /// <summary>
+    /// Reads a recording; anything that is not one (a FIFO, a device, an oversized file, a damaged field), or is cut
+    /// short, is an <see cref="InvalidDataException"/> saying why.
+    /// </summary>
     public static InputRecording Load(string path)
     {
+        if (!File.Exists(path)) throw new FileNotFoundException("the replay file does not exist", path);
+        // A FIFO would block the first read for ever, and a device never ends.
+        if (!FileKind.IsRegularFile(path)) throw new InvalidDataException("not a regular file (a FIFO, device or socket)");
+        long size = new FileInfo(path).Length;
+        if (size > MaxFileBytes) throw new InvalidDataException($"the file is {size} bytes, more than any replay (at most {MaxFileBytes})");
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read);
@@ -92,6 +107,8 @@ public sealed class InputRecording
             int prefsLength = Count(r.ReadInt32(), MaxPrefsBytes, "saved progress");
             var recording = new InputRecording { Seed = seed, Scene = scene, InputMode = mode, Prefs = Exactly(r, prefsLength) };
             int frames = Count(r.ReadInt32(), MaxFrames, "frames");
+            if ((long)frames * MinFrameBytes > stream.Length - stream.Position)
+                throw new InvalidDataException($"the replay file is cut short or damaged: its frame count ({frames}) is more than the file holds");
             for (int i = 0; i < frames; i++)
             {
                 float step = r.ReadSingle();
@@ -122,6 +139,10 @@ public sealed class InputRecording
         {
             throw new InvalidDataException("the replay file is cut short");
         }
+        catch (FormatException)
+        {
+            throw new InvalidDataException("a text length field is damaged");
+        }
     }
 
     private static void WriteKeys(BinaryWriter w, Key[] keys)
@@ -146,7 +167,26 @@ public sealed class InputRecording
 
     private static string Text(BinaryReader r, string what)
     {
-        string text = r.ReadString();
+        int length;
+        try
+        {
+            length = r.Read7BitEncodedInt();
+        }
+        catch (FormatException)
+        {
+            throw new InvalidDataException($"the length field of the {what} is damaged");
+        }
+        if (length < 0 || length > MaxText * 4) throw new InvalidDataException($"the length field of the {what} is damaged ({length} bytes)");
+        if (length > r.BaseStream.Length - r.BaseStream.Position) throw new EndOfStreamException();
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(Exactly(r, length));
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new InvalidDataException($"the {what} is not valid UTF-8 text");
+        }
         if (text.Length > MaxText) throw new InvalidDataException($"the {what} is too long");
         return text;
     }
@@ -187,6 +227,8 @@ public sealed class InputRecorder(IInputSource inner, InputRecording recording) 
     }
 
     public void SetCursorLocked(bool locked) => inner.SetCursorLocked(locked);
+
+    public void SetCursorHidden(bool hidden) => inner.SetCursorHidden(hidden);
 
     private static byte Bits(bool[] buttons)
     {

@@ -27,6 +27,7 @@ public sealed class InputState
     private readonly bool[] _padWasHeld = new bool[(int)GamepadButton.Count];
     private readonly float[] _padAxes = new float[(int)GamepadAxis.Count];
     private bool _cursorLocked;
+    private bool _cursorHidden;
 
     public InputState(IInputSource source) => Source = source;
 
@@ -46,6 +47,18 @@ public sealed class InputState
             if (_cursorLocked == value) return;
             _cursorLocked = value;
             Source.SetCursorLocked(value);
+        }
+    }
+
+    /// <summary>The cursor hidden over the window, still free (a locked cursor is hidden whatever this says).</summary>
+    public bool CursorHidden
+    {
+        get => _cursorHidden;
+        set
+        {
+            if (_cursorHidden == value) return;
+            _cursorHidden = value;
+            Source.SetCursorHidden(value);
         }
     }
 

@@ -36,6 +36,8 @@ public sealed class ScriptedInput : IInputSource
 
     public bool CursorLocked { get; private set; }
 
+    public bool CursorHidden { get; private set; }
+
     public void Hold(Key key)
     {
         if (!_keys[(int)key]) _pressed.Add(key);
@@ -105,4 +107,6 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public void SetCursorLocked(bool locked) => CursorLocked = locked;
+
+    public void SetCursorHidden(bool hidden) => CursorHidden = hidden;
 }

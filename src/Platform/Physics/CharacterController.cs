@@ -27,12 +27,18 @@ public sealed class CharacterController : Behaviour
     /// <summary>Whether the last move was stopped (in part) by something in the way.</summary>
     public bool Blocked { get; private set; }
 
+    /// <summary>The last move's displacement over its frame's time, m/s.</summary>
+    public Vector3 Velocity { get; private set; }
+
     private float _fallSpeed;
 
-    /// <summary>Moves by <paramref name="motion"/> (metres, world), sliding along walls and keeping to the ground.</summary>
-    public void Move(Vector3 motion)
+    /// <summary>
+    /// Moves by <paramref name="motion"/> (metres, world), sliding along walls and keeping to the ground; returns whether
+    /// something in the way cut the move short.
+    /// </summary>
+    public bool Move(Vector3 motion)
     {
-        if (!FinitePose.Accept(motion, this, "move")) return;
+        if (!FinitePose.Accept(motion, this, "move")) return false;
         var feet = Transform.Position;
         var flat = new Vector3(motion.X, 0f, motion.Z);
         Blocked = false;
@@ -76,6 +82,8 @@ public sealed class CharacterController : Behaviour
             IsGrounded = false;
         }
         Transform.Position = next;
+        Velocity = dt > 0f ? (next - feet) / dt : Vector3.Zero;
+        return Blocked;
     }
 
     private static Vector3 Slide(Vector3 move, Vector3 normal) => move - normal * Vector3.Dot(move, normal);

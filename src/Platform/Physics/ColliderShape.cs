@@ -10,4 +10,19 @@ internal sealed class ColliderShape : TransformedShape
         : base(inner, translation, rotation) => Owner = owner;
 
     public Collider Owner { get; }
+
+    /// <summary>Ground that only casts may meet.</summary>
+    public bool IsHeightfield => OriginalShape is HeightfieldShape;
+
+    // A heightfield is not convex, so its exact cast replaces the support-map cast of the wrapper.
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        if (OriginalShape is not HeightfieldShape field) return base.LocalRayCast(origin, direction, out normal, out lambda);
+        var inverse = JMatrix.Transpose(Transformation);
+        var o = JVector.Transform(origin - Translation, inverse);
+        var d = JVector.Transform(direction, inverse);
+        bool hit = field.LocalRayCast(o, d, out var n, out lambda);
+        normal = JVector.Transform(n, Transformation);
+        return hit;
+    }
 }

@@ -68,7 +68,8 @@ public sealed partial class PhysicsWorld
             bool aligned = AxisAlignedBox(c, record, out var boxMin, out var boxMax);
             for (int k = 0; k < _candidates.Count; k++)
             {
-                if (_candidates[k] is not ColliderShape otherShape || otherShape == shape) continue;
+                // Ground that only casts meet is never inside a volume.
+                if (_candidates[k] is not ColliderShape otherShape || otherShape == shape || otherShape.IsHeightfield) continue;
                 var other = otherShape.Owner;
                 var otherRecord = other.Record;
                 if (otherRecord == null || otherRecord == record) continue;

@@ -140,6 +140,7 @@ public sealed partial class PhysicsWorld : IPhysicsStage, IDisposable
         {
             if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
             if (a.Owner.ShapeTrigger || b.Owner.ShapeTrigger) return false;
+            if (a.IsHeightfield || b.IsHeightfield) return false;
             return _owner.LayersCollide(a.Owner.SceneObject.Layer, b.Owner.SceneObject.Layer);
         }
     }

@@ -9,8 +9,14 @@ public sealed class Mesh
 
     public Vector3[] Normals { get; set; } = Array.Empty<Vector3>();
 
+    /// <summary>One colour per vertex, multiplied by the renderer's colour; empty draws the renderer's colour alone.</summary>
+    public Kelvarin.Platform.Core.Color[] Colors { get; set; } = Array.Empty<Kelvarin.Platform.Core.Color>();
+
     /// <summary>Triangles as vertex index triples, clockwise seen from the front (left-handed world).</summary>
     public int[] Indices { get; set; } = Array.Empty<int>();
+
+    /// <summary>A closed solid (boxes merged into one): its inside is never seen, so back faces are culled.</summary>
+    public bool Closed { get; set; }
 
     public int Version { get; private set; }
 

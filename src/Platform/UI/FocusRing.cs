@@ -22,7 +22,10 @@ public sealed class FocusRing : Behaviour
 
     public Color RingColor { get; set; } = new(1f, 0.85f, 0.3f);
 
-    /// <summary>The button under the ring, or null before the first move and after it became unpressable.</summary>
+    /// <summary>
+    /// The button under the ring, or null before the first move. While another screen covers it the ring is hidden and
+    /// the focus waits on it, to show again once the screen is gone.
+    /// </summary>
     public UiButton? Focused { get; private set; }
 
     protected override void Awake()
@@ -66,11 +69,8 @@ public sealed class FocusRing : Behaviour
     public bool Move(Vector2 direction)
     {
         Candidates(_candidates);
-        if (_candidates.Count == 0)
-        {
-            Focused = null;
-            return false;
-        }
+        // Nothing pressable (a screen covers the menu): the focus waits where it was for the menu to come back.
+        if (_candidates.Count == 0) return false;
         if (Focused == null || !_candidates.Contains(Focused))
         {
             Focused = TopLeft(_candidates);
@@ -128,7 +128,7 @@ public sealed class FocusRing : Behaviour
     {
         if (_ring == null) return;
         var f = Focused;
-        bool show = f != null && !f.IsDestroyed && f.IsActiveAndEnabled && f.Interactable;
+        bool show = f != null && !f.IsDestroyed && f.IsActiveAndEnabled && f.Interactable && !Covered(f);
         if (!show)
         {
             _ring.Enabled = false;
@@ -141,6 +141,13 @@ public sealed class FocusRing : Behaviour
         _ring.CornerRadius = MathF.Min(24f, 0.5f * (r.Height + 2f * Padding));
         _ring.OutlineColor = RingColor;
         _ring.Enabled = true;
+    }
+
+    // Another screen over the focused button (settings, a dialog, an advert) has a focus of its own: one ring at a time.
+    private static bool Covered(UiButton b)
+    {
+        var hit = Engine.Current.Ui.HitTest(RectOf(b).Center);
+        return hit == null || ButtonAbove(hit.SceneObject) != b;
     }
 
     private static ScreenRect RectOf(UiButton b) => b.SceneObject.GetComponent<UiRect>()!.PixelRect;

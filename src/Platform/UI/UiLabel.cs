@@ -35,4 +35,7 @@ public sealed class UiLabel : UiGraphic
 
     /// <summary>A dark shadow under the text, for text over the 3D view.</summary>
     public bool Shadow { get; set; }
+
+    /// <summary>Drawn smaller (down to half its size) when its widest line would overrun its box, instead of running out.</summary>
+    public bool ShrinkToFit { get; set; }
 }

@@ -22,6 +22,12 @@ public sealed class UiTexture
 
     public int Version { get; private set; }
 
+    /// <summary>Drawn with nearest-pixel sampling (crisp pixel art) rather than smoothed.</summary>
+    public bool PointFilter { get; set; }
+
+    /// <summary>Edge pixels stretch past the picture instead of it repeating.</summary>
+    public bool ClampWrap { get; set; }
+
     public object? BackendHandle { get; set; }
 
     public int BackendVersion { get; set; } = -1;

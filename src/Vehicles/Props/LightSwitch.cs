@@ -1,38 +1,50 @@
+using System.Collections;
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Menus;
+using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
 
-/// <summary>The headlight button: switches the two spotlights, and dims the sky light while they are on.</summary>
+#pragma warning disable CS8981
+
+/// <summary>The landing-light button: flips the first two lights tagged "Spotlight", and dims the sun (tagged "dir") while they are on.</summary>
 public sealed class LightSwitch : Behaviour
 {
-    public const string SpotlightTag = "Spotlight";
-    public const string DirectionalTag = "dir";
-    public const float SkyWhileOff = 0.6f;
+    public const string SpotTag = "Spotlight";
+    public const string SunTag = "dir";
+    public const float SunWhileOff = 0.6f;
+    public const float SunWhileOn = 0f;
 
-    private readonly List<SceneObject> _found = new();
+    private readonly List<SceneObject> _spots = new();
 
     public void Switch()
     {
-        _found.Clear();
-        SceneObject.FindAllWithTag(SpotlightTag, _found);
-        var sky = SceneObject.FindWithTag(DirectionalTag)?.GetComponent<Light>();
-        for (int i = 0; i < _found.Count && i < 2; i++)
+        _spots.Clear();
+        SceneObject.FindAllWithTag(SpotTag, _spots);
+        var sun = SceneObject.FindWithTag(SunTag)?.GetComponent<Light>();
+        for (int i = 0; i < 2 && i < _spots.Count; i++)
         {
-            var light = _found[i].GetComponent<Light>();
+            var light = _spots[i].GetComponent<Light>();
             if (light == null) continue;
             if (light.Enabled)
             {
                 light.Enabled = false;
-                if (sky != null) sky.Intensity = SkyWhileOff;
+                if (sun != null) sun.Intensity = SunWhileOff;
             }
             else
             {
                 light.Enabled = true;
-                if (sky != null) sky.Intensity = 0f;
+                if (sun != null) sun.Intensity = SunWhileOn;
             }
         }
     }
 
-    public void Off() { }
+    public void Off()
+    {
+    }
 }

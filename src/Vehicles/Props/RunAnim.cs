@@ -1,6 +1,16 @@
+using System.Collections;
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Menus;
+using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Physics;
+using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
+
+#pragma warning disable CS8981
 
 /// <summary>A flip-book of its first six children, each shown for <see cref="speedchange"/> seconds in turn.</summary>
 public sealed class RunAnim : Behaviour
@@ -8,22 +18,22 @@ public sealed class RunAnim : Behaviour
     public const int Frames = 6;
 
     public float speedchange = 0.08f;
-
     private int _step;
 
     protected override void Start()
     {
+        if (Transform.ChildCount < Frames) throw new InvalidOperationException($"{this} needs six frames as children.");
         HideAll();
         _step = 1;
         // One repeating call steps the book at the same times as a call scheduled anew at each step, without a new
         // delegate every step.
-        InvokeRepeating(nameof(NextFrame), speedchange, speedchange);
+        InvokeRepeating(nameof(Step), speedchange, speedchange);
     }
 
-    public void NextFrame()
+    public void Step()
     {
         HideAll();
-        if (_step - 1 < Transform.ChildCount) Transform.GetChild(_step - 1).SceneObject.SetActive(true);
+        Transform.GetChild(_step - 1).SceneObject.SetActive(true);
         _step = _step == Frames ? 1 : _step + 1;
     }
 
@@ -32,7 +42,7 @@ public sealed class RunAnim : Behaviour
     {
         get
         {
-            for (int i = 0; i < Frames && i < Transform.ChildCount; i++)
+            for (int i = 0; i < Frames; i++)
                 if (Transform.GetChild(i).SceneObject.ActiveSelf) return i;
             return -1;
         }
@@ -40,6 +50,6 @@ public sealed class RunAnim : Behaviour
 
     private void HideAll()
     {
-        for (int i = 0; i < Frames && i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.SetActive(false);
+        for (int i = 0; i < Frames; i++) Transform.GetChild(i).SceneObject.SetActive(false);
     }
 }

@@ -1,30 +1,41 @@
+using System.Collections;
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Menus;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Physics;
+using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
 
 #pragma warning disable CS8981
 
-/// <summary>A rider on the lane: the bike's pedalling clip runs five times over, and the rider's own clip plays.</summary>
+/// <summary>Keeps the rider's race clip at five times its speed and its own object's clip playing.</summary>
 public sealed class animatiospeedd : Behaviour
 {
-    public const string BikeClip = "Race_Animation_03";
-    public const float BikeSpeed = 5f;
+    public const string RaceClip = "Race_Animation_03";
+    public const float RaceSpeed = 5f;
 
     public ClipPlayer? bike0;
+    private ClipPlayer? _own;
+    private string? _default;
 
-    protected override void Start() => Apply();
+    protected override void Start()
+    {
+        _own = GetComponent<ClipPlayer>();
+        Apply();
+    }
 
     protected override void Update() => Apply();
 
     private void Apply()
     {
-        if (bike0 != null && bike0.GetClip(BikeClip) != null)
-        {
-            bike0.Speed = BikeSpeed;
-            if (!bike0.IsPlaying(BikeClip)) bike0.Play(BikeClip);
-        }
-        var own = GetComponent<ClipPlayer>();
-        if (own != null && own != bike0 && !own.IsPlaying()) own.PlayAutomatically = true;
+        // The player has one speed for all its clips; it is set while the race clip is the one it plays.
+        if (bike0 != null && bike0.GetClip(RaceClip) != null && bike0.CurrentClip == RaceClip) bike0.Speed = RaceSpeed;
+        if (_own == null) return;
+        _default ??= _own.CurrentClip;
+        if (_default != null && !_own.IsPlaying()) _own.Play(_default);
     }
 }

@@ -1,11 +1,18 @@
+using System.Collections;
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Menus;
+using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;
+using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
 
 #pragma warning disable CS8981
 
-/// <summary>Puts its vehicle on the start mark (the object tagged "pos") when the scene starts.</summary>
+/// <summary>Puts its vehicle on the mark tagged "pos" when the scene starts.</summary>
 public sealed class carpositions : Behaviour
 {
     public const string MarkTag = "pos";

@@ -1,15 +1,21 @@
+using System.Collections;
 using System.Numerics;
 
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Menus;
+using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Physics;
+using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
 
 #pragma warning disable CS8981
 
-/// <summary>Turns a fan or a windmill's sails 200 degrees about its own z axis every frame.</summary>
+/// <summary>A fast fan: 200 degrees about its local z axis every frame.</summary>
 public sealed class fanrotat : Behaviour
 {
-    public const float DegreesPerFrame = 200f;
+    public static readonly Vector3 TurnPerFrame = new(0f, 0f, 200f);
 
-    protected override void Update() => Transform.Rotate(new Vector3(0f, 0f, DegreesPerFrame));
+    protected override void Update() => Transform.Rotate(TurnPerFrame);
 }

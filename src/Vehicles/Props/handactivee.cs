@@ -1,15 +1,21 @@
+using System.Collections;
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Menus;
+using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Physics;
+using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
 
 #pragma warning disable CS8981
 
-/// <summary>A hand hint shown for the first five seconds.</summary>
+/// <summary>The hand hint: shown for five seconds after it starts.</summary>
 public sealed class handactivee : Behaviour
 {
-    public const float ShownSeconds = 5f;
-
-    protected override void Start() => Invoke(nameof(hands), ShownSeconds);
+    protected override void Start() => Invoke(nameof(hands), 5f);
 
     public void hands() => SceneObject.SetActive(false);
 }

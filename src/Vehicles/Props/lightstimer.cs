@@ -1,11 +1,18 @@
+using System.Collections;
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Menus;
+using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
 
 #pragma warning disable CS8981
 
-/// <summary>Four lamps that glow dim for a second and bright for the next, on a two-second cycle.</summary>
+/// <summary>Beacons: lights 0 to 3 dim for a second, bright for a second, over and over.</summary>
 public sealed class lightstimer : Behaviour
 {
     public const float Dim = 0.6f;
@@ -14,22 +21,25 @@ public sealed class lightstimer : Behaviour
     public Light[] lights = [];
     public float timerlight;
 
-    protected override void Start() => SetFirstFour(Dim);
+    protected override void Start()
+    {
+        if (lights.Length < 4) throw new InvalidOperationException($"{this} needs at least four lights.");
+        Set(Dim);
+    }
 
     protected override void Update()
     {
         timerlight += Time.DeltaTime;
-        if (timerlight > 1f) SetFirstFour(Bright);
+        if (timerlight > 1f) Set(Bright);
         if (timerlight > 2f)
         {
-            SetFirstFour(Dim);
+            Set(Dim);
             timerlight = 0f;
         }
     }
 
-    private void SetFirstFour(float intensity)
+    private void Set(float intensity)
     {
-        if (lights.Length < 4) throw new InvalidOperationException($"{this} needs at least four lights.");
         for (int i = 0; i < 4; i++) lights[i].Intensity = intensity;
     }
 }

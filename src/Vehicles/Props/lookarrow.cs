@@ -1,37 +1,49 @@
+using System.Collections;
+using System.Numerics;
+
 using Kelvarin.Game.Core;
+using Kelvarin.Game.Menus;
+using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Physics;
+using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
 
 #pragma warning disable CS8981
 
-/// <summary>The guide arrow: points at the mission's destination (mode 10) or target (mode 100), as "allfollow" says.</summary>
+/// <summary>A guide arrow to the goal the mission chose in "allfollow": 10 the object tagged "destination", 100 the one tagged "target".</summary>
 public sealed class lookarrow : Behaviour
 {
     public const string DestinationTag = "destination";
     public const string TargetTag = "target";
 
     public SceneObject? targets;
-    private int _mode;
 
     protected override void Start()
     {
-        _mode = PrefKeys.GuideArrowMode.Get();
-        if (_mode == GuideArrowKey.ToDestination) targets = SceneObject.FindWithTag(DestinationTag);
-        else if (_mode == GuideArrowKey.ToTarget) targets = SceneObject.FindWithTag(TargetTag);
+        string? tag = TagFor(PrefKeys.GuideArrowMode.Get());
+        if (tag != null) targets = SceneObject.FindWithTag(tag);
     }
 
     protected override void Update()
     {
-        string? tag = _mode == GuideArrowKey.ToDestination ? DestinationTag : _mode == GuideArrowKey.ToTarget ? TargetTag : null;
+        string? tag = TagFor(PrefKeys.GuideArrowMode.Get());
         if (tag == null) return;
-        if (!SceneObject.IsAlive(targets))
+        if (targets == null)
         {
-            targets = SceneObject.FindWithTag(tag);
-            if (targets != null) Transform.LookAt(targets.Transform.Position);
+            var found = SceneObject.FindWithTag(tag);
+            if (found != null) Transform.LookAt(found.Transform.Position);
         }
-        bool held = SceneObject.IsAlive(targets);
+        bool held = targets != null;
         targets = SceneObject.FindWithTag(tag);
         if (held && targets != null) Transform.LookAt(targets.Transform.Position);
     }
+
+    private static string? TagFor(int mode) => mode switch
+    {
+        10 => DestinationTag,
+        100 => TargetTag,
+        _ => null,
+    };
 }

@@ -1,11 +1,18 @@
+using System.Collections;
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Menus;
+using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
 
 #pragma warning disable CS8981
 
-/// <summary>An exhaust that smokes with the engine: its emission rate is the rate times the revs.</summary>
+/// <summary>Exhaust smoke that thickens with the engine's revolutions.</summary>
 public sealed class smokeParticles : Behaviour
 {
     public float engineRevs;

@@ -1,15 +1,22 @@
+using System.Collections;
 using System.Numerics;
 
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Menus;
+using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;
+using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
 
 #pragma warning disable CS8981
 
-/// <summary>A worker on his rounds: walks his waypoints on a character controller, waits at each, and starts again.</summary>
+/// <summary>A walker on a character controller: goes from point to point of its route at <see cref="patrolSpeed"/>, waits <see cref="pauseDuration"/> at each, and starts again if it loops.</summary>
 public sealed class waypointhandle : Behaviour
 {
+    public const float ArriveMetres = 0.5f;
+
     public Transform[] waypoint = [];
     public float patrolSpeed = 3f;
     public bool loop = true;
@@ -17,13 +24,15 @@ public sealed class waypointhandle : Behaviour
     public float pauseDuration;
     public float curTime;
     public int currentWaypoint;
+    /// <summary>Points reached by every walker together; nothing reads it.</summary>
     public static int cwp;
     public CharacterController? character;
     public float time = 50f;
 
     static waypointhandle() => ClassState.Register(static () => cwp = 0);
 
-    protected override void Start() => character = GetComponent<CharacterController>();
+    protected override void Start() =>
+        character = GetComponent<CharacterController>() ?? throw new InvalidOperationException($"{this} needs a character controller.");
 
     protected override void Update()
     {
@@ -39,16 +48,15 @@ public sealed class waypointhandle : Behaviour
     private void Patrol()
     {
         var own = Transform.Position;
-        var point = waypoint[currentWaypoint].Position;
-        var target = new Vector3(point.X, own.Y, point.Z);
+        var target = waypoint[currentWaypoint].Position;
+        target.Y = own.Y;
         var d = target - own;
-        if (d.Length() >= 0.5f)
+        if (d.Length() >= ArriveMetres)
         {
             var look = Mathx.LookRotation(d);
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, Mathx.Clamp01(Time.DeltaTime * dampingLook));
-            var step = d.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(d) * (patrolSpeed * Time.DeltaTime);
-            if (character != null) character.Move(step);
-            else Transform.Position += step;
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, Math.Clamp(Time.DeltaTime * dampingLook, 0f, 1f));
+            var step = d.Length() > 1e-5f ? Vector3.Normalize(d) * patrolSpeed * Time.DeltaTime : Vector3.Zero;
+            character?.Move(step);
             return;
         }
         if (curTime == 0f) curTime = Time.Elapsed;

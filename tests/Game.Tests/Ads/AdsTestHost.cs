@@ -25,6 +25,8 @@ public sealed class AdsTestHost : IDisposable
         Host = GameTestHost.Create();
         Ads = AdServices.For(Host.Engine);
         Ads.Settings.LoadLatencySeconds = 0f;
+        // The frequency cap has tests of its own; here every request is answered as the game asked.
+        Ads.Settings.InterstitialCapSeconds = 0f;
         configure?.Invoke(Ads.Settings);
         Host.Engine.Scenes.Register(SceneName, AdsObjects.Create);
         Log.Written += OnWritten;

@@ -41,7 +41,7 @@ public class RewardedadsTests
     }
 
     [Fact]
-    public void ClosedEarly_PaysNothing_AndStartsNoLoad()
+    public void ClosedEarly_PaysNothing_ReloadsAtOnce_AndFreeCashPaysNextTime()
     {
         using var t = new AdsTestHost();
         t.Settle();
@@ -54,8 +54,15 @@ public class RewardedadsTests
 
         Assert.Equal(0, PrefKeys.TotalCash.Get());
         Assert.Equal(10, PrefKeys.FreeCash.Get());
-        Assert.Equal(1, t.Ads.NetworkA.RewardedLoads);
+        Assert.Equal(2, t.Ads.NetworkA.RewardedLoads);
         Assert.Equal("no", AdsTestHost.OpenAds);
+
+        // The skipped advert was replaced: the next FREE CASH shows one and pays.
+        Rewardedads.Instance.ShowRewardedAd();
+        t.Settle();
+        Assert.Equal(AdFormat.Rewarded, t.Screen.Current?.Format);
+        t.SitOutAndClose();
+        Assert.Equal(Rewardedads.RewardCash, PrefKeys.TotalCash.Get());
     }
 
     [Fact]

@@ -133,4 +133,38 @@ public class PrefKeysTests
         var found = SourceScan.MatchesUnder(SourceScan.SourceFolder, bare, "Game/Core/CodedKeys.cs");
         Assert.True(found.Count == 0, "outcome codes spelled outside Core/CodedKeys.cs:\n" + string.Join("\n", found));
     }
+
+    [Theory]
+    [InlineData("mousesensitivity", float.NaN, 1f)]
+    [InlineData("mousesensitivity", float.PositiveInfinity, 1f)]
+    [InlineData("mousesensitivity", 40f, 1f)]
+    [InlineData("musicvolume", -2f, 1f)]
+    [InlineData("soundslider", float.NaN, 1f)]
+    [InlineData("mousesensitivity", 2.5f, 2.5f)]
+    public void SavedSettings_ThatMakeNoSense_ReadAsTheirDefaults_WithOneLogLine(string key, float saved, float expected)
+    {
+        var host = GameTestHost.Create();
+        host.Engine.Prefs.SetFloat(key, saved);
+        var errors = new List<string>();
+        void Note(Platform.Diagnostics.LogLevel level, string line) => errors.Add(line);
+        Platform.Diagnostics.Log.Written += Note;
+        try
+        {
+            Kelvarin.Game.Menus.GameSettings.Load();
+            Kelvarin.Game.Menus.GameSettings.Load();
+        }
+        finally
+        {
+            Platform.Diagnostics.Log.Written -= Note;
+        }
+
+        float read = key switch
+        {
+            "mousesensitivity" => Controls.Sensitivity,
+            "musicvolume" => PrefKeys.MusicVolume.Get(),
+            _ => Platform.Audio.AudioListener.Volume,
+        };
+        Assert.Equal(expected, read);
+        Assert.Equal(expected == saved ? 0 : 1, errors.Count(e => e.Contains($"\"{key}\"")));
+    }
 }

@@ -30,6 +30,7 @@ public class SoundLibraryTests
         { nameof(SoundLibrary.Footstep2), 0.1f, 0.3f },
         { nameof(SoundLibrary.Footstep3), 0.1f, 0.3f },
         { nameof(SoundLibrary.Punch), 0.2f, 0.5f },
+        { nameof(SoundLibrary.Swing), 0.2f, 0.4f },
         { nameof(SoundLibrary.NeckBreak), 0.15f, 0.4f },
         { nameof(SoundLibrary.Gunshot), 0.4f, 1f },
         { nameof(SoundLibrary.Reload), 0.6f, 1.2f },
@@ -53,7 +54,7 @@ public class SoundLibraryTests
         nameof(SoundLibrary.Punch), nameof(SoundLibrary.NeckBreak), nameof(SoundLibrary.Gunshot),
         nameof(SoundLibrary.Reload), nameof(SoundLibrary.EmptyGun), nameof(SoundLibrary.Aim),
         nameof(SoundLibrary.Hit1), nameof(SoundLibrary.Hit2), nameof(SoundLibrary.MetalImpact),
-        nameof(SoundLibrary.WoodImpact),
+        nameof(SoundLibrary.WoodImpact), nameof(SoundLibrary.Swing),
     };
 
     public static TheoryData<string> Loops => new()

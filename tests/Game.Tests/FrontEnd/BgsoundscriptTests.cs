@@ -38,6 +38,28 @@ public class BgsoundscriptTests
     public void LoadingSound_PlaysAtTheMasterVolumeOnlyWhenAskedFor(string dogbgs, float expected) =>
         Assert.Equal(expected, MusicVolumes.Loading(dogbgs, 0.6f));
 
+    [Theory]
+    [InlineData("classic")]
+    [InlineData("panels")]
+    public void AfterTheSplash_TheMenuPlaysItsMusicAlone_AndItsLoadingPanelItsLoopAlone(string layout)
+    {
+        // The splash's escape bar leaves the loading loop asked for.
+        var host = Kelvarin.Game.Tests.Menus.MenuHost.Open(layout, () => PrefKeys.LoadingMusic.Set(LoadingMusicKey.Wanted));
+        var player = Bgsoundscript.instance!;
+        float menu() => player.bgs!.GetComponent<AudioSource>()!.Volume;
+        float loading() => player.dogbg!.GetComponent<AudioSource>()!.Volume;
+        float v = PrefKeys.SoundSlider.Get();
+        Assert.Equal((v, 0f), (menu(), loading()));
+
+        if (layout != "panels") return;
+        PrefKeys.TotalCash.Set(1000);
+        host.ClickButton("PlayButton");
+        host.ClickButton("1");
+        host.ClickButton("BriefingStartButton");
+        host.Step();
+        Assert.Equal((0f, v), (menu(), loading()));
+    }
+
     [Fact]
     public void ASecondSoundPlayer_IsRemovedBeforeItsFirstFrame_AndTheFirstKeepsPlaying()
     {

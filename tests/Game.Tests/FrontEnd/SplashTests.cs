@@ -76,6 +76,26 @@ public class SplashTests
     }
 
     [Fact]
+    public void TheSplashsPrisoner_RunsTowardTheDoor_AndReachesItAsItShuts()
+    {
+        var host = GameTestHost.Create();
+        host.LoadScene(SceneNames.Splash);
+        var runner = SceneObject.Find("Running Prisoner")!.GetComponent<UiRect>()!;
+        var door = SceneObject.Find("Open Door")!.GetComponent<UiRect>()!;
+        var xs = new List<float>();
+        while (SceneObject.Find("Open Door") != null)
+        {
+            host.Step();
+            xs.Add(runner.PixelRect.Center.X);
+        }
+        // Every frame a little further right, until the frame the door shuts, when he stands at it.
+        Assert.True(xs.Count > 250);
+        Assert.All(xs.Zip(xs.Skip(1)), p => Assert.True(p.Second >= p.First));
+        Assert.True(xs[^1] - xs[0] > 0.4f * host.Engine.ScreenWidth);
+        Assert.True(runner.PixelRect.Right <= door.PixelRect.X + 1f && door.PixelRect.X - runner.PixelRect.Right < 20f);
+    }
+
+    [Fact]
     public void EscapeBarInTheMenu_LoadsTheMissionAtItsEnd()
     {
         var s = new BarScene(SceneNames.MainMenu);

@@ -106,7 +106,8 @@ public class DogTests
         var r = Build(new Vector3(0f, 0f, 5f));
         r.Host.RunSeconds(0.5f);
         r.Player.Position = new Vector3(0f, 0f, 40f);
-        r.Host.Step();
+        // The drawn pose catches up with the body's last step.
+        r.Host.Step(3);
         var stoppedAt = r.Dog.Transform.Position;
         r.Host.RunSeconds(1f);
         Assert.Equal(stoppedAt, r.Dog.Transform.Position);
@@ -117,9 +118,40 @@ public class DogTests
         Assert.True(r.Dog.Transform.Position.Z > stoppedAt.Z + 1.5f);
 
         r.Dog.isDie = true;
+        r.Host.Step(3);
         var deadAt = r.Dog.Transform.Position;
         r.Host.RunSeconds(1f);
         Assert.Equal(deadAt, r.Dog.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData("wall", 0.3f)]
+    [InlineData("fence", 0.05f)]
+    public void AWokenDog_RunsAtThePrisonerThroughItsBody_AndAWallOrFenceBetweenHolds_It(string what, float thickness)
+    {
+        var r = Build(new Vector3(0f, 0f, 6f), activation: 8);
+        var barrier = new SceneObject(what);
+        barrier.Transform.Position = new Vector3(0f, 1.5f, 3f);
+        barrier.AddComponent<BoxCollider>().Size = new Vector3(10f, 3f, thickness);
+        r.Host.RunSeconds(1f);
+        // Two metres a second, the prisoner's way.
+        Assert.InRange(r.Dog.Transform.Position.Z, 1.6f, 2.5f);
+        r.Host.RunSeconds(4f);
+        Assert.Equal(DogClips.RunName, r.Clip);
+        Assert.True(r.Dog.Transform.Position.Z < 3f - thickness / 2f, $"the dog got through the {what} to z {r.Dog.Transform.Position.Z:0.00}");
+        Assert.Equal(100f, r.Health._currentHealth);
+    }
+
+    [Fact]
+    public void TheKennels_ARunsFenceHoldsItsWokenDog()
+    {
+        var m = Locks.LockMission.Start(8);
+        var dog = m.Actors.Dogs.Single(d => d.SceneObject.Name.Contains("westDog"));
+        // In the lane beside the west run, within the dog's wake circle, the run's fence between them.
+        m.Place(new Vector3(20f, 0f, 24f), Vector3.UnitZ);
+        m.Host.RunSeconds(5f);
+        Assert.True(dog.IsChasing || dog.anim!.CurrentClip == DogClips.RunName, "the dog woke");
+        Assert.True(dog.Transform.Position.X < 18f, $"the dog left its run, at {dog.Transform.Position}");
     }
 
     [Theory]

@@ -57,6 +57,30 @@ public class GuardTests
         Assert.Equal(MathF.PI / 2f, Enemy.enemyToPlayerAngle(Vector3.UnitZ, Vector3.Zero), 5);
     }
 
+    /// <summary>
+    /// The calm cone shows on every floor a level is laid with, and on a floor a lamp washes out to white, and the red
+    /// one is told from it there: blended over the floor, each moves the colour by a clear step.
+    /// </summary>
+    [Fact]
+    public void FloorCone_StandsOutOnEveryFloor_LightOnesIncluded_AndItsRedFromItsCalm()
+    {
+        static Vector3 Over(Color cone, Vector3 floor) => floor * (1f - cone.A) + new Vector3(cone.R, cone.G, cone.B) * cone.A;
+        const float clearStep = 0.12f;
+        var floors = Enumerable.Range(1, MissionTable.MissionCount)
+            .SelectMany(n => LevelFile.Load(Kelvarin.Game.Tests.Levels.TestAssets.Level(n)).Floors.Select(f => f.Material))
+            .Distinct()
+            .Select(m => (m, LevelPalette.Materials[m].Color))
+            .Select(f => (f.m, new Vector3(f.Color.R, f.Color.G, f.Color.B)))
+            .Append(("washed out", Vector3.One));
+        Assert.All(floors, f =>
+        {
+            float calm = Vector3.Distance(Over(GuardFactory.ConeCalm, f.Item2), f.Item2);
+            float red = Vector3.Distance(Over(GuardFactory.ConeAlert, f.Item2), Over(GuardFactory.ConeCalm, f.Item2));
+            Assert.True(calm >= clearStep, $"the calm cone moves {f.Item1} by {calm:0.000}");
+            Assert.True(red >= clearStep, $"the red cone differs from the calm one on {f.Item1} by {red:0.000}");
+        });
+    }
+
     [Fact]
     public void FloorCone_StopsAtTheDomainsEdge_AndTurnsRedOnceHeHasThePrisoner()
     {

@@ -175,6 +175,14 @@ public class LevelActorsFileTests
 
     [Theory]
     [MemberData(nameof(LevelFileTests.LevelNumbers), MemberType = typeof(LevelFileTests))]
+    public void ShippedLevel_DogsRunAtTwoMetresASecond_AndBiteATenth(int number)
+    {
+        foreach (var dog in LevelFile.Load(TestAssets.Level(number)).Actors.Chasers)
+            Assert.Equal((2f, 10f), (dog.Speed, dog.BiteDamage));
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelFileTests.LevelNumbers), MemberType = typeof(LevelFileTests))]
     public void ShippedLevel_GuardsStandOnOpenFloor_InsideTheirDomains_AwayFromTheStart(int number)
     {
         const float guardRadiusMetres = 0.35f;

@@ -60,6 +60,42 @@ public class LevelGeometryTests
         Assert.True(model.Primitives.Single(p => p.Name == "lampPost0.head").Emissive);
     }
 
+    /// <summary>The levels have no ceilings: a strip lamp shows its fitting only on a wall, and gives its light anywhere.</summary>
+    [Theory]
+    [InlineData(5f, 3.6f, 5.4f, true)]    // against the wall's face
+    [InlineData(5f, 3.6f, 2f, false)]     // in the open, 3 m from it
+    [InlineData(5f, 4.5f, 5.4f, false)]   // above the wall's top
+    public void StripLamp_ShowsItsFittingOnlyOnAWall_AndKeepsItsLight(float x, float y, float z, bool fitted)
+    {
+        var model = LevelGeometry.Build(Room(new LevelProp("lamp", new Vector3(x, y, z), 0, null, null, null, null)));
+
+        Assert.Single(model.Lights);
+        Assert.Equal(fitted, model.Primitives.Any(p => p.Name == "lamp0.fitting"));
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelFileTests.LevelNumbers), MemberType = typeof(LevelFileTests))]
+    public void ShippedLevel_HangsNoLampFittingInTheOpen(int number)
+    {
+        var level = LevelFile.Load(TestAssets.Level(number));
+        var model = LevelGeometry.Build(level);
+        static float Distance(Vector2 p, LevelWall w)
+        {
+            var line = w.To - w.From;
+            float t = Math.Clamp(Vector2.Dot(p - w.From, line) / MathF.Max(line.LengthSquared(), 1e-6f), 0f, 1f);
+            return Vector2.Distance(p, w.From + line * t) - w.Thickness / 2;
+        }
+        foreach (var fitting in model.Primitives.Where(p => p.Material == "lamp" && p.Name.EndsWith(".fitting")))
+        {
+            var at = new Vector2(fitting.Position.X, fitting.Position.Z);
+            Assert.True(level.Walls.Any(w => w.BaseY + w.Height >= fitting.Position.Y && Distance(at, w) <= 1f),
+                $"level {number}: {fitting.Name} at {fitting.Position} hangs in the open");
+        }
+        // Every strip lamp still lights the floor under it, fitting or none.
+        foreach (var lamp in level.Props.Where(p => p.Kind == "lamp"))
+            Assert.Contains(model.Lights, l => Vector3.Distance(l.Position, lamp.Position) < 0.5f);
+    }
+
     [Fact]
     public void Bars_BlockThePlayerExceptAtTheDoorGap()
     {

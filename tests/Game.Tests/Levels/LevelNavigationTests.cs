@@ -113,4 +113,21 @@ public class LevelNavigationTests
         Assert.True(open.CalculatePath(new Vector3(2, 0, 2), new Vector3(2, 0, 8), path));
         Assert.Contains(path.Corners.ToArray(), c => c.X > 7.3f);
     }
+
+    /// <summary>Mission 13's exit keypad lies beyond the control room: with the control door shut, no way leads to it.</summary>
+    [Fact]
+    public void ControlRoom_TheExitIsReachedOnlyThroughTheControlDoor()
+    {
+        var level = LevelFile.Load(GameAssets.LevelPath("13"));
+        var start = new Vector3(30, 0, 6);
+        var exitFront = new Vector3(30, 0, 50.5f);
+        var path = new NavMeshPath();
+
+        Assert.True(LevelNavigation.Build(level).CalculatePath(start, exitFront, path));
+        Assert.Contains(path.Corners.ToArray(), c => c.X > 33.3f);
+
+        // The shut control door stands in its doorway, from (33, 31) to (33, 33).
+        var shut = level with { Walls = [.. level.Walls, new LevelWall(new Vector2(33, 31), new Vector2(33, 33), 4, 0.3f, "brick", 0)] };
+        Assert.False(LevelNavigation.Build(shut).CalculatePath(start, exitFront, path));
+    }
 }

@@ -85,7 +85,7 @@ public class DoorMissionTests
         // Up the east aisle, unwatched, then along the north wall in a gap of the gate camera's sweep.
         m.Place(new Vector3(29f, 0f, 12f), Vector3.UnitZ);
         m.SneakThrough(60f, new Vector3(28.9f, 0f, 36f), new Vector3(33.3f, 0f, 37f), new Vector3(33.3f, 0f, 45.2f), new Vector3(21.6f, 0f, 45.2f));
-        m.Until(() => m.Manager._pickingLock, 2f, "the gate's lock opens");
+        m.WalkOnInto(m.Door("blockGate"));
         m.Host.RunUntil(() => Gamemanager._alarmStatus, 3f);
         Assert.False(Gamemanager._alarmStatus, $"seen at {m.Player.Position} by {string.Join(",", m.Actors.Cameras.Where(c => c._playerSighted).Select(c => c.Transform.Parent!.SceneObject.Name))}");
         m.PickTheLock();
@@ -190,7 +190,7 @@ public class DoorMissionTests
         m.TakeOut(m.Guard("corridorGuard"));
         m.Place(new Vector3(27.7f, 0f, 8f), Vector3.UnitZ);
         m.SneakThrough(90f, new Vector3(27.7f, 0f, 10.4f), new Vector3(27.7f, 0f, 30.8f), new Vector3(25.5f, 0f, 31.8f), new Vector3(31f, 0f, 31.8f));
-        m.Until(() => m.Manager._pickingLock, 2f, "the control door's lock opens");
+        m.WalkOnInto(m.Door("controlDoor"));
         m.PickTheLock();
         m.CloseNotice();
         Assert.All(m.Actors.Cameras, c => Assert.False(c.SceneObject.ActiveInHierarchy));

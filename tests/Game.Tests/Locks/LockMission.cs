@@ -55,7 +55,7 @@ public sealed class LockMission : ScriptedPrisoner
     /// </summary>
     public void SneakThrough(float seconds, params Vector3[] waypoints)
     {
-        // The prisoner's reach reaches ahead of him, and a camera sees that as much as his body.
+        // A careful player keeps about an arm's length clear of a sweep's edge.
         const float pace = 3.2f, margin = 0.45f, reach = 1.2f;
         // The patrol car's lights reach ahead of it; a careful player sets off only with the car well away.
         const float carClear = 22f;
@@ -113,6 +113,25 @@ public sealed class LockMission : ScriptedPrisoner
                 Steer(forward);
                 return Manager._pickingLock;
             }, 6f, $"walking into door {door.Name} opens its lock");
+        }
+        finally
+        {
+            foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D }) Host.Input.Release(key);
+        }
+    }
+
+    /// <summary>From where he stands, walks on at the door until its lock screen opens (his body must reach its volume).</summary>
+    public void WalkOnInto(DoorFactory.Door door)
+    {
+        try
+        {
+            Until(() =>
+            {
+                var to = door.Root.Transform.Position - Player.Position;
+                to.Y = 0f;
+                if (to.LengthSquared() > 1e-6f) Steer(Vector3.Normalize(to));
+                return Manager._pickingLock;
+            }, 4f, $"walking on into door {door.Name} opens its lock");
         }
         finally
         {

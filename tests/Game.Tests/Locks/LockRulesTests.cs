@@ -26,6 +26,7 @@ public class LockRulesTests
             Time.TimeScale = 0f;
         }
         public void OnDoorDecision(bool won) => Calls.Add(won ? "win" : "lose");
+        public bool Decided { get; set; }
     }
 
     private sealed class Rig
@@ -251,6 +252,43 @@ public class LockRulesTests
         Assert.False(screen._localDecision);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    public void ARaiseAndLowerCycle_TakesTheSameGameTime_AtAnyFrameRate(float frameSeconds)
+    {
+        var rig = Start();
+        rig.Engine.FrameSeconds = frameSeconds;
+        rig.Picking.init(rig.Door(DoorManager.LockType.Classic).Manager!, 45f, 3f);
+        rig.Step();
+        Touch(rig, -5f);
+        float from = Time.Elapsed;
+        Assert.True(rig.Engine.RunUntil(() => !rig.Picking._pickingStatus, 3f));
+        // Up past 14 degrees and back in 3-degree steps every 0.04 s: about 0.44 s, give or take a frame.
+        Assert.InRange(Time.Elapsed - from, 0.35f, 0.44f + frameSeconds + 0.01f);
+    }
+
+    [Fact]
+    public void Reopening_AfterTheScreenClosedWithThePickSlidingBack_StartsThePickAtItsStart()
+    {
+        var rig = Start();
+        var screen = rig.Picking;
+        var pick = screen._tweenReference!;
+        screen.init(rig.Door(DoorManager.LockType.Classic).Manager!, 45f, 1f);
+        // Past the far end and on its way back.
+        rig.Engine.RunSeconds(1.4f);
+        Assert.False(pick.PlaysForward);
+        screen._countDownTime = 0.5f;
+        rig.Step();
+        Assert.False(screen.SceneObject.ActiveSelf);
+
+        screen.init(rig.Door(DoorManager.LockType.Classic).Manager!, 45f, 1f);
+        Assert.Equal(pick.From, pick.Transform.LocalPosition);
+        rig.Step();
+        Assert.True(pick.PlaysForward);
+        Assert.True(pick.Transform.LocalPosition.X > pick.From.X);
+    }
+
     [Fact]
     public void Countdown_ShowsD3_AndWithLessThanASecondLeftShowsZeroAndLosesInThatFrame()
     {
@@ -364,6 +402,8 @@ public class LockRulesTests
         Assert.True(door.IsOpen);
         Assert.False(pad.SceneObject.ActiveSelf);
 
+        // The notice closed.
+        Time.TimeScale = 1f;
         var second = rig.Door(DoorManager.LockType.Digital);
         pad.init(second.Manager!, 60f);
         Assert.Equal(("Enter Code", "Try:3"), (pad._passwordField.Text, pad._triesCount.Text));

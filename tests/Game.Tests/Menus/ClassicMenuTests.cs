@@ -32,6 +32,28 @@ public class ClassicMenuTests
         Assert.True(SceneObject.Find("2")!.Transform.Children[0].SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void ASenselessUnlockCount_ReadsAsTheDefault_SoMissionOneStaysOpen(int saved)
+    {
+        var errors = new List<string>();
+        void Note(Platform.Diagnostics.LogLevel level, string line) => errors.Add(line);
+        Platform.Diagnostics.Log.Written += Note;
+        try
+        {
+            var host = Open(prefs: () => PrefKeys.UnlockLevels.Set(saved));
+            host.ClickButton("PlayButton");
+            Assert.True(Pressable("1"));
+            Assert.False(Pressable("2"));
+        }
+        finally
+        {
+            Platform.Diagnostics.Log.Written -= Note;
+        }
+        Assert.Single(errors, e => e.Contains("\"Unlock Levels\""));
+    }
+
     [Fact]
     public void AfterTheLastWin_AllFifteenAreOpen_AndTheBarStandsAtSixteenFifteenths()
     {

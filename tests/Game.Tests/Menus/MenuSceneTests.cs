@@ -58,6 +58,8 @@ public class MenuSceneTests
         Tap(Key.Right);
         Assert.Equal("RateButton", ring.Focused?.Name);
         Tap(Key.Up);
+        Assert.Equal("PracticeButton", ring.Focused?.Name);
+        Tap(Key.Left);
         Assert.Equal("SettingsButton", ring.Focused?.Name);
         Tap(Key.Up);
         Tap(Key.Enter);

@@ -121,6 +121,38 @@ public class PanelMenuTests
         Assert.True(host.Engine.QuitRequested);
     }
 
+    [Theory]
+    [InlineData("classic")]
+    [InlineData("panels")]
+    public void TheEscapeThatClosesTheSettings_IsNotAlsoTheMenusBackKey(string layout)
+    {
+        var host = Open(layout);
+        host.ClickButton("SettingsButton");
+        host.Step();
+        Assert.NotNull(SettingsScreen.Current);
+        host.Input.Tap(Input.BackKey);
+        host.Step(2);
+
+        Assert.Null(SettingsScreen.Current);
+        Assert.False(Active("Quit Dialog") || Active("Exit Dialog"));
+        Assert.True(Active(layout == "panels" ? "Main Panel" : "Main Menu Window"));
+    }
+
+    [Fact]
+    public void BackKey_OnTheMorePanel_ClosesIt_AndOpensNoExitDialogOverIt()
+    {
+        var host = Open("panels");
+        var g = Find<GuiManagers>();
+        host.ClickButton("MoreButton");
+        Assert.True(g.settingpanel!.ActiveSelf);
+        host.Input.Tap(Input.BackKey);
+        host.Step(2);
+
+        Assert.False(g.settingpanel.ActiveSelf);
+        Assert.False(g.Guipanels[GuiManagers.ExitDialog].ActiveSelf);
+        Assert.True(g.Guipanels[GuiManagers.MainPanel].ActiveSelf);
+    }
+
     [Fact]
     public void AfterTheNextButton_TheListOpens_AndStartingPlaysTheLoadingBarIntoTheMission()
     {

@@ -3,6 +3,7 @@ using Kelvarin.Game.Tests.Ads;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Menus;
 using Kelvarin.Game.Mission;
+using Kelvarin.Platform.Ads;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Hosting;
 using Kelvarin.Platform.Input;
@@ -27,6 +28,18 @@ public class ResultPanelsTests
         if (accept) host.ClickButton("ObjectiveOK");
         var panels = SceneObject.Find("failedcompletepaused")!.GetComponent<failedcompletepaused>()!;
         return new Mission(host, m, panels);
+    }
+
+    // The advert objects come with the menu and stay: a mission reached from it has its adverts, as in play.
+    private static Mission StartFromTheMenu()
+    {
+        var host = MenuHost.Open();
+        MenuHost.SettleAds(host);
+        host.LoadScene("Gameplay");
+        host.Step();
+        host.ClickButton("ObjectiveOK");
+        MenuHost.SettleAds(host);
+        return new Mission(host, Gamemanager._gameManagerInstance!, SceneObject.Find("failedcompletepaused")!.GetComponent<failedcompletepaused>()!);
     }
 
     [Theory]
@@ -55,6 +68,50 @@ public class ResultPanelsTests
         // "checkstatus" stays "winn" for the rest of the scene: nothing is paid again.
         t.Host.RunSeconds(3f);
         Assert.Equal(1300, Prefs.GetInt("totalCash"));
+    }
+
+    // Decides the mission late in a frame, after the result panel's own update has looked, as a door's routine can.
+    private sealed class LateWinner : Behaviour
+    {
+        protected override void LateUpdate()
+        {
+            Gamemanager._gameManagerInstance!.OnGameDecision(Gamemanager.GameStates.Win);
+            Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void AWinDecidedLateInAFrame_IsSavedWhole_SoARunKilledBeforeTheNextFrameKeepsTheWalletBonus()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"kelvarin-win-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, "prefs");
+        try
+        {
+            ClassState.ResetAll();
+            Kelvarin.Game.Player.PlayerInputSettings.CommandLineOverride = Kelvarin.Game.Player.InputHandler.InputMode.Mobile;
+            var host = new HeadlessHost(prefs: Platform.Storage.PreferenceStore.Open(file));
+            KelvarinGame.Install(host.Engine);
+            Prefs.SetInt("totalCash", 300);
+            host.LoadScene("Gameplay");
+            host.Step();
+            host.ClickButton("ObjectiveOK");
+            new SceneObject("Late winner").AddComponent<LateWinner>();
+            host.Step();
+            Assert.Equal("winn", Prefs.GetString("checkstatus"));
+
+            // The process dies here: what the file holds is all a restart sees.
+            var saved = Platform.Storage.PreferenceStore.Open(file);
+            Assert.Equal(2, saved.GetInt("Unlock Levels"));
+            Assert.Equal(250, saved.GetInt("Cash"));
+            Assert.Equal(1300, saved.GetInt("totalCash"));
+            host.RunSeconds(2f);
+            Assert.Equal(1300, Prefs.GetInt("totalCash"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
@@ -135,6 +192,65 @@ public class ResultPanelsTests
         t.Host.Input.Tap(Key.Escape);
         t.Host.Step();
         Assert.False(t.Shown(t.Panels.Paused));
+    }
+
+    [Fact]
+    public void InterstitialsAreCappedAtOneIn90Seconds_YetEveryPauseStillAsks_AndThePanelsOpen()
+    {
+        var t = StartFromTheMenu();
+        var ads = AdServices.For(t.Host.Engine);
+        using var log = new LogLines();
+        for (int i = 0; i < 3; i++)
+        {
+            t.Host.ClickButton("PauseButton");
+            MenuHost.SettleAds(t.Host);
+            Assert.True(t.Shown(t.Panels.Paused));
+            if (ads.Screen.FullScreenUp)
+            {
+                t.Host.RunSeconds(ads.Screen.Current!.SecondsLeft + 0.1f);
+                ads.Screen.PressClose();
+                MenuHost.SettleAds(t.Host);
+            }
+            t.Host.ClickButton("ResumeButton");
+            t.Host.RunSeconds(20f);
+        }
+        Assert.Equal(1, ads.Cap.InterstitialsShown);
+        Assert.Equal(2, log.Errors.Count(l => l == "Interstitial ad is not ready yet."));
+
+        // Past the cap, the next pause brings one again; a loss asks too, and is capped again.
+        t.Host.RunSeconds(40f);
+        t.Host.ClickButton("PauseButton");
+        MenuHost.SettleAds(t.Host);
+        Assert.Equal(2, ads.Cap.InterstitialsShown);
+        ads.Screen.Dismiss();
+        t.Host.ClickButton("ResumeButton");
+        t.Manager.OnGameDecision(Gamemanager.GameStates.Lose);
+        t.Host.RunSeconds(1.2f);
+        MenuHost.SettleAds(t.Host);
+        Assert.True(t.Shown(t.Panels.failed));
+        Assert.Equal(2, ads.Cap.InterstitialsShown);
+    }
+
+    [Fact]
+    public void LosingTheFocus_PausesWithoutAnInterstitial_AndTheReturnBringsTheAppOpenAdvert()
+    {
+        var t = StartFromTheMenu();
+        var ads = AdServices.For(t.Host.Engine);
+        using var log = new LogLines();
+        t.Host.RunSeconds(3f);
+        t.Host.Engine.NotifyApplicationFocus(false);
+        t.Host.Engine.NotifyApplicationPause(true);
+        MenuHost.SettleAds(t.Host);
+        Assert.True(t.Shown(t.Panels.Paused));
+        Assert.Null(ads.Screen.Current);
+        Assert.NotNull(Bannerads.Instance!.bannerViewtopRight);
+
+        t.Host.Engine.NotifyApplicationFocus(true);
+        t.Host.Engine.NotifyApplicationPause(false);
+        MenuHost.SettleAds(t.Host);
+        Assert.Equal(AdFormat.AppOpen, ads.Screen.Current?.Format);
+        Assert.Empty(log.Errors);
+        Assert.Equal(0, ads.Cap.InterstitialsShown);
     }
 
     [Fact]

@@ -205,21 +205,116 @@ public class SettingsTests
         Assert.Null(SceneObject.FindObjectOfType<FocusRing>()!.Focused);
     }
 
-    [Fact]
-    public void OpeningTheSettings_LeavesTheMasterVolumeOnItsSlider_WhateverTheSwitchesStartWith()
+    [Theory]
+    [InlineData(20, "off")]          // saved off: the screen says OFF and nothing is heard, also after the slider settles
+    [InlineData(10, "press off")]    // switched off in the first two seconds: the settling slider does not undo it
+    [InlineData(10, "mute")]         // muted with the toggle: silent; unmuted: the slider's volume again
+    public void TheSoundSettings_SayWhatIsHeard(int saved, string step)
     {
         var host = GameTestHost.Create();
         host.LoadScene("AdsPreview");
         host.Engine.Prefs.SetFloat("soundslider", 0.4f);
-        host.Engine.Prefs.SetInt("soundd", 20);
+        host.Engine.Prefs.SetInt("soundd", saved);
         host.Step();
         SettingsScreenBuilder.Open();
         host.Step(2);
-        Assert.Equal(0.4f, AudioListener.Volume);
-        Assert.True(SceneObject.Find("SoundOffButton") is { ActiveSelf: true });
-        host.ClickButton("MuteButton");
+        if (step == "press off") host.ClickButton("SoundOnButton");
+        if (step == "mute") host.ClickButton("MuteButton");
+        host.RunSeconds(2.5f);
+
+        bool silent = step != "on";
+        Assert.Equal(silent ? 0f : 0.4f, AudioListener.Volume);
+        Assert.Equal(step == "mute", SceneObject.Find("SoundOnButton") is { ActiveSelf: true });
+        Assert.Equal(step != "mute", SceneObject.Find("SoundOffButton") is { ActiveSelf: true });
+        if (step == "mute")
+        {
+            Assert.Equal("muted", host.Engine.Prefs.GetString("Sound"));
+            host.ClickButton("UnmuteButton");
+            Assert.Equal(0.4f, AudioListener.Volume);
+        }
+        else Assert.Equal(20, host.Engine.Prefs.GetInt("soundd"));
+
+        // A mission start keeps the switches' silence.
+        host.Engine.Prefs.SetInt("soundd", 20);
+        SettingsScreen.Current?.Close();
+        host.LoadScene(SceneNames.Gameplay);
+        host.Step(2);
         Assert.Equal(0f, AudioListener.Volume);
-        Assert.Equal("muted", host.Engine.Prefs.GetString("Sound"));
+    }
+
+    [Fact]
+    public void TheSettingsScreen_IsOpaque_OneRingShows_AndLeftRightMoveTheSliderOnly()
+    {
+        var host = MenuHost.Open();
+        var ring = SceneObject.FindObjectOfType<FocusRing>()!;
+        Tap(host, Key.Down); // the menu's ring comes onto its first button
+        host.ClickButton("SettingsButton");
+        host.Step();
+        var screen = SettingsScreen.Current!;
+        Assert.Equal(1f, SceneObject.Find("Settings Panel")!.GetComponent<UiImage>()!.Color.A);
+        Assert.Equal(1f, SceneObject.Find("Settings Backdrop")!.GetComponent<UiImage>()!.Color.A);
+        var ringImage = ring.SceneObject.GetComponentInChildren<UiImage>(includeInactive: true)!;
+        Assert.False(ringImage.Enabled && ringImage.SceneObject.ActiveInHierarchy);
+
+        Tap(host, Key.Down);
+        Tap(host, Key.Down);
+        Assert.Equal("MasterVolume", screen.FocusedName);
+        var master = SceneObject.Find("MasterVolume")!.GetComponent<UiSlider>()!;
+        var music = SceneObject.Find("MusicVolume")!.GetComponent<UiSlider>()!;
+        float before = master.Value, musicBefore = music.Value;
+        Tap(host, Key.Left);
+        Tap(host, Key.Left);
+        Assert.Equal("MasterVolume", screen.FocusedName);
+        Assert.True(master.Value < before);
+        Assert.Equal(musicBefore, music.Value);
+        Assert.Equal("MainMenu", host.Engine.Scenes.ActiveSceneName);
+        Assert.False(ringImage.Enabled && ringImage.SceneObject.ActiveInHierarchy);
+
+        // Closed, the menu's ring comes back where it was.
+        Tap(host, Key.Escape);
+        host.Step();
+        Assert.True(ringImage.Enabled && ringImage.SceneObject.ActiveInHierarchy);
+        Assert.NotNull(ring.Focused);
+    }
+
+    [Fact]
+    public void TheMenusSwitchAndTheSettingsPair_SayTheSame_AndEitherTurnedOnBringsTheSoundBack()
+    {
+        // The pair saved off: the classic menu's switch says OFF too; turned on there, the sound comes back.
+        var host = MenuHost.Open("classic", () => PrefKeys.SoundOnOff.Set(SoundOnOffKey.Off));
+        var menu = SceneObject.FindObjectOfType<MainMenuManager>()!;
+        Assert.True(menu.soundoff!.ActiveSelf && !menu.soundon!.ActiveSelf);
+        host.ClickButton("SoundOffButton");
+        Assert.Equal((SoundOnOffKey.On, false), (PrefKeys.SoundOnOff.Get(), AudioListener.Pause));
+        Assert.True(AudioListener.Volume > 0f);
+
+        // The menu's switch off (the audio paused): the settings' pair says OFF; turned on there, the audio runs again.
+        host.ClickButton("SoundOnButton");
+        Assert.True(AudioListener.Pause);
+        host.ClickButton("SettingsButton");
+        host.Step(2);
+        var pair = SceneObject.FindObjectOfType<Kelvarin.Game.FrontEnd.soundsbtn>()!;
+        Assert.True(pair.sof!.ActiveSelf && !pair.so!.ActiveSelf);
+        pair.sof.GetComponent<UiButton>()!.Click();
+        Assert.False(AudioListener.Pause);
+        Assert.Equal(MenuMuteKey.SoundOn, PrefKeys.SoundStatus.Get());
+        SettingsScreen.Current!.Close();
+        host.Step(2);
+        Assert.True(menu.soundon.ActiveSelf && !menu.soundoff.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheMenuLayoutChosen_AppliesOnBack()
+    {
+        var host = MenuHost.Open("classic");
+        host.ClickButton("SettingsButton");
+        host.Step();
+        host.ClickButton("MenuLayout");
+        host.ClickButton("SettingsBack");
+        host.Step(2);
+        Assert.NotNull(SceneObject.FindObjectOfType<GuiManagers>());
+        Assert.Null(SceneObject.FindObjectOfType<MainMenuManager>());
+        Assert.True(MenuHost.Active("Main Panel"));
     }
 
     [Fact]
@@ -227,11 +322,91 @@ public class SettingsTests
     {
         var host = GameTestHost.Create();
         host.Engine.Prefs.SetString("bindCrouch", "Key:Nope Key:X");
-        host.Engine.Prefs.SetString("bindRun", "Key:Z Pad:A");
+        host.Engine.Prefs.SetString("bindRun", "Key:Z Pad:DPadRight");
         Controls.Bindings.Load();
         Assert.Equal([Binding.Of(Key.C), Binding.Of(GamepadButton.B)], Controls.Bindings.For(GameAction.Crouch));
-        Assert.Equal([Binding.Of(Key.Z), Binding.Of(GamepadButton.A)], Controls.Bindings.For(GameAction.Run));
+        Assert.Equal([Binding.Of(Key.Z), Binding.Of(GamepadButton.DPadRight)], Controls.Bindings.For(GameAction.Run));
         Assert.False(Binding.TryParse("Key:Backspace Key:X", out _));
         Assert.True(Binding.TryParse(Binding.Of(GamepadButton.LeftTrigger).Code, out var lt) && lt == GamepadButton.LeftTrigger);
+    }
+
+    public static TheoryData<string, string, string> BadSavedBindings => new()
+    {
+        { "empty", "bindMoveForward", "" },
+        { "a number for a name", "bindMoveForward", "Key:23" },
+        { "a space inside", "bindMoveForward", "Key: W" },
+        { "the key of Back", "bindMoveForward", "Key:S" },
+        { "the mouse on a menu action", "bindMenuAccept", "Mouse:Left" },
+        { "the cancel key", "bindCrouch", "Key:Backspace" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSavedBindings))]
+    public void ABadOrClashingSavedBinding_CostsOnlyItself_AndIsLogged(string why, string key, string saved)
+    {
+        var host = GameTestHost.Create();
+        var errors = new List<string>();
+        void Note(Platform.Diagnostics.LogLevel level, string line) => errors.Add(line);
+        Platform.Diagnostics.Log.Written += Note;
+        try
+        {
+            host.Engine.Prefs.SetString(key, saved);
+            host.Engine.Prefs.SetString("bindRun", "Key:Z");
+            Controls.Bindings.Load();
+        }
+        finally
+        {
+            Platform.Diagnostics.Log.Written -= Note;
+        }
+
+        var action = GameActions.All.Single(a => "bind" + a.Name == key);
+        Assert.True(Controls.Bindings.IsDefault(action), why);
+        Assert.True(Controls.Bindings.IsDefault(GameAction.MoveBack), why);
+        Assert.Equal([Binding.Of(Key.Z)], Controls.Bindings.For(GameAction.Run));
+        Assert.Contains(errors, e => e.Contains(action.ToString()) && e.Contains("keeps its default keys"));
+    }
+
+    [Fact]
+    public void SavedBindingsThatSwapTwoKeys_AreBothKept_AndClashingLinesGiveWayUntilNoKeyIsShared()
+    {
+        var host = GameTestHost.Create();
+        host.Engine.Prefs.SetString("bindMoveForward", "Key:S");
+        host.Engine.Prefs.SetString("bindMoveBack", "Key:W");
+        Controls.Bindings.Load();
+        Assert.Equal([Binding.Of(Key.S)], Controls.Bindings.For(GameAction.MoveForward));
+        Assert.Equal([Binding.Of(Key.W)], Controls.Bindings.For(GameAction.MoveBack));
+
+        // Three lines in a ring of clashes (Forward S, Back C, Crouch S): lines give way until no two actions share a key.
+        host.Engine.Prefs.SetString("bindMoveBack", "Key:C");
+        host.Engine.Prefs.SetString("bindCrouch", "Key:S");
+        Controls.Bindings.Load();
+        foreach (var action in new[] { GameAction.MoveForward, GameAction.MoveBack, GameAction.Crouch })
+            foreach (var binding in Controls.Bindings.For(action))
+                Assert.Null(Controls.Bindings.UserOf(action, binding));
+        Assert.True(Controls.Bindings.IsDefault(GameAction.MoveForward));
+    }
+
+    [Fact]
+    public void AStrayClickWhileWaitingForAMenuKey_BindsNothing_AndResetPutsEveryActionBack()
+    {
+        var host = MenuHost.Open();
+        host.ClickButton("SettingsButton");
+        host.Step();
+        var screen = SettingsScreen.Current!;
+        host.ClickButton("SettingsControlsTab");
+        host.ClickButton("Bind Crouch Keys");
+        Tap(host, Key.X);
+        Assert.Equal(Binding.Of(Key.X), Controls.Bindings.For(GameAction.Crouch)[0]);
+
+        screen.Listen(GameAction.MenuAccept, gamepad: false);
+        host.Step();
+        host.ClickAt(new System.Numerics.Vector2(960f, 20f));
+        Assert.True(Controls.Bindings.IsDefault(GameAction.MenuAccept));
+
+        host.ClickButton("ResetControls");
+        Assert.Equal("Every action is back on its default keys.", screen.StatusText);
+        Assert.All(GameActions.All, a => Assert.True(Controls.Bindings.IsDefault(a), a.ToString()));
+        Tap(host, Key.Enter);
+        Assert.True(Controls.Bindings.IsDefault(GameAction.MenuAccept));
     }
 }

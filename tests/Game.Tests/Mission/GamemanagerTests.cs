@@ -1,6 +1,7 @@
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player;
+using Kelvarin.Platform.Ads;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Hosting;
 using Kelvarin.Platform.Rendering;
@@ -268,12 +269,28 @@ public class GamemanagerTests
     }
 
     [Fact]
-    public void MainMenuButton_GoesBackToTheMenu()
+    public void ThePausePanelsMainMenu_GoesThroughTheReturnSplash_TheResultPanelsStraightToTheMenu()
     {
         var (host, _) = StartMission(0);
         AcceptObjective(host);
         host.ClickButton("PauseButton");
         host.ClickButton("MainMenuButton");
+        host.Step();
+        Assert.Equal("Splash", host.Engine.Scenes.ActiveSceneName);
+        Assert.NotNull(SceneObject.Find("Return Bar"));
+        Assert.Equal(("no", 1f), (host.Engine.Prefs.GetString("pausedgame"), Time.TimeScale));
+        host.RunSeconds(4f);
+        Assert.Equal("MainMenu", host.Engine.Scenes.ActiveSceneName);
+
+        (host, _) = StartMission(0);
+        AcceptObjective(host);
+        Gamemanager._gameManagerInstance!.OnGameDecision(Gamemanager.GameStates.Lose);
+        host.RunSeconds(1.2f);
+        Kelvarin.Game.Tests.Menus.MenuHost.SettleAds(host);
+        if (AdServices.For(host.Engine).Screen.FullScreenUp) AdServices.For(host.Engine).Screen.Dismiss();
+        host.Step();
+        host.ClickButton("LoseMainMenuButton");
+        host.Step();
         Assert.Equal("MainMenu", host.Engine.Scenes.ActiveSceneName);
     }
 }

@@ -12,7 +12,7 @@ public class MissionTableTests
     private static readonly IReadOnlyList<MissionEntry> Shipped = MissionTable.Load(TestAssets.Missions);
 
     [Theory]
-    [InlineData(1, "Lights Out", 180f, false, "1", "Take down the guard patrolling the cell block. Stay behind him and keep low.")]
+    [InlineData(1, "Lights Out", 180f, false, "1", "Take down the guard patrolling the cell block. Keep low ({Crouch}) and stay behind him; close behind him, {TakeDown} takes him down.")]
     [InlineData(3, "The First Lock", 240f, false, "0", "Reach the gate at the end of the corridor and pick its lock.")]
     [InlineData(6, "Silent Block", 300f, true, "0", "Cross the silent block without a single camera seeing you, then pick the lock.")]
     [InlineData(7, "Key Holders", 360f, false, "2", "Two guards carry the gate keys. Take them out, then pick the gate.")]

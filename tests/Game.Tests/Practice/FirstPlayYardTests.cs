@@ -119,4 +119,35 @@ public class FirstPlayYardTests
         yard.Host.RunSeconds(1f);
         Assert.InRange(Vector3.Distance(yard.Rig._pivot.Position, camera.Position), PlayerFactory.CameraDistance - 0.1f, PlayerFactory.CameraDistance + 0.1f);
     }
+
+    [Fact]
+    public void LampPostJustBesideTheCamerasLine_PullsTheCameraIn_AsAWallDoes()
+    {
+        var yard = PracticeYard.Open();
+        yard.Host.RunSeconds(0.5f);
+        var camera = yard.Rig._camTransform!;
+        var pivot = yard.Rig._pivot!;
+        float normal = Vector3.Distance(pivot.Position, camera.Position);
+        // A lamp post's pole halfway back, 0.15 m beside the pivot's line, on the side away from his chest's line:
+        // no single line from the pivot or his chest meets it, but the camera passing it would fill the view with it.
+        var side = pivot.TransformDirection(Vector3.UnitX);
+        var chest = yard.Player.Transform.Position + Vector3.UnitY * 1.2f;
+        if (Vector3.Dot(chest - pivot.Position, side) > 0f) side = -side;
+        var middle = Vector3.Lerp(pivot.Position, camera.Position, 0.5f);
+        var pole = new SceneObject("Test Pole");
+        pole.Transform.Position = new Vector3(middle.X, 2.25f, middle.Z) + Vector3.Normalize(side with { Y = 0f }) * 0.15f;
+        pole.AddComponent<BoxCollider>().Size = new Vector3(0.14f, 4.5f, 0.14f);
+        yard.Host.Step();
+        bool Blocked(Vector3 from) =>
+            Physics.Raycast(from, Vector3.Normalize(camera.Position - from), out _, Vector3.Distance(from, camera.Position), LayerMask.AllExcept(Kelvarin.Game.Core.Layers.Player), QueryTriggers.Ignore);
+        Assert.False(Blocked(pivot.Position), "the pole stays off the pivot's line");
+        Assert.False(Blocked(chest), "the pole stays off the chest's line");
+
+        yard.Host.RunSeconds(1f);
+        Assert.True(Vector3.Distance(pivot.Position, camera.Position) < normal * 0.5f, $"the camera stays {Vector3.Distance(pivot.Position, camera.Position):0.00} m back, behind the pole");
+
+        SceneObject.Destroy(pole);
+        yard.Host.RunSeconds(1f);
+        Assert.InRange(Vector3.Distance(pivot.Position, camera.Position), normal - 0.1f, normal + 0.1f);
+    }
 }

@@ -237,6 +237,47 @@ public class PracticeYardTests
     }
 
     [Fact]
+    public void EachComboStep_SwishesAsItBegins_OnTheAnimatorsVoice()
+    {
+        var yard = PracticeYard.Open();
+        int Swings() => yard.Host.Audio.Played.Count(p => p.ClipName == SoundLibrary.Swing.Name);
+        Assert.Equal(0, Swings());
+        Kelvarin.Game.Mission.Gamemanager._gameManagerInstance!.OnWeapon();
+        yard.Until(() => Swings() == 1, 1f, "the first step's swish");
+        // One swish a step: standing in the step adds none.
+        yard.Host.RunSeconds(2f);
+        Assert.Equal(1, Swings());
+    }
+
+    [Fact]
+    public void EachShot_ThrowsOutACase_ThatRemovesItself()
+    {
+        var yard = PracticeYard.Open();
+        yard.Place(new Vector3(6f, 0f, 20.2f), 0f);
+        yard.Until(() => yard.States._gunEquipped, 1f, "the pistol is picked up");
+        yard.Host.Engine.Post(() => Kelvarin.Game.Mission.Gamemanager._gameManagerInstance!.OnNotificationOK());
+        yard.Host.Step(2);
+        yard.Place(new Vector3(12f, 0f, 4f), 0f);
+        yard.Host.Input.HoldMouse(MouseButton.Right);
+        yard.Host.Input.HoldMouse(MouseButton.Left);
+        yard.Until(() => yard.Shooting._currentBullts <= 27, 2f, "three shots");
+        yard.Host.Input.ReleaseMouse(MouseButton.Left);
+        yard.Host.Step();
+        var cases = Cases();
+        Assert.InRange(cases.Count, 3, 4);
+        Assert.All(cases, c => Assert.Equal(Kelvarin.Game.Player.Effects.EffectPrefabs.CasingSeconds, c.GetComponent<Kelvarin.Game.Player.Pools.SelfDestroy>()!.m_time));
+        yard.Host.RunSeconds(Kelvarin.Game.Player.Effects.EffectPrefabs.CasingSeconds + 0.1f);
+        Assert.Empty(Cases());
+
+        static List<SceneObject> Cases()
+        {
+            var all = new List<Kelvarin.Game.Player.Pools.SelfDestroy>();
+            Engine.Current.CollectComponents(all);
+            return all.Where(c => !c.SceneObject.IsDestroyed && c.SceneObject.ActiveInHierarchy).Select(c => c.SceneObject).ToList();
+        }
+    }
+
+    [Fact]
     public void Health_FallsTenthByTenth_AndTheTenthPunchLosesTheMission()
     {
         var yard = PracticeYard.Open();

@@ -68,6 +68,24 @@ public sealed class BrokenDataScreenTests : IDisposable
     }
 
     [Fact]
+    public void MissingLevelFile_ShowsTheErrorScreen_AsABrokenOneDoes()
+    {
+        File.Delete(Path.Combine(_assets, "Levels", "Level1.json"));
+        var host = GameTestHost.Create(0);
+
+        host.LoadScene(SceneNames.Gameplay);
+        host.RunSeconds(1f);
+
+        Assert.Contains("Level1.json", ScreenText());
+        Assert.Contains("does not exist", ScreenText());
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Null(SceneObject.Find("Objective Dialog"));
+        host.ClickButton(LoadErrorScreen.MenuButton);
+        host.Step(5);
+        Assert.Equal(SceneNames.MainMenu, host.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void BrokenMissionTable_ShowsTheErrorInTheMission_AndInTheMenu_InsteadOfCrashing()
     {
         Break("Missions.json", "\"timeLimit\": 180", "\"timeLimit\": \"soon\"");

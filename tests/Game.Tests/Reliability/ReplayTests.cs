@@ -99,22 +99,46 @@ public sealed class ReplayTests : IDisposable
     [Theory]
     [InlineData("not a replay", "not a replay file")]
     [InlineData("cut", "cut short")]
+    [InlineData("damaged length", "length field of the scene is damaged")]
+    [InlineData("huge length", "length field of the scene is damaged")]
+    [InlineData("huge frame count", "more than the file holds")]
+    [InlineData("fifo", "not a regular file")]
     public void ABrokenReplayFile_IsRefusedWithAReason(string kind, string expected)
     {
-        if (kind == "cut")
+        var recording = new InputRecording { Seed = 1, Scene = "Gameplay" };
+        recording.Frames.Add(new InputRecording.Frame(1f / 60f, 1920, 1080, [Key.W], [], 0, 0, default, default, 0f, 99));
+        recording.Save(_file);
+        var bytes = File.ReadAllBytes(_file);
+        // After the magic (8), the version (4) and the seed (4) comes the scene's 7-bit length.
+        const int sceneLength = 16;
+        int frameCount = sceneLength + 1 + "Gameplay".Length + 1 + 4;
+        switch (kind)
         {
-            var recording = new InputRecording { Seed = 1, Scene = "Gameplay" };
-            recording.Frames.Add(new InputRecording.Frame(1f / 60f, 1920, 1080, [Key.W], [], 0, 0, default, default, 0f, 99));
-            recording.Save(_file);
-            var bytes = File.ReadAllBytes(_file);
-            File.WriteAllBytes(_file, bytes[..^5]);
-        }
-        else
-        {
-            File.WriteAllText(_file, "hello");
+            case "cut":
+                File.WriteAllBytes(_file, bytes[..^5]);
+                break;
+            case "damaged length":
+                File.WriteAllBytes(_file, [.. bytes[..sceneLength], 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, .. bytes[(sceneLength + 1)..]]);
+                break;
+            case "huge length":
+                File.WriteAllBytes(_file, [.. bytes[..sceneLength], 0xFF, 0xFF, 0xFF, 0x07, .. bytes[(sceneLength + 1)..]]);
+                break;
+            case "huge frame count":
+                BitConverter.GetBytes(9_000_000).CopyTo(bytes, frameCount);
+                File.WriteAllBytes(_file, bytes);
+                break;
+            case "fifo":
+                File.Delete(_file);
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", _file)) mkfifo.WaitForExit();
+                break;
+            default:
+                File.WriteAllText(_file, "hello");
+                break;
         }
 
-        var error = Assert.Throws<InvalidDataException>(() => InputRecording.Load(_file));
+        var load = Task.Run(() => InputRecording.Load(_file));
+        Assert.True(((IAsyncResult)load).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)), "the load never returned");
+        var error = Assert.IsType<InvalidDataException>(load.Exception?.InnerException);
         Assert.Contains(expected, error.Message);
     }
 }

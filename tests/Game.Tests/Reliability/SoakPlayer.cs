@@ -5,6 +5,7 @@ using Kelvarin.Game.Guards;
 using Kelvarin.Game.Levels;
 using Kelvarin.Game.Mission;
 using Kelvarin.Game.Player;
+using Kelvarin.Platform.Ads;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Hosting;
@@ -26,7 +27,7 @@ public sealed class SoakPlayer
     {
         public int Scenes;
         public double GameSeconds;
-        public int Won, Lost, Restarted, Next;
+        public int Won, Lost, Restarted, Next, AdvertsClosed;
         public int Exceptions, Errors, NonFinitePoses, Falls;
         public long HeapStartBytes, HeapEndBytes;
         public readonly List<string> FirstProblems = new();
@@ -34,7 +35,7 @@ public sealed class SoakPlayer
         public int Decisions => Won + Lost;
 
         public override string ToString() =>
-            $"scenes {Scenes}, game hours {GameSeconds / 3600:F2}, decisions {Decisions} (won {Won}, lost {Lost}), restarts {Restarted}, next {Next}, " +
+            $"scenes {Scenes}, game hours {GameSeconds / 3600:F2}, decisions {Decisions} (won {Won}, lost {Lost}), restarts {Restarted}, next {Next}, adverts closed {AdvertsClosed}, " +
             $"exceptions {Exceptions}, errors {Errors}, non-finite poses {NonFinitePoses}, falls {Falls}, " +
             $"heap {HeapStartBytes / (1024 * 1024.0):F1} MB -> {HeapEndBytes / (1024 * 1024.0):F1} MB";
 
@@ -45,6 +46,7 @@ public sealed class SoakPlayer
     }
 
     private static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D];
+    private static readonly string[] AdCloseButtons = ["Advert Close", ShareSheet.CloseButtonName];
     private static readonly Key[] RandomKeys = [Key.Q, Key.C, Key.LeftShift, Key.Space, Key.G, Key.R, Key.Escape];
 
     private readonly Random _dice;
@@ -64,14 +66,21 @@ public sealed class SoakPlayer
         _dice = new Random(seed);
     }
 
-    /// <summary>Plays each scene of <paramref name="plan"/> (a scene and a mission index) for <paramref name="secondsEach"/> game seconds.</summary>
-    public static Figures Run(IReadOnlyList<(string Scene, int Mission)> plan, float secondsEach, int seed)
+    /// <summary>
+    /// Plays each scene of <paramref name="plan"/> (a scene and a mission index) for <paramref name="secondsEach"/> game
+    /// seconds, all on one engine with every module installed, as a player's run goes on from scene to scene: what one
+    /// scene leaves behind (class-level state, adverts on screen, listeners) meets the next. The last
+    /// <paramref name="longLastScenes"/> scenes are played for <paramref name="longSeconds"/> instead.
+    /// </summary>
+    public static Figures Run(IReadOnlyList<(string Scene, int Mission)> plan, float secondsEach, int seed, int longLastScenes = 0, float longSeconds = 0f)
     {
         var figures = new Figures();
         void Capture(LogLevel level, string message)
         {
             if (level != LogLevel.Error) return;
-            // The shipped levels log nothing in play, so every error line counts.
+            // The networks' frequency cap refuses an interstitial the way a real network does, and the game logs it.
+            if (message.Contains("ad is not ready yet", StringComparison.Ordinal)) return;
+            // The shipped levels log nothing in play, so every other error line counts.
             if (message.StartsWith("Exception in", StringComparison.Ordinal)) figures.Exceptions++;
             else figures.Errors++;
             figures.Problem(message.Length > 300 ? message[..300] : message);
@@ -81,15 +90,16 @@ public sealed class SoakPlayer
         Log.Written += Capture;
         try
         {
+            var host = Create();
             for (int i = 0; i < plan.Count; i++)
             {
                 var (scene, mission) = plan[i];
-                var host = GameTestHost.Create(mission, InputHandler.InputMode.Desktop);
-                host.Engine.RethrowExceptions = false;
-                host.Engine.Prefs.SetInt(PrefKeys.UnlockLevels.Name, MissionTable.MissionCount);
+                host.Engine.MakeCurrent();
+                host.Engine.Prefs.SetInt(PrefKeys.Level.Name, mission);
                 var player = new SoakPlayer(host, figures, seed + i);
-                host.LoadScene(scene);
-                player.Play(secondsEach);
+                host.Engine.Scenes.LoadScene(scene);
+                host.Step();
+                player.Play(i >= plan.Count - longLastScenes ? longSeconds : secondsEach);
                 figures.Scenes++;
                 if (i == 0) figures.HeapStartBytes = GC.GetTotalMemory(forceFullCollection: true);
             }
@@ -101,6 +111,18 @@ public sealed class SoakPlayer
         }
         figures.HeapEndBytes = GC.GetTotalMemory(forceFullCollection: true);
         return figures;
+    }
+
+    /// <summary>The engine of a soak: the prison and the vehicle modes installed, every mission open, adverts quick.</summary>
+    public static HeadlessHost Create()
+    {
+        ClassState.ResetAll();
+        PlayerInputSettings.CommandLineOverride = InputHandler.InputMode.Desktop;
+        var host = new HeadlessHost(rethrowExceptions: false);
+        KelvarinGame.Install(host.Engine, [new PrisonModule(), new Vehicles.VehiclesModule()]);
+        AdServices.For(host.Engine).Settings.LoadLatencySeconds = 0f;
+        host.Engine.Prefs.SetInt(PrefKeys.UnlockLevels.Name, MissionTable.MissionCount);
+        return host;
     }
 
     /// <summary>Drives an already started <paramref name="host"/> for <paramref name="seconds"/>.</summary>
@@ -139,6 +161,8 @@ public sealed class SoakPlayer
 
     private void Act()
     {
+        // A full-screen advert or the share panel stands over the game: close it once it lets itself be closed.
+        if (CloseAdvert()) return;
         string scene = _host.Engine.Scenes.ActiveSceneName;
         var manager = Gamemanager._gameManagerInstance;
         if ((scene == SceneNames.Gameplay || scene == SceneNames.PracticeYard) && manager != null)
@@ -297,6 +321,17 @@ public sealed class SoakPlayer
                 _host.Input.SetMousePosition(new Vector2((float)_dice.NextDouble(), (float)_dice.NextDouble()) * size);
                 break;
         }
+    }
+
+    private bool CloseAdvert()
+    {
+        foreach (var name in AdCloseButtons)
+        {
+            if (SceneObject.Find(name) is not { ActiveInHierarchy: true }) continue;
+            if (Press(name)) _figures.AdvertsClosed++;
+            return true;
+        }
+        return false;
     }
 
     private bool Press(string button)

@@ -33,8 +33,7 @@ public class FirstPlayTests
         Assert.Equal(Color.Red, m._runningSprite!.DefaultColor);
         Assert.Equal(Color.White, m._crouchingSprite!.DefaultColor);
         // The objective dialog says how to walk.
-        Assert.Equal(MissionScreen.RunHint, SceneObject.Find("Objective Hint")!.GetComponent<UiLabel>()!.Text);
-        Assert.Contains("Shift or RUN", MissionScreen.RunHint);
+        Assert.Contains("Shift or RUN", SceneObject.Find("Objective Hint")!.GetComponent<UiLabel>()!.Text);
 
         m.OnObjectiveOK();
         m.OnRunning();

@@ -12,6 +12,8 @@ public sealed class AdHost
         Host = new HeadlessHost();
         Ads = AdServices.For(Host.Engine);
         Ads.Settings.LoadLatencySeconds = 0f;
+        // The frequency cap has tests of its own; here every show is the network's own answer.
+        Ads.Settings.InterstitialCapSeconds = 0f;
     }
 
     public HeadlessHost Host { get; }

@@ -18,7 +18,7 @@ public class AdNetworkATests
         return loaded!;
     }
 
-    private static InterstitialAd LoadInterstitial(AdHost ads) =>
+    internal static InterstitialAd LoadInterstitial(AdHost ads) =>
         Load<InterstitialAd>(ads, cb => ads.Ads.NetworkA.LoadInterstitialAd("unit", new AdRequest(), cb), out _);
 
     [Theory]

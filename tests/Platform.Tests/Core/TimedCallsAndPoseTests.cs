@@ -49,6 +49,33 @@ public class TimedCallsAndPoseTests
         Assert.Equal(4, s.Calls.Count);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    public void InvokeRepeating_KeepsItsRate_WhenFramesAreLongerThanItsInterval(float frameSeconds)
+    {
+        var host = new HeadlessHost { FrameSeconds = frameSeconds };
+        var s = new SceneObject("s").AddComponent<Stepper>();
+        host.Step();
+        s.InvokeRepeating(nameof(Stepper.Step), 0f, 0.04f);
+        host.Step((int)MathF.Round(2f / frameSeconds));
+        // Two game seconds at one call every 0.04 s, the first at once: 51, give or take the last frame's edge.
+        Assert.InRange(s.Calls.Count, 50, 51);
+    }
+
+    [Fact]
+    public void CancelInvoke_InsideARepeatingCall_EndsTheCatchUpOfASlowFrame()
+    {
+        var host = new HeadlessHost { FrameSeconds = 0.1f };
+        var raise = new SceneObject("raise").AddComponent<Stepper>();
+        raise.StopAfter = 2;
+        host.Step();
+        raise.InvokeRepeating(nameof(Stepper.Step), 0f, 0.01f);
+        host.Step();
+        Assert.Equal(2, raise.Calls.Count(t => t >= 0f));
+    }
+
     [Fact]
     public void CancelInvoke_InsideARepeatingCall_StopsThatBehavioursCalls_AndANewRepeatTakesOver_OthersKeepGoing()
     {

@@ -132,8 +132,8 @@ public class FarmPropsTests
         var host = Host();
         var spots = new Light[2];
         for (int i = 0; i < 2; i++)
-            spots[i] = new SceneObject($"Spot {i}") { Tag = LightSwitch.SpotlightTag }.AddComponent<Light>();
-        var sky = new SceneObject("Sky") { Tag = LightSwitch.DirectionalTag }.AddComponent<Light>();
+            spots[i] = new SceneObject($"Spot {i}") { Tag = LightSwitch.SpotTag }.AddComponent<Light>();
+        var sky = new SceneObject("Sky") { Tag = LightSwitch.SunTag }.AddComponent<Light>();
         var s = new SceneObject("Switch").AddComponent<LightSwitch>();
         host.Step();
         s.Switch();

@@ -1,6 +1,9 @@
 using System.Numerics;
 
+using Kelvarin.Game.Core;
+using Kelvarin.Game.Player.Pools;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Game.Player.Effects;
@@ -33,6 +36,12 @@ public static class EffectPrefabs
     public static Prefab MuzzleFlash { get; } = new("Effects/MuzzleFlash", BuildMuzzleFlash);
 
     /// <summary>The player being hit: droplets of <paramref name="color"/> and a dust puff at chest height.</summary>
+    /// <summary>The brass case the pistol throws out with each shot: a one-off that removes itself.</summary>
+    public static Prefab Casing { get; } = new("Effects/Casing", BuildCasing);
+
+    /// <summary>Seconds a thrown case lies on the floor before it goes.</summary>
+    public const float CasingSeconds = 1.5f;
+
     public static Prefab DamageEffect(Color color) => new("Effects/DamageEffect", () => BuildDamageEffect(color));
 
     private static SceneObject BuildBullet()
@@ -57,6 +66,22 @@ public static class EffectPrefabs
         tracer.StartColor = new Color(1f, 1f, 0.85f);
         tracer.EndColor = new Color(1f, 0.8f, 0.3f, 0f);
         tracer.Unlit = true;
+        return Finish(root);
+    }
+
+    private static SceneObject BuildCasing()
+    {
+        // Out of the casts' way, and too light to push anything it lands on.
+        var root = new SceneObject("Casing") { Layer = Layers.IgnoreRaycast };
+        root.Transform.LocalScale = new Vector3(0.012f, 0.02f, 0.012f);
+        var mesh = root.AddComponent<MeshRenderer>();
+        mesh.Mesh = PrimitiveMesh.Cylinder;
+        mesh.Color = new Color(0.85f, 0.66f, 0.25f);
+        mesh.Emission = new Color(0.2f, 0.15f, 0.05f);
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = 0.01f;
+        root.AddComponent<SphereCollider>().Radius = 0.5f;
+        root.AddComponent<SelfDestroy>().m_time = CasingSeconds;
         return Finish(root);
     }
 

@@ -166,7 +166,7 @@ public static class MachineFactory
         var lights = new SceneObject[2];
         for (int i = 0; i < 2; i++)
         {
-            var obj = new SceneObject(i == 0 ? "Headlight Left" : "Headlight Right") { Tag = LightSwitch.SpotlightTag };
+            var obj = new SceneObject(i == 0 ? "Headlight Left" : "Headlight Right") { Tag = LightSwitch.SpotTag };
             obj.Transform.SetParent(root.Transform, false);
             obj.Transform.LocalPosition = harvester ? new Vector3(i == 0 ? -0.6f : 0.6f, 3.7f, 2.0f) : new Vector3(i == 0 ? -0.25f : 0.25f, 1.34f, 1.8f);
             obj.Transform.LocalEulerAngles = new Vector3(harvester ? 22f : 12f, 0f, 0f);

@@ -76,11 +76,11 @@ public static class FarmScene
         render.FogDensity = mission.Rain ? 0.012f : 0.004f;
         render.AmbientColor = mission.Night ? new Color(0.35f, 0.4f, 0.6f) : new Color(0.75f, 0.78f, 0.82f);
         render.AmbientIntensity = mission.Night ? 0.12f : 0.55f;
-        var sun = new SceneObject("Sun") { Tag = LightSwitch.DirectionalTag };
+        var sun = new SceneObject("Sun") { Tag = LightSwitch.SunTag };
         sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
         var sunLight = sun.AddComponent<Light>();
         sunLight.Type = LightType.Directional;
-        sunLight.Intensity = mission.Night ? LightSwitch.SkyWhileOff * 0.25f : mission.Rain ? 0.65f : 1f;
+        sunLight.Intensity = mission.Night ? LightSwitch.SunWhileOff * 0.25f : mission.Rain ? 0.65f : 1f;
         sunLight.Color = mission.Night ? new Color(0.55f, 0.6f, 0.9f) : new Color(1f, 0.97f, 0.9f);
 
         FarmWorld.Ground();

@@ -233,7 +233,8 @@ public static class FarmWorld
         }
         legs.AddComponent<RunAnim>();
         var bike = cyclist.AddComponent<ClipPlayer>();
-        bike.AddClip(new AnimationClip(animatiospeedd.BikeClip, 1f, true));
+        bike.AddClip(new AnimationClip(animatiospeedd.RaceClip, 1f, true));
+        bike.Play(animatiospeedd.RaceClip);
         cyclist.AddComponent<animatiospeedd>().bike0 = bike;
         Mover("Cyclist", cyclist, 4f, new Vector3(-60f, 0f, -76f), new Vector3(60f, 0f, -76f));
     }

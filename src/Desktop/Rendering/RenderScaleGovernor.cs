@@ -1,0 +1,114 @@
+using System.Globalization;
+
+namespace Kelvarin.Desktop.Rendering;
+
+/// <summary>
+/// Chooses the size of the 3D view, as a fraction of the window per axis, from the time the last frames took
+/// to make: a step down when they run over <see cref="BudgetMs"/>, a step up when the larger view should still
+/// fit with room to spare. It never moves twice within <see cref="HoldSeconds"/>, and a size it had to leave
+/// for being too slow is tried again only after a wait that doubles each time, so a scene on the edge settles
+/// instead of hunting. A fixed scale turns it off. Nothing is allocated after construction.
+/// </summary>
+public sealed class RenderScaleGovernor
+{
+    /// <summary>The work a frame may take before the view shrinks (a 60 Hz frame is 16.7 ms).</summary>
+    public const float BudgetMs = 14f;
+
+    /// <summary>A step up is taken only when the larger view is expected to take at most this long.</summary>
+    public const float RoomMs = 12.5f;
+
+    public const float HoldSeconds = 1f;
+    public const float FirstRetrySeconds = 4f;
+    public const float LongestRetrySeconds = 60f;
+
+    /// <summary>The sizes tried, largest first: per-axis fractions of the window.</summary>
+    public static readonly float[] Steps = [1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f];
+
+    private const int Window = 30;
+
+    private readonly float[] _recent = new float[Window];
+    private readonly float[] _sorted = new float[Window];
+    private readonly float[] _blockedUntil = new float[Steps.Length];
+    private readonly float[] _retryWait = new float[Steps.Length];
+    private int _count, _next;
+    private int _step;
+    private float _clock, _lastChange;
+
+    private readonly float _fixed;
+
+    /// <param name="fixedScale">A per-axis fraction to hold (0.5 to 1); null to follow the frame time.</param>
+    public RenderScaleGovernor(float? fixedScale = null)
+    {
+        Automatic = fixedScale == null;
+        _fixed = Math.Clamp(fixedScale ?? 1f, Steps[^1], 1f);
+        for (int i = 0; i < _retryWait.Length; i++) _retryWait[i] = FirstRetrySeconds;
+        _lastChange = -HoldSeconds;
+    }
+
+    public bool Automatic { get; }
+
+    /// <summary>The per-axis fraction of the window the 3D view is drawn at.</summary>
+    public float Scale => Automatic ? Steps[_step] : _fixed;
+
+    /// <summary>How many times the scale has moved.</summary>
+    public int Changes { get; private set; }
+
+    /// <summary>Records the work of one frame that drew the 3D view; returns true when the scale moved.</summary>
+    public bool Add(float workMs, float elapsedSeconds)
+    {
+        _clock += Math.Max(0f, elapsedSeconds);
+        if (!Automatic) return false;
+        _recent[_next] = workMs;
+        _next = (_next + 1) % Window;
+        if (_count < Window) _count++;
+        // Judged on a full window of frames at the present size, and not straight after a move.
+        if (_count < Window || _clock - _lastChange < HoldSeconds) return false;
+
+        Array.Copy(_recent, _sorted, Window);
+        Array.Sort(_sorted);
+        float median = 0.5f * (_sorted[Window / 2 - 1] + _sorted[Window / 2]);
+        if (median > BudgetMs && _step < Steps.Length - 1)
+        {
+            // Too slow here: come back only after a wait, longer each time this size fails.
+            _blockedUntil[_step] = _clock + _retryWait[_step];
+            _retryWait[_step] = Math.Min(LongestRetrySeconds, _retryWait[_step] * 2f);
+            Move(_step + 1);
+            return true;
+        }
+        if (_step > 0 && _clock >= _blockedUntil[_step - 1])
+        {
+            // As if the whole frame were filling pixels: the estimate errs high, which keeps a margin.
+            float ratio = Steps[_step - 1] / Steps[_step];
+            if (median * ratio * ratio <= RoomMs)
+            {
+                Move(_step - 1);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void Move(int step)
+    {
+        _step = step;
+        _lastChange = _clock;
+        _count = 0;
+        _next = 0;
+        Changes++;
+    }
+
+    /// <summary>
+    /// Reads a render-scale setting: "auto" (or empty) is null, a percentage from 50 to 100 ("75" or "75%") is
+    /// that fraction. False for anything else.
+    /// </summary>
+    public static bool TryParse(string? text, out float? scale)
+    {
+        scale = null;
+        var t = (text ?? "").Trim();
+        if (t.Length == 0 || t.Equals("auto", StringComparison.OrdinalIgnoreCase)) return true;
+        if (t.EndsWith('%')) t = t[..^1];
+        if (!int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out int percent) || percent < 50 || percent > 100) return false;
+        scale = percent / 100f;
+        return true;
+    }
+}

@@ -1,0 +1,20 @@
+using System.Globalization;
+using System.Numerics;
+
+using Kelvarin.Game.Core;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Physics;
+using Kelvarin.Platform.UI;
+
+namespace Kelvarin.Vehicles.Flight.Pickups;
+
+#pragma warning disable CS8981
+
+/// <summary>The text of a result panel's pickup line: "3*100=300".</summary>
+public static class RewardLine
+{
+    public const int CashPerPickup = 100;
+
+    public static string Text(int count) =>
+        count.ToString(CultureInfo.InvariantCulture) + "*100=" + (count * CashPerPickup).ToString(CultureInfo.InvariantCulture);
+}

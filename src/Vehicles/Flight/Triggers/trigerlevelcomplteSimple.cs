@@ -1,0 +1,34 @@
+using Kelvarin.Game.Core;
+using Kelvarin.Game.FrontEnd;
+using Kelvarin.Platform.Audio;
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Diagnostics;
+using Kelvarin.Platform.Physics;
+using Kelvarin.Vehicles.Flight.Manager;
+
+namespace Kelvarin.Vehicles.Flight.Triggers;
+
+#pragma warning disable CS8981
+
+/// <summary>The landing zone that completes the mission at the aircraft's first touch.</summary>
+public sealed class trigerlevelcomplteSimple : Behaviour
+{
+    public float timerlvlcomp;
+    /// <summary>Completion is still to be taken in this scene; apart from the stay zone's flag.</summary>
+    public static bool ontimed = true;
+
+    static trigerlevelcomplteSimple() => ClassState.Register(static () => ontimed = true);
+
+    protected override void Start()
+    {
+        ontimed = true;
+        PrefKeys.FlightFinish.Set(0);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag(Tags.PlayerTest)) Landing.TryComplete(this, ref ontimed);
+    }
+
+    public void dddd() => Landing.ShowPanel();
+}

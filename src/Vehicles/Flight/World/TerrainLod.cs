@@ -1,0 +1,31 @@
+using System.Numerics;
+
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Rendering;
+
+namespace Kelvarin.Vehicles.Flight.World;
+
+/// <summary>Shows each ground chunk's full mesh near the camera and its coarse mesh beyond <see cref="NearMetres"/>.</summary>
+public sealed class TerrainLod : Behaviour
+{
+    public float NearMetres = 950f;
+    public MeshRenderer[] Near = [];
+    public MeshRenderer[] Far = [];
+    public Vector3[] Centres = [];
+
+    protected override void LateUpdate()
+    {
+        var camera = Camera.Main;
+        if (camera == null) return;
+        var eye = camera.Transform.Position;
+        float near2 = NearMetres * NearMetres;
+        for (int i = 0; i < Centres.Length; i++)
+        {
+            var c = Centres[i];
+            float dx = eye.X - c.X, dz = eye.Z - c.Z;
+            bool near = dx * dx + dz * dz < near2;
+            if (Near[i].Enabled != near) Near[i].Enabled = near;
+            if (Far[i].Enabled == near) Far[i].Enabled = !near;
+        }
+    }
+}

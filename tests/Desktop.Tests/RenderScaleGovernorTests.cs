@@ -1,0 +1,84 @@
+using Kelvarin.Desktop.Rendering;
+
+namespace Kelvarin.Desktop.Tests;
+
+/// <summary>The 3D view's size against simulated frame times: where it settles, and that it does not hunt.</summary>
+public class RenderScaleGovernorTests
+{
+    private const float Frame = 1f / 60f;
+
+    // A frame whose work is a fixed part and a part that grows with the pixels drawn.
+    private static float Work(float scale, float fixedMs, float fullViewMs) => fixedMs + fullViewMs * scale * scale;
+
+    private static RenderScaleGovernor Play(float seconds, Func<float, float, float> workMs, RenderScaleGovernor? governor = null)
+    {
+        governor ??= new RenderScaleGovernor();
+        for (float t = 0f; t < seconds; t += Frame) governor.Add(workMs(governor.Scale, t), Frame);
+        return governor;
+    }
+
+    [Theory]
+    [InlineData(3f, 8f, 1f, 0)]        // room to spare: full size, never moved
+    [InlineData(4f, 14f, 0.8f, 2)]     // 18 ms at full size: two steps down, and no way back up
+    [InlineData(6f, 30f, 0.5f, 5)]     // far over: down to the smallest, no further
+    public void UnderASteadyLoad_ItSettles_WithoutHunting(float fixedMs, float fullViewMs, float settled, int changes)
+    {
+        var g = Play(60f, (s, _) => Work(s, fixedMs, fullViewMs));
+
+        Assert.Equal(settled, g.Scale, 3);
+        Assert.Equal(changes, g.Changes);
+    }
+
+    [Fact]
+    public void WhenTheLoadGoes_TheViewGrowsBack_AndALoadThatComesAndGoesMovesItOnlyAFewTimes()
+    {
+        // Ten slow seconds, then a quiet machine.
+        var g = Play(30f, (s, t) => t < 10f ? Work(s, 8f, 14f) : Work(s, 2f, 9f));
+        Assert.Equal(1f, g.Scale, 3);
+        Assert.InRange(g.Changes, 4, 8);
+
+        // Other work on the machine for 2 s of every 5: each size that failed waits longer before it is tried again.
+        var busy = Play(60f, (s, t) => Work(s, t % 5f < 2f ? 8f : 2f, 11f));
+        Assert.InRange(busy.Changes, 1, 15);
+    }
+
+    [Fact]
+    public void AShortSpike_DoesNotMoveIt_AndAFixedScaleNeverMoves()
+    {
+        var g = Play(20f, (s, t) => t is > 5f and < 5.1f ? 80f : Work(s, 3f, 8f));
+        Assert.Equal(0, g.Changes);
+
+        var fixedScale = Play(20f, (_, _) => 40f, new RenderScaleGovernor(0.75f));
+        Assert.Equal(0.75f, fixedScale.Scale, 3);
+        Assert.Equal(0, fixedScale.Changes);
+        Assert.False(fixedScale.Automatic);
+    }
+
+    [Fact]
+    public void FollowingTheFrameTime_AllocatesNothing()
+    {
+        var g = new RenderScaleGovernor();
+        Play(2f, (s, _) => Work(s, 4f, 14f), g);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20000; i++) g.Add(i % 100 < 50 ? 30f : 4f, Frame);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Theory]
+    [InlineData("auto", true, null)]
+    [InlineData("", true, null)]
+    [InlineData("AUTO", true, null)]
+    [InlineData("75", true, 0.75f)]
+    [InlineData("50%", true, 0.5f)]
+    [InlineData("100", true, 1f)]
+    [InlineData("49", false, null)]
+    [InlineData("101", false, null)]
+    [InlineData("0.8", false, null)]
+    [InlineData("-70", false, null)]
+    [InlineData("big", false, null)]
+    public void TheSetting_IsAutoOrAPercentageFrom50To100(string text, bool ok, float? scale)
+    {
+        Assert.Equal(ok, RenderScaleGovernor.TryParse(text, out var parsed));
+        Assert.Equal(scale, parsed);
+    }
+}
