@@ -1,5 +1,3 @@
-using Kelvarin.Platform.Core;
-
 namespace Kelvarin.Vehicles.Farm;
 
 /// <summary>The farm scene's physics layers, beside the game's own (which these do not use).</summary>

@@ -1,16 +1,12 @@
-using System.Collections;
 using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Menus;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
-
-#pragma warning disable CS8981
 
 /// <summary>A flip-book of its first six children, each shown for <see cref="speedchange"/> seconds in turn.</summary>
 public sealed class RunAnim : Behaviour

@@ -1,16 +1,12 @@
 using System.Collections;
 using System.Numerics;
 
-using Kelvarin.Game.Core;
 using Kelvarin.Game.Menus;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
-
-#pragma warning disable CS8981
 
 /// <summary>Walks (or drives, or flies) its route of waypoints for ever, facing the next point.</summary>
 public sealed class moveGO : Behaviour

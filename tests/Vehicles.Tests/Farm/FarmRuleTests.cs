@@ -97,6 +97,20 @@ public class FarmRuleTests
         Assert.Equal(Platform.Core.Color.White, tex.GetPixel(0, 0, 2));
     }
 
+    [Fact]
+    public void ThePlough_LeavesTheColourItIsGiven()
+    {
+        var tex = new Platform.Rendering.EditableTexture(8, 8, 2);
+        tex.Fill(Platform.Core.Color.White);
+        var brown = new Platform.Core.Color(0.2f, 0.1f, 0f);
+        Hall.Paint(tex, new Vector2(0.3f, 0.9f), 1, brown);
+        Assert.Equal(brown.R, tex.GetPixel(2, 7).R, 2);
+        Assert.Equal(brown.G, tex.GetPixel(2, 7).G, 2);
+        // A third of the way from white toward the brown (to the byte).
+        Assert.InRange(tex.GetPixel(3, 7).R, 1f - 0.33f * 0.8f - 0.01f, 1f - 0.33f * 0.8f + 0.01f);
+        Assert.InRange(tex.GetPixel(3, 7).B, 0.66f, 0.68f);
+    }
+
     [Theory]
     [InlineData(250f, "Timer:04:10")]
     [InlineData(249.98f, "Timer:04:10")]

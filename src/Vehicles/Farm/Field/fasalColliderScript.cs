@@ -5,8 +5,6 @@ using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Vehicles.Farm.Field;
 
-#pragma warning disable CS8981
-
 /// <summary>The harvester's cutter: takes the crop tufts it passes, shows the share cut and reports the harvest done at 95 %.</summary>
 public sealed class fasalColliderScript : Behaviour
 {

@@ -5,8 +5,6 @@ using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Vehicles.Farm.Field;
 
-#pragma warning disable CS8981
-
 /// <summary>The plough: takes the soil clods it passes, shows the share ploughed and reports the ploughing done at 85 %.</summary>
 public sealed class hallcolliderscript : Behaviour
 {

@@ -1,6 +1,5 @@
 using System.Numerics;
 
-using Kelvarin.Game.Core;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
@@ -128,9 +127,13 @@ public static class MachineFactory
             float x = handling.WorkWidthMetres * ((i + 0.5f) / PloughMarks - 0.5f);
             mark.Transform.LocalPosition = new Vector3(x, 0f, 0f);
             marks[i] = mark.AddComponent<Hall>();
+            marks[i].furrow = FurrowColour;
         }
         return plough;
     }
+
+    /// <summary>Ploughed earth: dark and brown, so a furrow reads as turned soil and not as a hole in the field.</summary>
+    public static readonly Color FurrowColour = new(0.22f, 0.13f, 0.07f);
 
     private static ParticleSystem BuildExhaust(SceneObject root, Transform? pipe, HarvesterControlFlat drive)
     {

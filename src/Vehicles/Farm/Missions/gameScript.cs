@@ -8,8 +8,6 @@ using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Vehicles.Farm.Missions;
 
-#pragma warning disable CS8981
-
 /// <summary>
 /// Runs a farm mission: counts its time down, takes the field work's "done" report, shows the complete or failed
 /// banner and then its panel with the adverts, pays the reward once and records progress; hosts the scene's buttons.

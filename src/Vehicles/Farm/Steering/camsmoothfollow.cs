@@ -4,8 +4,6 @@ using Kelvarin.Platform.Core;
 
 namespace Kelvarin.Vehicles.Farm.Steering;
 
-#pragma warning disable CS8981
-
 /// <summary>The farm chase camera: trails its target at a set distance and height, easing its heading and height.</summary>
 public sealed class camsmoothfollow : Behaviour
 {
