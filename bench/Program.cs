@@ -8,7 +8,7 @@ if (args.Length > 0 && args[0] == "alloc")
 {
     // Which types a mission's frames allocate, sampled by the runtime.
     using var sampler = new AllocationSampler();
-    var probe = CarBenchmark.Host(args.Length > 1 ? int.Parse(args[1]) : 7);
+    var probe = args.Length > 1 && args[1] == "farm" ? FarmBenchmark.Host(2) : CarBenchmark.Host(args.Length > 1 ? int.Parse(args[1]) : 7);
     probe.Step(600);
     sampler.Start();
     probe.Step(20000);
@@ -23,6 +23,12 @@ if (args.Length > 0 && args[0] == "flight-alloc")
     using var sampler = new AllocationSampler();
     FlightMissionBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 11, frames: 60000, sampler: sampler);
     foreach (var (type, count) in sampler.Top(15)) Console.WriteLine($"{count,6} {type}");
+    return;
+}
+if (args.Length > 0 && args[0] == "farm")
+{
+    foreach (var farm in FarmBenchmark.Run())
+        Console.WriteLine($"{farm.Name,-60} {farm.MicrosecondsPerFrame,10:0.00} {farm.BytesPerFrame,12:0.00} {farm.Frames,8}");
     return;
 }
 if (args.Length > 0 && args[0] == "flight-mission")
@@ -71,6 +77,7 @@ for (int index = 0; index < Kelvarin.Game.Mission.MissionTable.MissionCount; ind
     live.Add((index + 1, prisoner));
 }
 results.Add(CarBenchmark.Run());
+results.AddRange(FarmBenchmark.Run());
 results.Add(FlightBenchmark.Run());
 results.Add(FlightMissionBenchmark.Run());
 results.AddRange(PlayerBenchmark.Run());

@@ -41,6 +41,11 @@ clicks=""; for t in $(seq 1 "$seconds"); do clicks+=" --click GarageNextButton@$
 scenes+=("GarageChange|--scene GaragePreview$clicks")
 # A flight mission as the garage opens it, its instructions closed: on its runway, or in the air and gliding.
 for m in $(seq 1 20); do scenes+=("Flight $m|--scene Flight$m --click InstructionPlayButton@0.05"); done
+# Farm mission 1 driven down its first row: the plough painting the field, or the harvester cutting.
+scenes+=(
+    "Farm plough|--scene GamePlay --keys W@0.5-{SECONDS}"
+    "Farm harvest|--scene GamePlay --keys W@0.5-{SECONDS}"
+)
 sizes=(${KELVARIN_BENCH_SIZES:-1280x720 1920x1080})
 
 printf '%-14s %-9s %9s %9s %7s %10s %11s %10s %7s\n' scene size median_ms p95_ms draws triangles scale floor_ms ratio
@@ -54,6 +59,8 @@ for line in "${scenes[@]}"; do
     for run in $(seq 1 "${KELVARIN_BENCH_RUNS:-1}"); do
         profile="$work/profile"
         rm -rf "$profile"
+        # The harvester is vehicle 2 of the garage; a first-format preference file chooses it.
+        if [ "$s" = "Farm harvest" ]; then mkdir -p "$profile"; printf 'kelvarin-prefs 1\ni\tcarselectednow\t2\n' > "$profile/prefs.txt"; fi
         shot="$work/shot.png"
         o="$(xvfb "$game" --profile "$profile" --size "$size" "${args[@]}" --screenshot "$shot" --after "$seconds" \
             --frame-stats --dump-frame "$work/frame" ${KELVARIN_BENCH_ARGS:-} | grep -E '^(frame-stats|render-scale):' | tr '\n' ' ' || true)"

@@ -20,12 +20,13 @@ public sealed class VehiclesModule : IGameModule
 
     public IReadOnlyList<MenuScreen> MenuScreens => HubInstaller.Screens;
 
-    public IReadOnlyList<ActionGroup> ActionGroups => [FlightControls.Group];
+    public IReadOnlyList<ActionGroup> ActionGroups => [FlightControls.Group, Farm.FarmControls.Group];
 
     public void Install(Engine engine)
     {
         AircraftInstaller.Install(engine);
         Flight.FlightInstaller.Install(engine);
+        Farm.FarmInstaller.Install(engine);
         // The hub last: it stands in with placeholders only for the mission scenes not registered before it.
         HubInstaller.Install(engine);
     }

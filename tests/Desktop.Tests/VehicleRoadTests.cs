@@ -40,7 +40,7 @@ public class VehicleRoadTests
         Assert.True(road.Length <= 5);
         string log = Run(["i	unlock1	1", "i	totalCash	700"], ["--keys", "Escape@10.8", .. Clicks(road), "--keys", EscapeAt(MenuUp + 9.5f), "--after", Seconds(MenuUp + 17f)]);
         AssertRoad(log, "Splash", "MainMenu", "Main Menu", "MainMenu", "GamePlay");
-        Assert.Contains("Farm placeholder: mission 1, vehicle 1 (Field Hand).", log);
+        Assert.Contains("Farm mission 1, vehicle 1 (Field Hand): plough.", log);
     }
 
     private static string EscapeAt(float seconds) => string.Create(CultureInfo.InvariantCulture, $"Escape@{seconds:0.##}");

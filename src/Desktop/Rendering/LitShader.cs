@@ -22,15 +22,18 @@ public sealed unsafe class LitShader
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
         {
+            fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
@@ -42,7 +45,10 @@ public sealed unsafe class LitShader
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec2 fragTexCoord;
         in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform int textured;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 ambient;
@@ -64,6 +70,8 @@ public sealed unsafe class LitShader
         {
             // Meshes without colours of their own get white from the renderer.
             vec3 albedo = colDiffuse.rgb * fragColor.rgb;
+            // Only painted surfaces pay for the texture read.
+            if (textured != 0) albedo *= texture(texture0, fragTexCoord).rgb;
             vec3 color;
             if (unlit != 0)
             {
@@ -116,7 +124,7 @@ public sealed unsafe class LitShader
         """;
 
     private readonly int _viewPos, _ambient, _sunDir, _sunColor, _sun2Dir, _sun2Color, _lightCount, _lightPos, _lightColor, _lightDir, _lightParams;
-    private readonly int _emission, _unlit, _fogColor, _fogDensity;
+    private readonly int _emission, _unlit, _fogColor, _fogDensity, _textured;
 
     public LitShader()
     {
@@ -143,6 +151,7 @@ public sealed unsafe class LitShader
         _unlit = GetShaderLocation(Shader, "unlit");
         _fogColor = GetShaderLocation(Shader, "fogColor");
         _fogDensity = GetShaderLocation(Shader, "fogDensity");
+        _textured = GetShaderLocation(Shader, "textured");
     }
 
     public Shader Shader { get; }
@@ -191,6 +200,13 @@ public sealed unsafe class LitShader
         if (!IsLit) return;
         SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>Whether the next draws multiply their colour by the bound texture.</summary>
+    public void SetTextured(bool textured)
+    {
+        if (!IsLit) return;
+        SetShaderValue(Shader, _textured, textured ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     public void Unload()

@@ -35,6 +35,7 @@ public sealed unsafe class SceneRenderer
     private readonly LitShader _shader;
     private readonly PrimitiveLibrary _primitives;
     private readonly CustomMeshCache _customMeshes = new();
+    private readonly TextureCache _textures = new();
     private readonly EffectRenderer _effects;
     private Material _material;
 
@@ -332,6 +333,12 @@ public sealed unsafe class SceneRenderer
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(r.Color);
 
+        if (r.Texture != null && r.Mesh == PrimitiveMesh.Plane)
+        {
+            DrawTextured(r, glModel, mirrored);
+            return;
+        }
+
         if (r.Mesh == PrimitiveMesh.Custom)
         {
             if (r.CustomMesh == null || !_customMeshes.TryGet(r.CustomMesh, out var mesh)) return;
@@ -388,6 +395,18 @@ public sealed unsafe class SceneRenderer
             }
         }
         return true;
+    }
+
+    private void DrawTextured(MeshRenderer r, Matrix4x4 glModel, bool mirrored)
+    {
+        ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+        var plain = map.Texture;
+        map.Texture = _textures.Get(r.Texture!);
+        _shader.SetTextured(true);
+        SetCulling(!mirrored);
+        Submit(_textures.Plane, Matrix4x4.Transpose(glModel));
+        _shader.SetTextured(false);
+        map.Texture = plain;
     }
 
     private void DrawSprite(SpriteRenderer s)
@@ -630,6 +649,7 @@ public sealed unsafe class SceneRenderer
     public void Unload()
     {
         _customMeshes.Unload();
+        _textures.Unload();
         _fxaa?.Unload();
         _target.Unload();
         _effects.Unload();

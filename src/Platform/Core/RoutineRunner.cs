@@ -87,6 +87,9 @@ internal sealed class RoutineRunner
         }
     }
 
+    // Its own method: a lambda written in Advance would make every call allocate its captures, used or not.
+    private static WaitUntil UntilDone(Routine other) => new(() => !other.IsRunning);
+
     private void Advance(Routine r)
     {
         var clock = _engine.Clock;
@@ -135,7 +138,7 @@ internal sealed class RoutineRunner
                     r.Stack.Push(nested);
                     continue;
                 case Routine other:
-                    r.Waiting = new WaitUntil(() => !other.IsRunning);
+                    r.Waiting = UntilDone(other);
                     return;
                 default:
                     r.Waiting = null;

@@ -17,4 +17,7 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>Unlit: drawn in its colour only (view cones, markers). Alpha below 1 blends.</summary>
     public bool Unlit { get; set; }
+
+    /// <summary>A painted picture over the colour (planes only); null for none.</summary>
+    public EditableTexture? Texture { get; set; }
 }

@@ -15,12 +15,16 @@ public sealed record MachineHandling
     public float MaxSteerDegrees { get; init; } = 35f;
     public float WorkWidthMetres { get; init; } = 3f;
     public float WheelRadiusMetres { get; init; } = 0.55f;
+    /// <summary>The reverse speed limit of the drive, in the units of <see cref="TopSpeedKmh"/>.</summary>
+    public float ReverseSpeedKmh { get; init; } = 12f;
+    /// <summary>The steering lock left at the drive's high speed.</summary>
+    public float HighSpeedSteerDegrees { get; init; } = 1f;
 
     /// <summary>The cheapest machine, with which every farm mission can be won.</summary>
     public static MachineHandling SmallTractor { get; } = new();
 
     private static readonly string[] Names =
-        ["massKg", "motorTorque", "brakeTorque", "topSpeedKmh", "maxSteer", "workWidth", "wheelRadius"];
+        ["massKg", "motorTorque", "brakeTorque", "topSpeedKmh", "maxSteer", "workWidth", "wheelRadius", "reverseSpeedKmh", "highSpeedSteer"];
 
     /// <summary>Reads a "machine" object of the catalogue; unknown fields are refused, missing ones keep the small tractor's.</summary>
     public static MachineHandling Read(JsonField node)
@@ -36,6 +40,8 @@ public sealed record MachineHandling
             MaxSteerDegrees = AircraftHandling.Opt(node, "maxSteer", d.MaxSteerDegrees),
             WorkWidthMetres = AircraftHandling.Opt(node, "workWidth", d.WorkWidthMetres),
             WheelRadiusMetres = AircraftHandling.Opt(node, "wheelRadius", d.WheelRadiusMetres),
+            ReverseSpeedKmh = AircraftHandling.Opt(node, "reverseSpeedKmh", d.ReverseSpeedKmh),
+            HighSpeedSteerDegrees = AircraftHandling.Opt(node, "highSpeedSteer", d.HighSpeedSteerDegrees),
         };
     }
 }

@@ -10,7 +10,6 @@ using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Rendering;
 using Kelvarin.Platform.UI;
 using Kelvarin.Vehicles.Catalogue;
-using Kelvarin.Vehicles.Models;
 
 namespace Kelvarin.Vehicles.Hub;
 

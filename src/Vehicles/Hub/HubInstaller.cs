@@ -1,5 +1,4 @@
 using Kelvarin.Game;
-using Kelvarin.Game.Core;
 using Kelvarin.Game.Modes;
 using Kelvarin.Game.Scenes;
 using Kelvarin.Platform.Core;

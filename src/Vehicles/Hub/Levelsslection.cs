@@ -1,7 +1,6 @@
 using System.Collections;
 
 using Kelvarin.Game.Core;
-using Kelvarin.Game.FrontEnd;
 using Kelvarin.Game.Menus;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;

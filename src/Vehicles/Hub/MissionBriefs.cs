@@ -1,5 +1,3 @@
-using System.Globalization;
-
 using Kelvarin.Vehicles.Catalogue;
 
 namespace Kelvarin.Vehicles.Hub;

@@ -1,6 +1,5 @@
 using System.Numerics;
 
-using Kelvarin.Game.Scenes;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Rendering;
 using Kelvarin.Vehicles.Catalogue;

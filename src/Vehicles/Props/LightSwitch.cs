@@ -1,16 +1,12 @@
-using System.Collections;
 using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Menus;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
-
-#pragma warning disable CS8981
 
 /// <summary>The landing-light button: flips the first two lights tagged "Spotlight", and dims the sun (tagged "dir") while they are on.</summary>
 public sealed class LightSwitch : Behaviour

@@ -1,16 +1,12 @@
-using System.Collections;
 using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Menus;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
-
-#pragma warning disable CS8981
 
 /// <summary>A flip-book of its first six children, each shown for <see cref="speedchange"/> seconds in turn.</summary>
 public sealed class RunAnim : Behaviour
@@ -25,7 +21,9 @@ public sealed class RunAnim : Behaviour
         if (Transform.ChildCount < Frames) throw new InvalidOperationException($"{this} needs six frames as children.");
         HideAll();
         _step = 1;
-        Invoke(nameof(Step), speedchange);
+        // One repeating call steps the book at the same times as a call scheduled anew at each step, without a new
+        // delegate every step.
+        InvokeRepeating(nameof(Step), speedchange, speedchange);
     }
 
     public void Step()
@@ -33,7 +31,17 @@ public sealed class RunAnim : Behaviour
         HideAll();
         Transform.GetChild(_step - 1).SceneObject.SetActive(true);
         _step = _step == Frames ? 1 : _step + 1;
-        Invoke(nameof(Step), speedchange);
+    }
+
+    /// <summary>The child shown now (0 to 5), or −1 before the first step.</summary>
+    public int Shown
+    {
+        get
+        {
+            for (int i = 0; i < Frames; i++)
+                if (Transform.GetChild(i).SceneObject.ActiveSelf) return i;
+            return -1;
+        }
     }
 
     private void HideAll()

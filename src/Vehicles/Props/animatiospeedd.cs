@@ -1,16 +1,12 @@
-using System.Collections;
 using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Menus;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
-
-#pragma warning disable CS8981
 
 /// <summary>Keeps the rider's race clip at five times its speed and its own object's clip playing.</summary>
 public sealed class animatiospeedd : Behaviour

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 
 using Kelvarin.Game.Core;
@@ -6,11 +5,8 @@ using Kelvarin.Game.Menus;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;
-using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
-
-#pragma warning disable CS8981
 
 /// <summary>Puts its vehicle on the mark tagged "pos" when the scene starts.</summary>
 public sealed class carpositions : Behaviour
@@ -23,6 +19,12 @@ public sealed class carpositions : Behaviour
     {
         carps = SceneObject.FindWithTag(MarkTag);
         if (carps == null) return;
-        Transform.SetPositionAndRotation(carps.Transform.Position, carps.Transform.Rotation);
+        var body = GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.Position = carps.Transform.Position;
+            body.Rotation = carps.Transform.Rotation;
+        }
+        else Transform.SetPositionAndRotation(carps.Transform.Position, carps.Transform.Rotation);
     }
 }

@@ -1,16 +1,11 @@
-using System.Collections;
 using System.Numerics;
 
-using Kelvarin.Game.Core;
 using Kelvarin.Game.Menus;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
-
-#pragma warning disable CS8981
 
 /// <summary>A slow rotor (a wind turbine): 8 degrees about its local z axis every frame.</summary>
 public sealed class fanrotat2 : Behaviour

@@ -1,16 +1,11 @@
-using System.Collections;
 using System.Numerics;
 
 using Kelvarin.Game.Core;
-using Kelvarin.Game.Menus;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
-
-#pragma warning disable CS8981
 
 /// <summary>A guide arrow to the goal the mission chose in "allfollow": 10 the object tagged "destination", 100 the one tagged "target".</summary>
 public sealed class lookarrow : Behaviour

@@ -1,18 +1,14 @@
 using System.Collections;
 using System.Numerics;
 
-using Kelvarin.Game.Core;
 using Kelvarin.Game.Menus;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
 
-#pragma warning disable CS8981
-
-/// <summary>Walks its object round its waypoints for ever: turns to face the next, moves forward at <see cref="speed"/>.</summary>
+/// <summary>Walks (or drives, or flies) its route of waypoints for ever, facing the next point.</summary>
 public sealed class moveGO : Behaviour
 {
     public float speed = 3f;
@@ -20,29 +16,36 @@ public sealed class moveGO : Behaviour
     public Transform[] waypoint = [];
     public int currentWaypoint;
 
+    private bool _walking;
+
     protected override void Start()
     {
         if (waypoint.Length > 0) StartRoutine(Walk());
     }
 
-    // One routine for the whole round: a fresh routine at every waypoint allocated in steady flight. At a waypoint the
-    // walk turns to the next one in the same frame, and stops for good if that one is already within reach.
+    // One routine for the whole walk: reaching a point starts the leg to the next at once, in the same frame, as a
+    // fresh routine would, without making a new one at every point.
     private IEnumerator Walk()
     {
-        var point = waypoint[currentWaypoint];
-        float distance = Vector3.Distance(Transform.Position, point.Position);
-        while (distance > minDistance)
+        _walking = true;
+        int legs = 0;
+        while (_walking)
         {
-            point = waypoint[currentWaypoint];
-            distance = Vector3.Distance(Transform.Position, point.Position);
-            Transform.LookAt(point.Position);
-            Transform.Translate(Vector3.UnitZ * speed * Time.DeltaTime);
+            var target = waypoint[currentWaypoint].Position;
+            float distance = Vector3.Distance(Transform.Position, target);
+            if (distance > minDistance)
+            {
+                Transform.LookAt(target);
+                Transform.Position += Transform.Forward * (speed * Time.DeltaTime);
+                distance = Vector3.Distance(Transform.Position, target);
+            }
+            // At most one new leg a frame: a walker standing on its only point waits for the next frame.
             if (distance <= minDistance)
             {
                 GetNewWaypoint();
-                distance = Vector3.Distance(Transform.Position, waypoint[currentWaypoint].Position);
-                continue;
+                if (++legs < 2) continue;
             }
+            legs = 0;
             yield return null;
         }
     }

@@ -1,16 +1,12 @@
-using System.Collections;
 using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Menus;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
-
-#pragma warning disable CS8981
 
 /// <summary>Hidden at first, shown from two seconds to five, then gone: a greeting that comes and goes.</summary>
 public sealed class onstarttt : Behaviour

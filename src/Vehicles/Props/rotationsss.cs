@@ -1,16 +1,11 @@
-using System.Collections;
 using System.Numerics;
 
-using Kelvarin.Game.Core;
 using Kelvarin.Game.Menus;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
-
-#pragma warning disable CS8981
 
 /// <summary>A propeller: 200 degrees about its local x axis every frame, a blur at any frame rate.</summary>
 public sealed class rotationsss : Behaviour

@@ -1,16 +1,11 @@
-using System.Collections;
 using System.Numerics;
 
-using Kelvarin.Game.Core;
 using Kelvarin.Game.Menus;
 using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;
-using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Props;
-
-#pragma warning disable CS8981
 
 /// <summary>A walker on a character controller: goes from point to point of its route at <see cref="patrolSpeed"/>, waits <see cref="pauseDuration"/> at each, and starts again if it loops.</summary>
 public sealed class waypointhandle : Behaviour

@@ -195,10 +195,13 @@ public class LevelMenusTests
     }
 
     [Theory]
+    [InlineData(0, "Flight")]
     [InlineData(2, "GamePlay")]
     public void APlaceholderMissionScene_NamesItsMissionAndVehicle_AndGoesBackToTheMenu(int vehicle, string scene)
     {
-        var host = Open(scene, prefs: () => PrefKeys.CarSelectedNow.Set(vehicle));
+        // Both modes are built now: the hub alone shows what stands in while a mode is not installed.
+        var host = VehicleTestHost.Create(Kelvarin.Vehicles.Hub.HubInstaller.Install);
+        PrefKeys.CarSelectedNow.Set(vehicle);
         Kelvarin.Game.Menus.GuiManagers.lvlNumber = 4;
         host.LoadScene(scene);
         host.Step();

@@ -63,7 +63,11 @@ public class RoadTests
         host.ClickButton("BriefingStartButton");
         Assert.True(menu.Guipanels[GuiManagers.LoadingPanel].ActiveSelf);
         WaitForScene(host, SceneNames.FarmGameplay);
-        Assert.Contains("Mission 1 with vehicle 1, the Field Hand", SceneObject.Find("Placeholder Text")!.GetComponent<UiLabel>()!.Text);
+        // The farm scene plays the chosen mission with the tractor just bought.
+        var farm = Kelvarin.Vehicles.Farm.Scene.FarmScene.Last!;
+        Assert.Equal(1, farm.Mission.Number);
+        Assert.Equal(Kelvarin.Vehicles.Catalogue.VehicleKind.Tractor, farm.Machine.Kind);
+        Assert.Same(Kelvarin.Vehicles.Catalogue.VehicleCatalogue.Get(1).Machine, farm.Machine.Handling);
 
         // The mission won: its manager raises the vehicle's progress and NEXT brings the player back.
         PrefKeys.VehicleLevels(1).Set(1);

@@ -3,7 +3,6 @@ using System.Numerics;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Input;
 
 namespace Kelvarin.Vehicles.Flight.Aircraft;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
@@ -8,8 +7,6 @@ using Kelvarin.Platform.Core;
 using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Vehicles.Flight.Manager;
-
-#pragma warning disable CS8981
 
 /// <summary>
 /// Runs one flight mission from its first frame to its end: places the aircraft at the mission's start, shows the mission's

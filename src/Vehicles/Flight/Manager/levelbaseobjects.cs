@@ -5,8 +5,6 @@ using Kelvarin.Vehicles.Flight.Aircraft;
 
 namespace Kelvarin.Vehicles.Flight.Manager;
 
-#pragma warning disable CS8981
-
 /// <summary>Sets the sound from the sound switch when the flight starts; once the mission has failed, the on-screen throttle lever goes dead at zero.</summary>
 public sealed class levelbaseobjects : Behaviour
 {

@@ -6,7 +6,6 @@ using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
-using Kelvarin.Vehicles.Flight.World;
 using Kelvarin.Vehicles.Props;
 
 namespace Kelvarin.Vehicles.Flight.Missions;

@@ -1,6 +1,5 @@
 using System.Numerics;
 
-using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Input;
 using Kelvarin.Vehicles.Flight.Aircraft;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 
-using Kelvarin.Game.Characters;
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
-using Kelvarin.Platform.Animation;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Platform.Core;
@@ -7,8 +6,6 @@ using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Vehicles.Flight.Pickups;
-
-#pragma warning disable CS8981
 
 /// <summary>The text of a result panel's pickup line: "3*100=300".</summary>
 public static class RewardLine

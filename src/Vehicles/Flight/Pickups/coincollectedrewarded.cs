@@ -1,14 +1,10 @@
-using System.Globalization;
 using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Vehicles.Flight.Pickups;
-
-#pragma warning disable CS8981
 
 /// <summary>The result panel's star line.</summary>
 public sealed class coincollectedrewarded : Behaviour

@@ -1,14 +1,10 @@
 using System.Globalization;
-using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Vehicles.Flight.Pickups;
-
-#pragma warning disable CS8981
 
 /// <summary>The result panel's reward line: a second after it opens, the mission's pickups as cash, kept for the wallet's counter.</summary>
 public sealed class levelreward : Behaviour

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Platform.Core;
@@ -7,8 +6,6 @@ using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Vehicles.Flight.Pickups;
-
-#pragma warning disable CS8981
 
 /// <summary>
 /// The engine's power selector, levels 1 to 3: each level sets the thrust and tilt factors the flight model reads and the

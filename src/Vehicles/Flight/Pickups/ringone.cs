@@ -1,14 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 
-using Kelvarin.Game.Core;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.UI;
 
 namespace Kelvarin.Vehicles.Flight.Pickups;
-
-#pragma warning disable CS8981
 
 /// <summary>A ring's decoration: turns one degree about its own up axis every frame.</summary>
 public sealed class ringone : Behaviour

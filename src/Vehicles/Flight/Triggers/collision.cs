@@ -1,17 +1,11 @@
-using System.Numerics;
-
 using Kelvarin.Game.Core;
-using Kelvarin.Game.FrontEnd;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Physics;
-using Kelvarin.Platform.Rendering;
 using Kelvarin.Vehicles.Flight.Manager;
 
 namespace Kelvarin.Vehicles.Flight.Triggers;
-
-#pragma warning disable CS8981
 
 /// <summary>Logs the aircraft bumping into its object; nothing more.</summary>
 public sealed class collision : Behaviour

@@ -1,17 +1,10 @@
-using System.Numerics;
-
 using Kelvarin.Game.Core;
-using Kelvarin.Game.FrontEnd;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Physics;
-using Kelvarin.Platform.Rendering;
 using Kelvarin.Vehicles.Flight.Manager;
 
 namespace Kelvarin.Vehicles.Flight.Triggers;
-
-#pragma warning disable CS8981
 
 /// <summary>Clears the outcome signal when its scene starts; its volume only looks at what enters.</summary>
 public sealed class collisionsdetect : Behaviour

@@ -2,16 +2,11 @@ using System.Numerics;
 
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
-using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Physics;
 using Kelvarin.Platform.Rendering;
-using Kelvarin.Vehicles.Flight.Manager;
 
 namespace Kelvarin.Vehicles.Flight.Triggers;
-
-#pragma warning disable CS8981
 
 /// <summary>
 /// On the aircraft: plays what the outcome signal asks for (fire, a kick upward and a slow tumble on a crash; the

@@ -1,14 +1,10 @@
 using Kelvarin.Game.Core;
-using Kelvarin.Game.FrontEnd;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Physics;
-using Kelvarin.Vehicles.Flight.Manager;
 
 namespace Kelvarin.Vehicles.Flight.Triggers;
-
-#pragma warning disable CS8981
 
 /// <summary>A marker volume: red until the flight starts, then only logs the aircraft's coming and going.</summary>
 public sealed class trigerenter : Behaviour

@@ -1,14 +1,9 @@
 using Kelvarin.Game.Core;
-using Kelvarin.Game.FrontEnd;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Physics;
-using Kelvarin.Vehicles.Flight.Manager;
 
 namespace Kelvarin.Vehicles.Flight.Triggers;
-
-#pragma warning disable CS8981
 
 /// <summary>The landing zone that completes the mission at the aircraft's first touch.</summary>
 public sealed class trigerlevelcomplteSimple : Behaviour

@@ -1,14 +1,11 @@
 using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
-using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Physics;
 using Kelvarin.Vehicles.Flight.Manager;
 
 namespace Kelvarin.Vehicles.Flight.Triggers;
-
-#pragma warning disable CS8981
 
 /// <summary>
 /// A volume near the ground: time spent inside adds up over the whole mission. Past five seconds the warning shows, past

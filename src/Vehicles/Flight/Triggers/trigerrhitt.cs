@@ -1,5 +1,4 @@
 using Kelvarin.Game.Core;
-using Kelvarin.Game.FrontEnd;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
@@ -7,8 +6,6 @@ using Kelvarin.Platform.Physics;
 using Kelvarin.Vehicles.Flight.Manager;
 
 namespace Kelvarin.Vehicles.Flight.Triggers;
-
-#pragma warning disable CS8981
 
 /// <summary>A waypoint: anything entering shows the waypoint hint; the aircraft leaving hides it.</summary>
 public sealed class trigerrhitt : Behaviour

@@ -1,14 +1,10 @@
 using Kelvarin.Game.Core;
-using Kelvarin.Game.FrontEnd;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Physics;
 using Kelvarin.Vehicles.Flight.Manager;
 
 namespace Kelvarin.Vehicles.Flight.Triggers;
-
-#pragma warning disable CS8981
 
 /// <summary>The start of the runway: the throttle hint goes, the engine's particles start and the tower calls.</summary>
 public sealed class trigerstart : Behaviour

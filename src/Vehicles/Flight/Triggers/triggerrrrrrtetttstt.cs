@@ -2,13 +2,9 @@ using Kelvarin.Game.Core;
 using Kelvarin.Game.FrontEnd;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
-using Kelvarin.Platform.Diagnostics;
 using Kelvarin.Platform.Physics;
-using Kelvarin.Vehicles.Flight.Manager;
 
 namespace Kelvarin.Vehicles.Flight.Triggers;
-
-#pragma warning disable CS8981
 
 /// <summary>A ring gate: the aircraft flying through counts one ring and turns the gate green; a second pass within a second does not count.</summary>
 public sealed class triggerrrrrrtetttstt : Behaviour
