@@ -4,6 +4,7 @@ using Kelvarin.Desktop.Rendering;
 using Kelvarin.Desktop.UI;
 using Kelvarin.Game.Core;
 using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Diagnostics;
 
 namespace Kelvarin.Desktop;
 
@@ -21,6 +22,8 @@ public sealed class SceneLoop(int loops, bool byRoad = false, Audio.RaylibAudioB
 
     private string? _lastScene;
     private bool _leftMission;
+    private float _idle;
+    private const float StuckSeconds = 5f;
     private float _tick;
 
     private const float MenuSeconds = 1f;
@@ -88,8 +91,11 @@ public sealed class SceneLoop(int loops, bool byRoad = false, Audio.RaylibAudioB
         var onScreen = ScriptedClicks.ButtonsOnScreen();
         bool inMission = name == SceneNames.Gameplay;
         foreach (var button in inMission ? MissionRoad : MenuRoad)
-            if (onScreen.Contains(button)) { ScriptedClicks.Press(button); return; }
-        if (inMission && _inScene > MissionSeconds && onScreen.Contains("PauseButton")) ScriptedClicks.Press("PauseButton");
+            if (onScreen.Contains(button)) { ScriptedClicks.Press(button); _idle = 0f; return; }
+        if (inMission && _inScene > MissionSeconds && onScreen.Contains("PauseButton")) { ScriptedClicks.Press("PauseButton"); _idle = 0f; return; }
+        _idle += RoadTick;
+        if (_idle % StuckSeconds == 0f)
+            Log.Info($"Scene loop: nothing of the road to press in '{name}' for {_idle:0} s; on screen now: {string.Join(", ", onScreen)}.");
     }
 
     private void Report(SceneRenderer scene, UiRenderer ui)
