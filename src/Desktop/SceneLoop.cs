@@ -24,6 +24,7 @@ public sealed class SceneLoop(int loops, bool byRoad = false, Audio.RaylibAudioB
     private bool _leftMission;
     private float _idle;
     private const float StuckSeconds = 5f;
+    private const float GiveUpSeconds = 30f;
     private float _tick;
 
     private const float MenuSeconds = 1f;
@@ -96,6 +97,11 @@ public sealed class SceneLoop(int loops, bool byRoad = false, Audio.RaylibAudioB
         _idle += RoadTick;
         if (_idle % StuckSeconds == 0f)
             Log.Info($"Scene loop: nothing of the road to press in '{name}' for {_idle:0} s; on screen now: {string.Join(", ", onScreen)}.");
+        if (_idle >= GiveUpSeconds)
+        {
+            Log.Error($"Scene loop: stuck in '{name}' with no button of the road reachable; giving up after {_done} loops.");
+            engine.RequestQuit();
+        }
     }
 
     private void Report(SceneRenderer scene, UiRenderer ui)
