@@ -42,6 +42,7 @@ public sealed class HostOptions
         "  --frame-stats         at exit print the median and 95th-percentile frame time, draws and triangles\n" +
         "  --scene-loop N        play main menu -> mission 1 -> main menu N times, printing the resident memory\n" +
         "                        after each loop, then quit (for bench/memory.sh)\n" +
+        "  --scene-loop-road N   the same loops through the splash, the menu's buttons, adverts and the pause panel\n" +
         "  --help                show this text";
 
     public string Scene { get; private set; } = DefaultScene;
@@ -111,6 +112,9 @@ public sealed class HostOptions
     /// <summary>Menu-to-mission loops to play before quitting, printing memory after each; 0 for a normal run.</summary>
     public int SceneLoops { get; private set; }
 
+    /// <summary>With <see cref="SceneLoops"/>: go through the menus' buttons, adverts and pause panel as a player does.</summary>
+    public bool SceneLoopByRoad { get; private set; }
+
     /// <summary>Whether the frame-time summary is printed at exit.</summary>
     public bool FrameStats { get; private set; }
 
@@ -140,7 +144,7 @@ public sealed class HostOptions
     private static readonly HashSet<string> ValueOptions =
     [
         "--scene", "--mission", "--antialias", "--dump-frame", "--profile", "--size", "--screenshot", "--after", "--shot-fps",
-        "--click", "--keys", "--record", "--replay", "--input", "--render-scale", "--scene-loop",
+        "--click", "--keys", "--record", "--replay", "--input", "--render-scale", "--scene-loop", "--scene-loop-road",
     ];
 
     // One option at args[i] (and its value, which moves i on); null when it was taken, else the message.
@@ -207,6 +211,12 @@ public sealed class HostOptions
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int loops) || loops < 1 || loops > 10000)
                     return $"--scene-loop: '{value}' is not a whole number of loops from 1 to 10000";
                 SceneLoops = loops;
+                return null;
+            case "--scene-loop-road":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int roads) || roads < 1 || roads > 10000)
+                    return $"--scene-loop-road: '{value}' is not a whole number of loops from 1 to 10000";
+                SceneLoops = roads;
+                SceneLoopByRoad = true;
                 return null;
             case "--keys":
                 if (!Input.ScriptedKeys.TryParse(value, out var entry, out var keysError)) return keysError;

@@ -213,7 +213,10 @@ namespace Kelvarin.Desktop
             DisplayMode? pendingDisplay = null;
             engine.DisplayChanger = mode => pendingDisplay = mode;
             var clicks = new ScriptedClicks(options.Clicks);
-            var sceneLoop = options.SceneLoops > 0 ? new SceneLoop(options.SceneLoops) : null;
+            // What a scene load frees goes back to the system, not into the C heap's free lists.
+            var trim = new NativeHeap.AfterSceneLoads();
+            engine.Scenes.SceneLoaded += _ => trim.SceneLoaded();
+            var sceneLoop = options.SceneLoops > 0 ? new SceneLoop(options.SceneLoops, options.SceneLoopByRoad, engine.Audio as Audio.RaylibAudioBackend) : null;
             var overlay = new FpsOverlay(stats) { Visible = options.ShowFps };
             var clock = System.Diagnostics.Stopwatch.StartNew();
             long lastTicks = clock.ElapsedTicks;
@@ -258,6 +261,7 @@ namespace Kelvarin.Desktop
                 }
                 lastStep = step;
                 engine.Frame(step);
+                trim.Frame();
                 var pressed = clicks.Advance(step);
                 if (!run.AfterFrame(engine, step, pressed)) return run.ReplayVerdict();
                 scripted.Advance(step);

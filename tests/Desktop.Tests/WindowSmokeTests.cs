@@ -100,6 +100,31 @@ public class WindowSmokeTests
         return (process.ExitCode, stderr.Result + stdout.Result);
     }
 
+    // Held back until the main menu that sometimes comes back with no button reachable (see the road loop's
+    // "stuck" error) is fixed: the road then cannot go on, and this would fail for that fault, not for a leak.
+    [NeedsVirtualDisplayFact(Skip = "the main menu sometimes comes back with no button reachable; the road loop stops there")]
+    public void RealRoadLoops_ThroughTheSplashAdvertsAndPausePanel_HoldNoMoreNativeObjects()
+    {
+        // Splash, its advert closed, PLAY, mission 1's start, its objective, a pause (with its interstitial), MAIN MENU
+        // through the return splash: three times, as a player's buttons take them.
+        var work = Directory.CreateTempSubdirectory("kelvarin-road-");
+        try
+        {
+            var (code, log) = RunGame(["--scene-loop-road", "3", "--profile", Path.Combine(work.FullName, "profile")]);
+            Assert.True(code == 0, $"exit code {code}:\n{log}");
+            var loops = System.Text.RegularExpressions.Regex.Matches(log,
+                    @"scene-loop: loop=\d+ rss_kb=\d+ managed_kb=\d+ gpu_meshes=(\d+) ui_textures=(\d+) sounds=(\d+) music_streams=(\d+)")
+                .Select(m => string.Join(" ", Enumerable.Range(1, 4).Select(g => m.Groups[g].Value))).ToList();
+            Assert.Equal(3, loops.Count);
+            Assert.Contains("Interstitial ad full screen content opened", log);
+            Assert.True(loops[2] == loops[1], $"meshes, textures, sounds and music streams held after each loop: {string.Join(" | ", loops)}");
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
     [NeedsVirtualDisplayFact]
     public void MenuToMissionLoops_LeaveNoMeshesOrTexturesBehindOnTheGpu()
     {

@@ -71,6 +71,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         _paused = paused;
     }
 
+    /// <summary>Sounds held on the device: each clip's base and its aliases.</summary>
+    public int SoundsHeld => _clips.Sum(c => 1 + c.AllAliases.Count);
+
+    /// <summary>Music streams open (one per looping voice).</summary>
+    public int MusicStreamsHeld => _voices.Count(v => v.Loop);
+
     /// <summary>Whether sound reaches a device.</summary>
     public bool HasDevice => _silent == null;
 
