@@ -14,7 +14,7 @@ public class NativeHeapTests
         int soon = FramesUntilTrim(trim);
         int late = FramesUntilTrim(trim);
         Assert.True(soon < 300, $"first trim {soon} frames after the load");
-        Assert.True(soon + late > Rendering.CustomMeshCache.IdleFrames, $"second trim {soon + late} frames after the load");
+        Assert.True(soon + late > Kelvarin.Desktop.Rendering.CustomMeshCache.IdleFrames, $"second trim {soon + late} frames after the load");
         for (int i = 0; i < 2000; i++) trim.Frame();
         Assert.Equal(2, trim.Trims);
 
