@@ -124,7 +124,7 @@ public static class FlightScene
             if (contact.isadshow) return;
             contact.isadshow = true;
             Log.Info($"The aircraft crashed: {cause}.");
-            PrefKeys.FlightOutcome.Set(10);
+            PrefKeys.FlightOutcome.Set(FlightOutcomeKey.Failed);
             Bgsoundscript.instance?.explusionsoundplay();
             Gamemanagermain.instance?.onlevelfail();
         };

@@ -1,3 +1,6 @@
+using Kelvarin.Platform.Core;
+using Kelvarin.Platform.Physics;
+
 namespace Kelvarin.Vehicles.Farm.Field;
 
 /// <summary>How much of a field is worked: every field holds <see cref="PiecesPerField"/> pieces.</summary>
@@ -33,4 +36,15 @@ public static class FieldProgress
 
     private static string Text(string[] made, int percent, string suffix) =>
         percent is >= 0 and <= 100 ? made[percent] : percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+
+    /// <summary>Takes the piece <paramref name="other"/> belongs to when it carries <paramref name="tag"/>; true when it counts.</summary>
+    public static bool TakePiece(Collider other, string tag)
+    {
+        var piece = other.SceneObject;
+        if (!piece.CompareTag(tag) || piece.IsDestroyed) return false;
+        SceneObject.Destroy(piece);
+        // Destroyed at the end of the frame: a second step of this frame must not count it again.
+        piece.Tag = SceneObject.Untagged;
+        return true;
+    }
 }

@@ -25,12 +25,7 @@ public sealed class fasalColliderScript : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var piece = other.SceneObject;
-        if (!piece.CompareTag(FieldTags.Crop) || piece.IsDestroyed) return;
-        count += 1f;
-        SceneObject.Destroy(piece);
-        // Destroyed at the end of the frame: a second step of this frame must not count it again.
-        piece.Tag = SceneObject.Untagged;
+        if (FieldProgress.TakePiece(other, FieldTags.Crop)) count += 1f;
     }
 
     protected override void Update()

@@ -25,11 +25,7 @@ public sealed class hallcolliderscript : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var piece = other.SceneObject;
-        if (!piece.CompareTag(FieldTags.Soil) || piece.IsDestroyed) return;
-        count += 1f;
-        SceneObject.Destroy(piece);
-        piece.Tag = SceneObject.Untagged;
+        if (FieldProgress.TakePiece(other, FieldTags.Soil)) count += 1f;
     }
 
     protected override void Update()

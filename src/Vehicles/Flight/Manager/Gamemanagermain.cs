@@ -95,7 +95,7 @@ public sealed class Gamemanagermain : Behaviour
         camraone?.SetActive(true);
         oncetimee = false;
         isadshow = false;
-        PrefKeys.FlightOutcome.Set(0);
+        PrefKeys.FlightOutcome.Set(FlightOutcomeKey.None);
         headmovementzz?.SetActive(false);
         trottlehandupsimg?.SetActive(false);
         trottleupimgtxt?.SetActive(true);
@@ -281,7 +281,7 @@ public sealed class Gamemanagermain : Behaviour
     /// <summary>The mission has failed: the crash signal now, the explosions after one and two seconds, the panel after three.</summary>
     public void onlevelfail()
     {
-        PrefKeys.FlightOutcome.Set(10);
+        PrefKeys.FlightOutcome.Set(FlightOutcomeKey.Failed);
         Invoke(nameof(destroyeddd), FailPanelDelaySeconds);
         Invoke(nameof(exp1), ExplosionDelaySeconds);
     }
@@ -300,7 +300,7 @@ public sealed class Gamemanagermain : Behaviour
     public void onlevelcompletedd()
     {
         Invoke(nameof(onlevelcomplete), CompletionDelaySeconds);
-        PrefKeys.FlightOutcome.Set(20);
+        PrefKeys.FlightOutcome.Set(FlightOutcomeKey.Completed);
     }
 
     public void onlevelcomplete() => FlightProgress.Complete(GuiManagers.lvlNumber);

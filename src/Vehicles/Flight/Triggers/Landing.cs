@@ -14,7 +14,7 @@ internal static class Landing
         var m = Gamemanagermain.instance;
         if (!ontimed || m == null || (m.levelcompletepanel != null && m.levelcompletepanel.ActiveSelf)) return;
         Bgsoundscript.instance?.completedsoundplayed();
-        PrefKeys.FlightOutcome.Set(20);
+        PrefKeys.FlightOutcome.Set(FlightOutcomeKey.Completed);
         PrefKeys.FlightFinish.Set(10);
         m.onlevelcompletedd();
         zone.Invoke("dddd", trigerlevelcomplte.PanelDelaySeconds);

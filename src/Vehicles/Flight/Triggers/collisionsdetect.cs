@@ -11,7 +11,7 @@ public sealed class collisionsdetect : Behaviour
 {
     public bool onet;
 
-    protected override void Start() => PrefKeys.FlightOutcome.Set(0);
+    protected override void Start() => PrefKeys.FlightOutcome.Set(FlightOutcomeKey.None);
 
     protected override void OnTriggerEnter(Collider other)
     {

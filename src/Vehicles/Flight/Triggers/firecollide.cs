@@ -32,27 +32,27 @@ public sealed class firecollide : Behaviour
         PrefKeys.Star.Set(0);
         Celebrationzz?.SetActive(false);
         onend = false;
-        PrefKeys.FlightOutcome.Set(0);
+        PrefKeys.FlightOutcome.Set(FlightOutcomeKey.None);
         rb = GetComponent<Rigidbody>();
     }
 
     protected override void Update()
     {
-        if (PrefKeys.FlightOutcome.Get() == 10)
+        if (PrefKeys.FlightOutcome.Get() == FlightOutcomeKey.Failed)
         {
             onend = true;
-            PrefKeys.FlightOutcome.Set(0);
+            PrefKeys.FlightOutcome.Set(FlightOutcomeKey.None);
             firef?.SetActive(true);
             rb?.AddForce(Vector3.UnitY * CrashImpulse, ForceMode.Impulse);
         }
-        if (PrefKeys.FlightOutcome.Get() == 20)
+        if (PrefKeys.FlightOutcome.Get() == FlightOutcomeKey.Completed)
         {
             if (Celebrationzz != null)
             {
                 Celebrationzz.SetActive(true);
                 Celebrationzz.GetComponent<ParticleSystem>()?.Play();
             }
-            PrefKeys.FlightOutcome.Set(0);
+            PrefKeys.FlightOutcome.Set(FlightOutcomeKey.None);
             celebrate?.SetActive(true);
         }
         if (onend) Transform.RotateAround(new Vector3(-1f, 0f, 0f), TumbleDegreesPerSecond * Time.DeltaTime);

@@ -24,7 +24,7 @@ public sealed class oncollsionenterfail : Behaviour
     private void Touched(Collider? other)
     {
         if (other == null || isadshow || !Tagged(other)) return;
-        PrefKeys.FlightOutcome.Set(10);
+        PrefKeys.FlightOutcome.Set(FlightOutcomeKey.Failed);
         Bgsoundscript.instance?.explusionsoundplay();
         Gamemanagermain.instance?.onlevelfail();
         FlightSounds.Play(planesource, planeairportnear);

@@ -34,7 +34,7 @@ public sealed class trigerlowalitude : Behaviour
         if (timeralitude > FailSeconds && !onetime)
         {
             onetime = true;
-            PrefKeys.FlightOutcome.Set(10);
+            PrefKeys.FlightOutcome.Set(FlightOutcomeKey.Failed);
             Bgsoundscript.instance?.explusionsoundplay();
             m?.onlevelfail();
             m?.lowalitude?.SetActive(false);
