@@ -181,11 +181,13 @@ namespace Kelvarin.Desktop
                 }
 
                 var stats = new FrameStats();
-                exitCode = Loop(options, engine, input, scripted, scene, ui, screenshotMode, run, stats, ref governor, prefs);
+                var phases = new FramePhases();
+                exitCode = Loop(options, engine, input, scripted, scene, ui, screenshotMode, run, stats, phases, ref governor, prefs);
                 if (options.FrameStats)
                 {
                     Console.WriteLine(stats.Summary());
                     Console.WriteLine(stats.Hitches());
+                    Console.WriteLine(phases.Summary());
                     Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                         $"render-scale: mode={(governor.Automatic ? "auto" : "fixed")} scale={governor.Scale:0.00} changes={governor.Changes}"));
                     Console.WriteLine(StartupTime.Summary());
@@ -205,7 +207,7 @@ namespace Kelvarin.Desktop
         }
 
         private static int Loop(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, SceneRenderer scene, UiRenderer ui,
-            bool screenshotMode, RunRecording run, FrameStats stats, ref RenderScaleGovernor governor, PreferenceStore prefs)
+            bool screenshotMode, RunRecording run, FrameStats stats, FramePhases phases, ref RenderScaleGovernor governor, PreferenceStore prefs)
         {
             string scaleSetting = prefs.GetString(PrefKeys.RenderScale.Name, PrefKeys.RenderScale.Default);
             bool focused = IsWindowFocused();
@@ -231,6 +233,7 @@ namespace Kelvarin.Desktop
                 double interval = (nowTicks - lastTicks) / (double)System.Diagnostics.Stopwatch.Frequency;
                 if (!first) stats.Add((nowTicks - lastTicks) * 1000.0 / System.Diagnostics.Stopwatch.Frequency, lastStep, scene.DrawnLastFrame, scene.TrianglesLastFrame);
                 lastTicks = nowTicks;
+                phases.Begin();
                 // The overlay is the host's, not a game action, so its key is read here.
                 if (RaylibInput.OverlayKeyPressed()) overlay.Visible = !overlay.Visible;
 
@@ -279,12 +282,16 @@ namespace Kelvarin.Desktop
                     scaleSetting = setting;
                     governor = NewGovernor(prefs);
                 }
+                phases.Mark();
                 BeginDrawing();
                 scene.RenderScale = governor.Scale;
                 scene.Draw(engine.ScreenWidth, engine.ScreenHeight);
+                phases.Mark();
                 scene.FinishScene();
+                phases.Mark();
                 ui.Draw();
                 overlay.Draw(engine.ScreenHeight);
+                phases.Mark();
                 if (screenshotMode && --framesLeft <= 0)
                 {
                     bool saved = Screenshot.Save(options.ScreenshotPath!, out var error);
@@ -311,6 +318,8 @@ namespace Kelvarin.Desktop
                     return 0;
                 }
                 EndDrawing();
+                phases.Mark();
+                phases.End(stats.Count > 0);
                 if (pendingDisplay is { } wanted)
                 {
                     pendingDisplay = null;
