@@ -284,6 +284,7 @@ namespace Kelvarin.Desktop
                 }
                 phases.Mark();
                 BeginDrawing();
+                governor.SetWindowHeight(engine.ScreenHeight);
                 scene.RenderScale = governor.Scale;
                 scene.Draw(engine.ScreenWidth, engine.ScreenHeight);
                 phases.Mark();

@@ -29,6 +29,26 @@ public class RenderScaleGovernorTests
         Assert.Equal(changes, g.Changes);
     }
 
+    [Theory]
+    [InlineData(720, 0.5f, 5)]       // a small window stops at half its size
+    [InlineData(1080, 0.35f, 8)]     // a large one may go on to 360 rows
+    [InlineData(800, 0.45f, 6)]      // 360 rows of 800 is 45 %
+    public void FarOverTheBudget_TheViewStopsAtItsFewestRows(int rows, float settled, int changes)
+    {
+        var g = new RenderScaleGovernor();
+        g.SetWindowHeight(rows);
+        Play(60f, (s, _) => Work(s, 6f, 60f), g);
+        Assert.Equal(settled, g.Scale, 3);
+        Assert.Equal(changes, g.Changes);
+
+        // Made smaller at its smallest, the window takes the view up to its own floor at once.
+        if (rows > 720)
+        {
+            g.SetWindowHeight(720);
+            Assert.Equal(0.5f, g.Scale, 3);
+        }
+    }
+
     [Fact]
     public void WhenTheLoadGoes_TheViewGrowsBack_AndALoadThatComesAndGoesMovesItOnlyAFewTimes()
     {

@@ -27,6 +27,10 @@ public sealed unsafe class CustomMeshCache
         public long LastUsed;
         public Vector3 Min, Max;
         public bool HasColors;
+        /// <summary>Uploaded more than once: a mesh that changes (a trail, a fan) keeps flat buffers rewritten in place.</summary>
+        public bool Changes;
+        public int Uploads;
+        public bool Indexed;
     }
 
     /// <summary>Frames a copy may go unasked for before it is freed: long enough for a pause panel, short beside a mission.</summary>
@@ -135,13 +139,22 @@ public sealed unsafe class CustomMeshCache
         bool haveNormals = normals.Length == verts.Length;
         var colors = source.Colors;
         bool haveColors = colors.Length == verts.Length;
+        if (entry.Uploads++ > 0) entry.Changes = true;
+        // A mesh that stays as it is keeps its shared corners: a ground chunk's vertex is shaded once, not once per triangle
+        // round it (the renderer's 16-bit indices reach 65,536 vertices).
+        if (!entry.Changes && haveNormals && tris > 0 && verts.Length <= ushort.MaxValue + 1)
+        {
+            UploadIndexed(source, entry, tris, haveColors);
+            return;
+        }
 
         // Same size as before: write into the existing buffers instead of reallocating them.
-        bool reuse = entry.VertexCount == count && count > 0 && entry.HasColors == haveColors;
+        bool reuse = entry.VertexCount == count && count > 0 && entry.HasColors == haveColors && !entry.Indexed;
         if (!reuse)
         {
             if (entry.VertexCount > 0) UnloadMesh(entry.Mesh);
             entry.VertexCount = count;
+            entry.Indexed = false;
             entry.Mesh = default;
             if (count == 0) return;
             entry.Mesh = new RlMesh(count, tris);
@@ -192,6 +205,34 @@ public sealed unsafe class CustomMeshCache
         {
             UploadMesh(ref entry.Mesh, true);
         }
+    }
+
+    private static void UploadIndexed(EngineMesh source, Entry entry, int tris, bool haveColors)
+    {
+        var verts = source.Vertices;
+        var normals = source.Normals;
+        var colors = source.Colors;
+        var idx = source.Indices;
+        if (entry.VertexCount > 0) UnloadMesh(entry.Mesh);
+        var m = new RlMesh(verts.Length, tris);
+        m.AllocVertices();
+        m.AllocNormals();
+        if (haveColors) m.AllocColors();
+        m.AllocIndices();
+        var pos = (Vector3*)m.Vertices;
+        var nor = (Vector3*)m.Normals;
+        for (int i = 0; i < verts.Length; i++)
+        {
+            pos[i] = Mirror(verts[i]);
+            nor[i] = Mirror(normals[i]);
+            if (haveColors) Pack(m.Colors + i * 4, colors[i]);
+        }
+        for (int i = 0; i < tris * 3; i++) m.Indices[i] = (ushort)idx[i];
+        entry.Mesh = m;
+        entry.VertexCount = verts.Length;
+        entry.HasColors = haveColors;
+        entry.Indexed = true;
+        UploadMesh(ref entry.Mesh, false);
     }
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Kelvarin.Desktop.Rendering;
 
-/// <summary>The few OpenGL calls raylib does not wrap: the renderer's name and the multisample switch.</summary>
+/// <summary>The few OpenGL calls raylib does not wrap: the renderer's name, the multisample switch and a flush.</summary>
 public static unsafe class GlInfo
 {
     private const int GlRenderer = 0x1F01;
@@ -16,6 +16,25 @@ public static unsafe class GlInfo
 
     [DllImport("libGL.so.1", EntryPoint = "glDisable")]
     private static extern void Disable(int cap);
+
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void GlFlush();
+
+    /// <summary>Hands the commands sent so far to the driver, without waiting for them.</summary>
+    public static void Flush()
+    {
+        if (!_canFlush) return;
+        try
+        {
+            GlFlush();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _canFlush = false;
+        }
+    }
+
+    private static bool _canFlush = true;
 
     /// <summary>The GL_RENDERER string of the current context, or "" when it cannot be read.</summary>
     public static string Renderer()

@@ -22,7 +22,16 @@ public sealed class RenderScaleGovernor
     public const float LongestRetrySeconds = 60f;
 
     /// <summary>The sizes tried, largest first: per-axis fractions of the window.</summary>
-    public static readonly float[] Steps = [1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f];
+    public static readonly float[] Steps = [1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f, 0.45f, 0.4f, 0.35f];
+
+    /// <summary>The smallest fraction any window may go to.</summary>
+    public const float SmallestForAnyWindow = 0.5f;
+
+    /// <summary>
+    /// The fewest rows the 3D view may shrink to: half a 720-row window's. A larger window may go below half its size
+    /// (a 1080-row one to 35 %), as it still has more pixels there than a small window at its smallest.
+    /// </summary>
+    public const int FewestRows = 360;
 
     private const int Window = 30;
 
@@ -32,6 +41,7 @@ public sealed class RenderScaleGovernor
     private readonly float[] _retryWait = new float[Steps.Length];
     private int _count, _next;
     private int _step;
+    private int _lowest = StepOf(SmallestForAnyWindow);
     private float _clock, _lastChange;
 
     private readonly float _fixed;
@@ -40,7 +50,7 @@ public sealed class RenderScaleGovernor
     public RenderScaleGovernor(float? fixedScale = null)
     {
         Automatic = fixedScale == null;
-        _fixed = Math.Clamp(fixedScale ?? 1f, Steps[^1], 1f);
+        _fixed = Math.Clamp(fixedScale ?? 1f, SmallestForAnyWindow, 1f);
         for (int i = 0; i < _retryWait.Length; i++) _retryWait[i] = FirstRetrySeconds;
         _lastChange = -HoldSeconds;
     }
@@ -67,7 +77,7 @@ public sealed class RenderScaleGovernor
         Array.Copy(_recent, _sorted, Window);
         Array.Sort(_sorted);
         float median = 0.5f * (_sorted[Window / 2 - 1] + _sorted[Window / 2]);
-        if (median > BudgetMs && _step < Steps.Length - 1)
+        if (median > BudgetMs && _step < _lowest)
         {
             // Too slow here: come back only after a wait, longer each time this size fails.
             _blockedUntil[_step] = _clock + _retryWait[_step];
@@ -87,6 +97,18 @@ public sealed class RenderScaleGovernor
         }
         return false;
     }
+
+    /// <summary>Sets the window's height in pixels, which sets how small the view may go.</summary>
+    public void SetWindowHeight(int rows)
+    {
+        int lowest = StepOf(SmallestForAnyWindow);
+        while (lowest + 1 < Steps.Length && Steps[lowest + 1] * rows >= FewestRows) lowest++;
+        if (lowest == _lowest) return;
+        _lowest = lowest;
+        if (Automatic && _step > _lowest) Move(_lowest);
+    }
+
+    private static int StepOf(float scale) => Array.IndexOf(Steps, scale);
 
     private void Move(int step)
     {

@@ -68,6 +68,7 @@ public sealed unsafe class SceneRenderer
     private Frustum _frustum;
 
     private readonly int[] _pickIndex = new int[MaxLights];
+    private readonly int[] _runLamps = new int[MaxLights];
     private readonly int[] _uploadedIndex = new int[MaxLights];
     private int _uploadedCount;
     private bool _uploadedLightsValid;
@@ -143,6 +144,11 @@ public sealed unsafe class SceneRenderer
     public void Draw(int screenWidth, int screenHeight)
     {
         _customMeshes.BeginFrame();
+        // Split points for this frame's hand-offs to the rasteriser, from what the last frame cost.
+        int lastWork = TrianglesLastFrame + DrawnLastFrame * DrawWorkTriangles;
+        _flushEvery = lastWork / (RasterHandOffs + 1);
+        _workSinceFlush = 0;
+        _flushes = 0;
         DrawnLastFrame = 0;
         TrianglesLastFrame = 0;
         _screenHeight = Math.Max(1, screenHeight);
@@ -257,7 +263,9 @@ public sealed unsafe class SceneRenderer
         }
         // Near to far: hidden pixels then fail the depth test before the lighting is worked out for them.
         Array.Sort(_opaqueKeys, _opaqueItems, 0, _opaqueCount);
+        BeginDirectDraws();
         for (int k = 0; k < _opaqueCount; k++) DrawRenderer(_opaqueItems[k]);
+        EndDirectDraws();
         AddEffects(cam, eye);
 
         // Far to near, so nearer glass blends over farther glass; no depth writes so they do not hide each other.
@@ -382,20 +390,53 @@ public sealed unsafe class SceneRenderer
         float lengthY = new Vector3(m.M21, m.M22, m.M23).Length();
         float tileRadius = 0.5f * new Vector3(lengthX / nx, lengthY, lengthZ / nz).Length();
         var half = new Vector3(0.5f);
-        for (int i = 0; i < nx; i++)
+        // Tiles side by side along the box's longer side that the same lamps reach are drawn as one: each pixel is
+        // lit as it was, in one draw instead of several (the yard's long walls are mostly out of every lamp's reach).
+        bool alongX = nx >= nz;
+        int rows = alongX ? nz : nx, across = alongX ? nx : nz;
+        for (int row = 0; row < rows; row++)
         {
-            for (int k = 0; k < nz; k++)
+            int runStart = -1, runEnd = -1, runLamps = 0;
+            for (int n = 0; n < across; n++)
             {
-                var tile = Matrix4x4.CreateScale(1f / nx, 1f, 1f / nz)
-                    * Matrix4x4.CreateTranslation(-0.5f + (i + 0.5f) / nx, 0f, -0.5f + (k + 0.5f) / nz) * m;
+                int i = alongX ? n : row, k = alongX ? row : n;
+                var tile = TileMatrix(m, nx, nz, i, i, k, k);
                 var center = tile.Translation;
-                if (!_frustum.MayContain(_frustum.ToCamera(center), tileRadius)) continue;
-                UseLights(new ObjectBounds(tile, half, center, tileRadius));
-                Submit(cube.Mesh, Matrix4x4.Transpose(cube.Offset * MirrorModel(tile)));
+                if (!_frustum.MayContain(_frustum.ToCamera(center), tileRadius))
+                {
+                    if (runStart >= 0) DrawTileRun(cube, m, nx, nz, alongX, row, runStart, runEnd, runLamps);
+                    runStart = -1;
+                    continue;
+                }
+                int picked = LightChoice.Pick(new ObjectBounds(tile, half, center, tileRadius), _pointWorld.AsSpan(0, _pointCount),
+                    _pointRange.AsSpan(0, _pointCount), _pickIndex, _pickScore);
+                _pickIndex.AsSpan(0, picked).Sort();
+                if (runStart >= 0 && picked == runLamps && _pickIndex.AsSpan(0, picked).SequenceEqual(_runLamps.AsSpan(0, picked)))
+                {
+                    runEnd = n;
+                    continue;
+                }
+                if (runStart >= 0) DrawTileRun(cube, m, nx, nz, alongX, row, runStart, runEnd, runLamps);
+                runStart = runEnd = n;
+                runLamps = picked;
+                _pickIndex.AsSpan(0, picked).CopyTo(_runLamps);
             }
+            if (runStart >= 0) DrawTileRun(cube, m, nx, nz, alongX, row, runStart, runEnd, runLamps);
         }
         return true;
     }
+
+    private void DrawTileRun(PrimitiveLibrary.Part cube, Matrix4x4 m, int nx, int nz, bool alongX, int row, int first, int last, int lamps)
+    {
+        var run = alongX ? TileMatrix(m, nx, nz, first, last, row, row) : TileMatrix(m, nx, nz, row, row, first, last);
+        UploadLights(_runLamps.AsSpan(0, lamps));
+        Submit(cube.Mesh, Matrix4x4.Transpose(cube.Offset * MirrorModel(run)));
+    }
+
+    /// <summary>The part of the unit box <paramref name="m"/> covering tiles i0..i1 across and k0..k1 deep of an nx by nz grid.</summary>
+    private static Matrix4x4 TileMatrix(Matrix4x4 m, int nx, int nz, int i0, int i1, int k0, int k1) =>
+        Matrix4x4.CreateScale((i1 - i0 + 1f) / nx, 1f, (k1 - k0 + 1f) / nz)
+        * Matrix4x4.CreateTranslation(-0.5f + (i0 + i1 + 1) * 0.5f / nx, 0f, -0.5f + (k0 + k1 + 1) * 0.5f / nz) * m;
 
     private void DrawTextured(MeshRenderer r, Matrix4x4 glModel, bool mirrored)
     {
@@ -404,7 +445,11 @@ public sealed unsafe class SceneRenderer
         map.Texture = _textures.Get(r.Texture!);
         _shader.SetTextured(true);
         SetCulling(!mirrored);
+        bool direct = _direct;
+        _direct = false;
         Submit(_textures.Plane, Matrix4x4.Transpose(glModel));
+        _direct = direct;
+        _directBound = false;
         _shader.SetTextured(false);
         map.Texture = plain;
     }
@@ -424,10 +469,93 @@ public sealed unsafe class SceneRenderer
         Submit(mesh, Matrix4x4.Transpose(MirrorModel(s.Transform.LocalToWorld)));
     }
 
+    /// <summary>
+    /// Times per frame the 3D draws so far are handed to the rasteriser while the rest are still being sent. A software
+    /// rasteriser only starts filling pixels when it is handed a batch; handed the view in three parts, its threads fill the
+    /// first parts while the main thread still works out the last. Each hand-off has a cost of its own, so only a few.
+    /// </summary>
+    private const int RasterHandOffs = 2;
+
+    /// <summary>What one draw costs the sending thread besides its triangles, counted in triangles (measured, roughly).</summary>
+    private const int DrawWorkTriangles = 60;
+
+    private int _flushEvery, _workSinceFlush, _flushes;
+
+    // The opaque pass sends its draws itself: the library's mesh call binds and unbinds the shader and texture around
+    // every draw, and a software driver then checks its whole state again each time (most of a hall's sending time).
+    private bool _direct, _directBound, _directColorSet;
+    private Raylib_cs.Color _directColor;
+    private Matrix4x4 _viewProjection;
+
+    private void BeginDirectDraws()
+    {
+        if (!_shader.IsLit) return;
+        _direct = true;
+        _directBound = false;
+        // The library's order: model, then view, then projection, in its own matrix layout.
+        _viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+    }
+
+    private void EndDirectDraws()
+    {
+        if (!_direct) return;
+        _direct = false;
+        if (!_directBound) return;
+        _directBound = false;
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    private void DrawDirect(Raylib_cs.Mesh mesh, Matrix4x4 rlModel)
+    {
+        var shader = _material.Shader;
+        if (!_directBound)
+        {
+            Rlgl.EnableShader(shader.Id);
+            // The plain white albedo in slot 0, as the library binds it; the shader reads it only for painted surfaces.
+            int slot = 0;
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(_material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id);
+            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+            _directBound = true;
+            _directColorSet = false;
+        }
+        var c = _material.Maps[(int)MaterialMapIndex.Albedo].Color;
+        if (!_directColorSet || c.R != _directColor.R || c.G != _directColor.G || c.B != _directColor.B || c.A != _directColor.A)
+        {
+            var v = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &v, (int)ShaderUniformDataType.Vec4, 1);
+            _directColor = c;
+            _directColorSet = true;
+        }
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixModel], rlModel);
+        Matrix4x4.Invert(rlModel, out var inverse);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Transpose(inverse));
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], _viewProjection * rlModel);
+        if (!Rlgl.EnableVertexArray(mesh.VaoId))
+        {
+            DrawMesh(mesh, _material, rlModel);
+            _directBound = false;
+            return;
+        }
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+    }
+
     private void Submit(Raylib_cs.Mesh mesh, Matrix4x4 rlModel)
     {
-        DrawMesh(mesh, _material, rlModel);
+        if (_direct) DrawDirect(mesh, rlModel);
+        else DrawMesh(mesh, _material, rlModel);
         DrawnLastFrame++;
+        _workSinceFlush += mesh.TriangleCount + DrawWorkTriangles;
+        if (_flushes < RasterHandOffs && _flushEvery > 0 && _workSinceFlush >= _flushEvery)
+        {
+            GlInfo.Flush();
+            _flushes++;
+            _workSinceFlush = 0;
+        }
         TrianglesLastFrame += mesh.TriangleCount;
         if (Dump is { Recording: true } dump) dump.Draw(mesh, rlModel, _material.Maps[(int)MaterialMapIndex.Albedo].Color, _cullingEnabled);
     }
@@ -533,15 +661,17 @@ public sealed unsafe class SceneRenderer
     private void UseLights(in ObjectBounds bounds)
     {
         int picked = LightChoice.Pick(bounds, _pointWorld.AsSpan(0, _pointCount), _pointRange.AsSpan(0, _pointCount), _pickIndex, _pickScore);
-        if (_uploadedLightsValid && picked == _uploadedCount)
-        {
-            bool same = true;
-            for (int k = 0; k < picked && same; k++) same = _pickIndex[k] == _uploadedIndex[k];
-            if (same) return;
-        }
+        UploadLights(_pickIndex.AsSpan(0, picked));
+    }
+
+    /// <summary>Sends the lamps <paramref name="chosen"/> (indices into this frame's lamps) to the shader, unless they are there already.</summary>
+    private void UploadLights(ReadOnlySpan<int> chosen)
+    {
+        int picked = chosen.Length;
+        if (_uploadedLightsValid && picked == _uploadedCount && chosen.SequenceEqual(_uploadedIndex.AsSpan(0, picked))) return;
         for (int k = 0; k < picked; k++)
         {
-            int i = _pickIndex[k];
+            int i = chosen[k];
             _uploadedIndex[k] = i;
             _pickPos[k] = _pointPos[i];
             _pickColor[k] = _pointColor[i];

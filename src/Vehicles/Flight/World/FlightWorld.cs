@@ -86,15 +86,16 @@ public static class FlightWorld
         }
         var drawn = new SceneObject("Ground Chunks");
         drawn.Transform.SetParent(parent, false);
-        var lod = drawn.AddComponent<TerrainLod>();
+        var lod = drawn.AddComponent<DistanceLod>();
         lod.Near = new MeshRenderer[per * per];
-        lod.Far = new MeshRenderer[per * per];
+        lod.Far = new MeshRenderer?[per * per];
         lod.Centres = new Vector3[per * per];
         for (int i = 0; i < per * per; i++)
         {
             lod.Near[i] = Chunk(drawn.Transform, $"Chunk {i} Near", _near[i]);
-            lod.Far[i] = Chunk(drawn.Transform, $"Chunk {i} Far", _far[i]);
-            lod.Far[i].Enabled = false;
+            var far = Chunk(drawn.Transform, $"Chunk {i} Far", _far[i]);
+            far.Enabled = false;
+            lod.Far[i] = far;
             lod.Centres[i] = TerrainChunks.Centre(i % per, i / per);
         }
         return collider;
@@ -229,11 +230,22 @@ public static class FlightWorld
         b.ToObject("Town", parent);
     }
 
+    /// <summary>Forest groups per side of the map: each a square of about a kilometre, drawn near or far as a whole.</summary>
+    public const int ForestGroups = 8;
+
+    /// <summary>Within this distance of a group's centre its trees are drawn whole; beyond, as one slim cone each.</summary>
+    public const float ForestNearMetres = 1300f;
+
     private static void Forests(Transform parent)
     {
-        const int groups = 4;
-        var builders = new MeshBuilder[groups * groups];
-        for (int i = 0; i < builders.Length; i++) builders[i] = new MeshBuilder();
+        const int groups = ForestGroups;
+        var near = new MeshBuilder[groups * groups];
+        var far = new MeshBuilder[groups * groups];
+        for (int i = 0; i < near.Length; i++)
+        {
+            near[i] = new MeshBuilder();
+            far[i] = new MeshBuilder();
+        }
         var rng = new Random(11);
         float span = 2f * FlightTerrain.HalfSize / groups;
         for (float gx = -FlightTerrain.HalfSize + 150f; gx < FlightTerrain.HalfSize; gx += 260f)
@@ -244,20 +256,42 @@ public static class FlightWorld
                 if (FlightTerrain.Fbm(px / 600f, pz / 600f, 2, 97) < 0.05f || !TreeGround(px, pz)) continue;
                 int gi = Math.Clamp((int)((px + FlightTerrain.HalfSize) / span), 0, groups - 1);
                 int gk = Math.Clamp((int)((pz + FlightTerrain.HalfSize) / span), 0, groups - 1);
-                var b = builders[gk * groups + gi];
+                var whole = near[gk * groups + gi];
+                var slim = far[gk * groups + gi];
                 for (int t = 0; t < 9; t++)
                 {
                     float tx = px + (rng.NextSingle() - 0.5f) * 90f, tz = pz + (rng.NextSingle() - 0.5f) * 90f;
                     if (!TreeGround(tx, tz)) continue;
                     float h = FlightTerrain.Height(tx, tz);
                     float size = 7f + rng.NextSingle() * 7f;
-                    b.Box(new Vector3(tx, h + size * 0.2f, tz), new Vector3(1f, size * 0.4f, 1f), new Color(0.35f, 0.25f, 0.15f));
-                    b.Cone(new Vector3(tx, h + size * 0.3f, tz), size * 0.35f, size, new Color(0.16f + rng.NextSingle() * 0.06f, 0.34f, 0.14f), 5);
+                    var leaves = new Color(0.16f + rng.NextSingle() * 0.06f, 0.34f, 0.14f);
+                    // The trunk's ends are never seen: under the crown and in the ground.
+                    whole.Post(new Vector3(tx, h + size * 0.2f, tz), new Vector3(1f, size * 0.4f, 1f), new Color(0.35f, 0.25f, 0.15f));
+                    whole.Cone(new Vector3(tx, h + size * 0.3f, tz), size * 0.35f, size, leaves, 5);
+                    // Far off a tree is a few pixels: three faces from the ground up give the same dark point.
+                    slim.Cone(new Vector3(tx, h, tz), size * 0.38f, size * 1.3f, leaves, 3);
                 }
             }
         }
-        for (int i = 0; i < builders.Length; i++)
-            if (builders[i].TriangleCount > 0) builders[i].ToObject($"Forest {i}", parent);
+        var forests = new SceneObject("Forests");
+        forests.Transform.SetParent(parent, false);
+        var lod = forests.AddComponent<DistanceLod>();
+        lod.NearMetres = ForestNearMetres;
+        var nearRenderers = new List<MeshRenderer>();
+        var farRenderers = new List<MeshRenderer?>();
+        var centres = new List<Vector3>();
+        for (int i = 0; i < near.Length; i++)
+        {
+            if (near[i].TriangleCount == 0) continue;
+            nearRenderers.Add(near[i].ToObject($"Forest {i}", forests.Transform));
+            var coarse = far[i].ToObject($"Forest {i} Far", forests.Transform);
+            coarse.Enabled = false;
+            farRenderers.Add(coarse);
+            centres.Add(new Vector3(-FlightTerrain.HalfSize + (i % groups + 0.5f) * span, 0f, -FlightTerrain.HalfSize + (i / groups + 0.5f) * span));
+        }
+        lod.Near = nearRenderers.ToArray();
+        lod.Far = farRenderers.ToArray();
+        lod.Centres = centres.ToArray();
     }
 
     // Trees keep off water, rock, snow, the town and every airfield.

@@ -37,6 +37,22 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>An upright post: the four sides of a box of full size <paramref name="size"/>, without its ends.</summary>
+    public MeshBuilder Post(Vector3 centre, Vector3 size, Color colour)
+    {
+        var h = size * 0.5f;
+        Span<Vector3> sides = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in sides)
+        {
+            var v = Vector3.Cross(n, Vector3.UnitY);
+            var c = n * h;
+            var du = Vector3.UnitY * h;
+            var dv = v * h;
+            Quad(centre + c - du - dv, centre + c + du - dv, centre + c + du + dv, centre + c - du + dv, n, colour);
+        }
+        return this;
+    }
+
     /// <summary>A cone standing on its base centre.</summary>
     public MeshBuilder Cone(Vector3 baseCentre, float radius, float height, Color colour, int segments = 6)
     {

@@ -6,8 +6,9 @@ using Kelvarin.Platform.Rendering;
 namespace Kelvarin.Vehicles.Flight.World;
 
 /// <summary>
-/// Cuts the sampled ground into square chunks, each as a full mesh for near sight and a coarse one for far sight. Both carry
-/// a skirt hanging below their edges, so a near chunk beside a far one shows no crack.
+/// Cuts the sampled ground into square chunks, each as a full mesh for near sight and a coarse one for far sight. The full
+/// mesh carries a skirt hanging below its edges, so where it meets a coarse one no crack shows; coarse chunks meet each other
+/// edge on edge and need none.
 /// </summary>
 public static class TerrainChunks
 {
@@ -25,7 +26,8 @@ public static class TerrainChunks
         int n = FlightTerrain.Samples;
         int per = ChunkCells / step + 1;
         int surface = per * per;
-        int rim = 4 * (per - 1);
+        // The camera is always among the full chunks, so only their edges can show a crack.
+        int rim = step == 1 ? 4 * (per - 1) : 0;
         var verts = new Vector3[surface + rim * 2];
         var normals = new Vector3[verts.Length];
         var colours = new Color[verts.Length];
@@ -59,10 +61,13 @@ public static class TerrainChunks
         // The skirt: the rim walked round, each edge vertex copied straight down.
         int r = 0;
         Span<int> ring = stackalloc int[rim];
-        for (int i = 0; i < per - 1; i++) ring[r++] = i;
-        for (int k = 0; k < per - 1; k++) ring[r++] = k * per + per - 1;
-        for (int i = per - 1; i > 0; i--) ring[r++] = (per - 1) * per + i;
-        for (int k = per - 1; k > 0; k--) ring[r++] = k * per;
+        if (rim > 0)
+        {
+            for (int i = 0; i < per - 1; i++) ring[r++] = i;
+            for (int k = 0; k < per - 1; k++) ring[r++] = k * per + per - 1;
+            for (int i = per - 1; i > 0; i--) ring[r++] = (per - 1) * per + i;
+            for (int k = per - 1; k > 0; k--) ring[r++] = k * per;
+        }
         for (int e = 0; e < rim; e++)
         {
             int top = surface + e * 2, bottom = top + 1;

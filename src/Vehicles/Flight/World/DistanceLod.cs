@@ -5,12 +5,16 @@ using Kelvarin.Platform.Rendering;
 
 namespace Kelvarin.Vehicles.Flight.World;
 
-/// <summary>Shows each ground chunk's full mesh near the camera and its coarse mesh beyond <see cref="NearMetres"/>.</summary>
-public sealed class TerrainLod : Behaviour
+/// <summary>
+/// Shows each piece's full mesh while the camera is within <see cref="NearMetres"/> of its centre (on the ground plane) and its
+/// coarse mesh beyond: the ground chunks and the forests, whose full meshes would cost the frame more vertices than pixels.
+/// A piece with no coarse mesh is simply hidden when far.
+/// </summary>
+public sealed class DistanceLod : Behaviour
 {
     public float NearMetres = 950f;
     public MeshRenderer[] Near = [];
-    public MeshRenderer[] Far = [];
+    public MeshRenderer?[] Far = [];
     public Vector3[] Centres = [];
 
     protected override void LateUpdate()
@@ -25,7 +29,7 @@ public sealed class TerrainLod : Behaviour
             float dx = eye.X - c.X, dz = eye.Z - c.Z;
             bool near = dx * dx + dz * dz < near2;
             if (Near[i].Enabled != near) Near[i].Enabled = near;
-            if (Far[i].Enabled == near) Far[i].Enabled = !near;
+            if (Far[i] is { } far && far.Enabled == near) far.Enabled = !near;
         }
     }
 }
