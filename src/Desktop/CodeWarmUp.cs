@@ -40,7 +40,9 @@ public static class CodeWarmUp
             try
             {
                 int count = Run(assemblies);
-                Kelvarin.Platform.Diagnostics.Log.Info($"Code warm-up: {count} methods compiled in {clock.Elapsed.TotalSeconds:0.0} s.");
+                // The first contacts, solver steps and casts of a mission, generic code the pass above cannot reach.
+                Kelvarin.Platform.Physics.PhysicsWarmUp.Run();
+                Kelvarin.Platform.Diagnostics.Log.Info($"Code warm-up: {count} methods compiled and the physics stepped in {clock.Elapsed.TotalSeconds:0.0} s.");
             }
             catch (Exception ex)
             {

@@ -188,6 +188,7 @@ namespace Kelvarin.Desktop
                     Console.WriteLine(stats.Summary());
                     Console.WriteLine(stats.Hitches());
                     Console.WriteLine(phases.Summary());
+                    Console.WriteLine(phases.Worst());
                     Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                         $"render-scale: mode={(governor.Automatic ? "auto" : "fixed")} scale={governor.Scale:0.00} changes={governor.Changes}"));
                     Console.WriteLine(StartupTime.Summary());
@@ -320,7 +321,8 @@ namespace Kelvarin.Desktop
                 }
                 EndDrawing();
                 phases.Mark();
-                phases.End(stats.Count > 0);
+                // The first frame (scene start, first uploads) is left out, as in the frame stats.
+                if (!first) phases.End(stats.Count > 0);
                 if (pendingDisplay is { } wanted)
                 {
                     pendingDisplay = null;

@@ -5,7 +5,8 @@ namespace Kelvarin.Desktop.Diagnostics;
 
 /// <summary>
 /// Where a frame's time goes: the update, the 3D submit, the stretch of the 3D view, the interface and the buffer swap (where a
-/// software rasteriser finishes filling pixels). Medians over the frames after the warm-up, printed with the frame stats.
+/// software rasteriser finishes filling pixels). Medians over the frames after the warm-up, and the parts of the longest
+/// frame, printed with the frame stats.
 /// </summary>
 public sealed class FramePhases
 {
@@ -13,6 +14,8 @@ public sealed class FramePhases
 
     private readonly List<float>[] _ms = Names.Select(_ => new List<float>()).ToArray();
     private readonly long[] _marks = new long[Names.Length + 1];
+    private readonly float[] _worst = new float[Names.Length];
+    private float _worstTotal;
     private int _next;
 
     /// <summary>Starts a frame's timing.</summary>
@@ -31,9 +34,16 @@ public sealed class FramePhases
     /// <summary>Keeps the frame just timed, if every phase was marked and the warm-up is over.</summary>
     public void End(bool warm)
     {
-        if (!warm || _next != _marks.Length) return;
+        if (_next != _marks.Length) return;
+        float total = (float)((_marks[^1] - _marks[0]) * 1000.0 / Stopwatch.Frequency);
+        bool worst = total > _worstTotal;
+        if (worst) _worstTotal = total;
         for (int i = 0; i < Names.Length; i++)
-            _ms[i].Add((float)((_marks[i + 1] - _marks[i]) * 1000.0 / Stopwatch.Frequency));
+        {
+            float ms = (float)((_marks[i + 1] - _marks[i]) * 1000.0 / Stopwatch.Frequency);
+            if (worst) _worst[i] = ms;
+            if (warm) _ms[i].Add(ms);
+        }
     }
 
     public string Summary()
@@ -47,4 +57,8 @@ public sealed class FramePhases
         }
         return "phases-median-ms: " + string.Join(' ', parts);
     }
+
+    /// <summary>The parts of the longest frame after the first (a hitch shows which part it was in).</summary>
+    public string Worst() => "phases-worst-ms: " + string.Join(' ',
+        Names.Select((name, i) => string.Create(CultureInfo.InvariantCulture, $"{name}={_worst[i]:0.00}")));
 }

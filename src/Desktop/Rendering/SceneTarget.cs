@@ -16,7 +16,6 @@ public sealed class SceneTarget
 {
     private RenderTexture2D _texture;
     private bool _drawing;
-    private int _dbgFrames;
     private int _windowWidth, _windowHeight;
 
     /// <summary>Size of the 3D view inside the texture, in pixels.</summary>
@@ -52,22 +51,16 @@ public sealed class SceneTarget
     {
         if (!_drawing) return;
         _drawing = false;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         EndTextureMode();
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Render textures are stored bottom row first, and the view sits in their lower left corner.
         var source = new Rectangle(0, 0, ViewWidth, -ViewHeight);
         var destination = new Rectangle(0, 0, _windowWidth, _windowHeight);
         if (filter != null) filter.Draw(_texture.Texture, source, destination);
         else DrawTexturePro(_texture.Texture, source, destination, Vector2.Zero, 0f, Color.White);
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Drawn now, so the time it takes is the 3D view's and the interface starts from a clean batch.
         Rlgl.DrawRenderBatchActive();
-        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if ((++_dbgFrames % 60) == 0) Console.Error.WriteLine($"DBGT batch={(t1-t0)/1e4:0.00} endtex={(t2-t1)/1e4:0.00} blitq={(t3-t2)/1e4:0.00} blitdraw={(t4-t3)/1e4:0.00}");
     }
 
     public void Unload()
