@@ -13,8 +13,10 @@ public sealed class ScriptedClicks
     public ScriptedClicks(IEnumerable<(string Button, float Seconds)> clicks) =>
         _pending = clicks.OrderBy(c => c.Seconds).ToList();
 
-    /// <summary>Counts real time and presses every button that is due.</summary>
-    /// <summary>Moves the script's clock on; gives the names of the buttons it pressed (empty when none).</summary>
+    /// <summary>
+    /// Moves the script's clock on and presses every button that is due; gives the names of those it pressed (empty
+    /// when none). One on a screen that has not had its first frame waits for it, with the clicks after it.
+    /// </summary>
     public string[] Advance(float seconds)
     {
         _elapsed += seconds;
@@ -22,6 +24,7 @@ public sealed class ScriptedClicks
         while (_pending.Count > 0 && _pending[0].Seconds <= _elapsed)
         {
             var name = _pending[0].Button;
+            if (Find(name) is { HasStarted: false }) break;
             _pending.RemoveAt(0);
             if (Press(name)) (pressed ??= new()).Add(name);
         }
@@ -30,14 +33,22 @@ public sealed class ScriptedClicks
 
     /// <summary>
     /// Presses the active button named <paramref name="name"/> as a real click would reach it; false (logged) when there
-    /// is none, or when an advert, a dialog or another screen covers it, or it cannot be pressed.
+    /// is none, when its screen has not had its first frame, when an advert, a dialog or another screen covers it, or
+    /// when it cannot be pressed.
     /// </summary>
     public static bool Press(string name)
     {
-        var button = SceneObject.Find(name)?.GetComponent<UiButton>();
+        var button = Find(name);
         if (button == null)
         {
             Log.Error($"Scripted click: no active button named '{name}'; on screen now: {DescribeButtons(ButtonsOnScreen())}.");
+            return false;
+        }
+        // The script runs between frames. Just after a scene load its screen has been built but not started, and no
+        // player's click (a press, then a release in a later frame) lands before it has: a menu's start would undo it.
+        if (!button.HasStarted)
+        {
+            Log.Error($"Scripted click: '{name}' is on a screen that has not had its first frame yet, so no click could reach it; not pressed.");
             return false;
         }
         var cover = CoveredBy(button);
@@ -60,8 +71,10 @@ public sealed class ScriptedClicks
     {
         var all = new List<UiButton>();
         Engine.Current.CollectComponents(all);
-        return all.Where(b => b.IsActiveAndEnabled && b.Interactable && CoveredBy(b) == null).Select(b => b.Name).Distinct().Order(StringComparer.Ordinal).ToList();
+        return all.Where(b => b.IsActiveAndEnabled && b.HasStarted && b.Interactable && CoveredBy(b) == null).Select(b => b.Name).Distinct().Order(StringComparer.Ordinal).ToList();
     }
+
+    private static UiButton? Find(string name) => SceneObject.Find(name)?.GetComponent<UiButton>();
 
     // What a real click at the button's centre would hit instead of it (an advert, a dialog's backdrop), or null.
     private static string? CoveredBy(UiButton button)

@@ -1,4 +1,5 @@
 using Kelvarin.Game;
+using Kelvarin.Game.Core;
 using Kelvarin.Game.Player;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Diagnostics;
@@ -45,6 +46,54 @@ public class ScriptedClicksTests
         Assert.Contains("ObjectiveOK", line);
         host.Step();
         Assert.Equal(1f, Time.TimeScale); // the known one accepted the objective
+    }
+
+    [Theory]
+    [InlineData("classic")]
+    [InlineData("panels")]
+    public void AClickDueAsAMenuLoads_WaitsForItsFirstFrame_AndTheMenuAnswersIt(string layout)
+    {
+        // As in the window: the scene is loaded at the end of a frame and the script runs before the next one, when
+        // no player's click (a press and a release in later frames) can reach it. Pressed then, the menu's own start
+        // undid the press and left a screen with no button at all.
+        ClassState.ResetAll();
+        var host = new HeadlessHost();
+        KelvarinGame.Install(host.Engine);
+        host.Engine.Prefs.SetString(PrefKeys.MenuLayout.Name, layout);
+        const string button = "PlayButton";
+
+        // A player's click at that moment: pressed in the first frame, released in the next, so the menu has started.
+        host.LoadScene("MainMenu");
+        host.ClickButton(button);
+        host.Step();
+        Assert.Contains("1", ScriptedClicks.ButtonsOnScreen());
+
+        host.LoadScene("MainMenu");
+
+        var errors = new List<string>();
+        void Collect(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error) errors.Add(message);
+        }
+        Log.Written += Collect;
+        try
+        {
+            Assert.DoesNotContain(button, ScriptedClicks.ButtonsOnScreen());
+            Assert.False(ScriptedClicks.Press(button));
+            Assert.Contains("first frame", Assert.Single(errors));
+
+            var clicks = new ScriptedClicks([(button, 0f)]);
+            Assert.Empty(clicks.Advance(0f));
+            host.Step();
+            Assert.Equal([button], clicks.Advance(host.FrameSeconds));
+            host.Step(3);
+            Assert.Contains("1", ScriptedClicks.ButtonsOnScreen()); // the mission list, as PLAY opens it
+            Assert.Single(errors);
+        }
+        finally
+        {
+            Log.Written -= Collect;
+        }
     }
 
     [Fact]

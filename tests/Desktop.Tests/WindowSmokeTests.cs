@@ -100,9 +100,7 @@ public class WindowSmokeTests
         return (process.ExitCode, stderr.Result + stdout.Result);
     }
 
-    // Held back until the main menu that sometimes comes back with no button reachable (see the road loop's
-    // "stuck" error) is fixed: the road then cannot go on, and this would fail for that fault, not for a leak.
-    [NeedsVirtualDisplayFact(Skip = "the main menu sometimes comes back with no button reachable; the road loop stops there")]
+    [NeedsVirtualDisplayFact]
     public void RealRoadLoops_ThroughTheSplashAdvertsAndPausePanel_HoldNoMoreNativeObjects()
     {
         // Splash, its advert closed, PLAY, mission 1's start, its objective, a pause (with its interstitial), MAIN MENU

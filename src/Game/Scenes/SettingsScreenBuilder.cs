@@ -75,8 +75,9 @@ public static class SettingsScreenBuilder
         Slider(screen, "EffectsVolume", Row(page, sound, "Effects volume"), PrefKeys.EffectsVolume.Get(), 0f, 1f, GameSettings.SetEffectsVolume);
 
         var pairRow = Row(page, sound, "Sound");
-        var on = RowButton("SoundOnButton", pairRow, "SOUND: ON");
-        var off = RowButton("SoundOffButton", pairRow, "SOUND: OFF");
+        // Named apart from the classic menu's switch, which stays under the settings opened over it.
+        var on = RowButton("SettingsSoundOnButton", pairRow, "SOUND: ON");
+        var off = RowButton("SettingsSoundOffButton", pairRow, "SOUND: OFF");
         var pair = pairRow.SceneObject.AddComponent<soundsbtn>();
         pair.so = on.SceneObject;
         pair.sof = off.SceneObject;

@@ -49,6 +49,9 @@ public abstract class Behaviour
 
     public bool IsDestroyed => Destroyed;
 
+    /// <summary>Its <c>Start</c> has run: it has had its first frame since it was created or first enabled.</summary>
+    public bool HasStarted => Started;
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void OnDisable() { }

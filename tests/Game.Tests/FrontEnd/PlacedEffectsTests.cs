@@ -141,7 +141,7 @@ public class PlacedEffectsTests
         Assert.True(SceneObject.Find("PauseSoundOffButton") is { ActiveSelf: true });
         host.ClickButton("SettingsButton");
         host.Step(2);
-        Assert.True(SceneObject.Find("SoundOffButton") is { ActiveSelf: true });
+        Assert.True(SceneObject.Find("SettingsSoundOffButton") is { ActiveSelf: true });
         Assert.Equal(0f, AudioListener.Volume);
         Kelvarin.Game.Menus.SettingsScreen.Current!.Close();
         host.Step();

@@ -218,14 +218,14 @@ public class SettingsTests
         host.Step();
         SettingsScreenBuilder.Open();
         host.Step(2);
-        if (step == "press off") host.ClickButton("SoundOnButton");
+        if (step == "press off") host.ClickButton("SettingsSoundOnButton");
         if (step == "mute") host.ClickButton("MuteButton");
         host.RunSeconds(2.5f);
 
         bool silent = step != "on";
         Assert.Equal(silent ? 0f : 0.4f, AudioListener.Volume);
-        Assert.Equal(step == "mute", SceneObject.Find("SoundOnButton") is { ActiveSelf: true });
-        Assert.Equal(step != "mute", SceneObject.Find("SoundOffButton") is { ActiveSelf: true });
+        Assert.Equal(step == "mute", SceneObject.Find("SettingsSoundOnButton") is { ActiveSelf: true });
+        Assert.Equal(step != "mute", SceneObject.Find("SettingsSoundOffButton") is { ActiveSelf: true });
         if (step == "mute")
         {
             Assert.Equal("muted", host.Engine.Prefs.GetString("Sound"));
@@ -295,7 +295,8 @@ public class SettingsTests
         host.Step(2);
         var pair = SceneObject.FindObjectOfType<Kelvarin.Game.FrontEnd.soundsbtn>()!;
         Assert.True(pair.sof!.ActiveSelf && !pair.so!.ActiveSelf);
-        pair.sof.GetComponent<UiButton>()!.Click();
+        // By its name, as a scripted click finds it: the menu's own OFF lies under the settings.
+        host.ClickButton("SettingsSoundOffButton");
         Assert.False(AudioListener.Pause);
         Assert.Equal(MenuMuteKey.SoundOn, PrefKeys.SoundStatus.Get());
         SettingsScreen.Current!.Close();
