@@ -31,13 +31,7 @@ public static class FlightWorld
         var root = new SceneObject("Flight World");
         var ground = BuildGround(root.Transform);
 
-        var sea = new SceneObject("Sea");
-        sea.Transform.SetParent(root.Transform, false);
-        sea.Transform.LocalPosition = new Vector3(0f, FlightTerrain.SeaLevel, 0f);
-        sea.Transform.LocalScale = new Vector3(1600f, 1f, 1600f);
-        var seaRenderer = sea.AddComponent<MeshRenderer>();
-        seaRenderer.Mesh = PrimitiveMesh.Plane;
-        seaRenderer.Color = new Color(0.16f, 0.36f, 0.52f);
+        Sea(root.Transform);
 
         var lake = new SceneObject("Lake");
         lake.Transform.SetParent(root.Transform, false);
@@ -109,6 +103,45 @@ public static class FlightWorld
         r.Mesh = PrimitiveMesh.Custom;
         r.CustomMesh = mesh;
         return r;
+    }
+
+    /// <summary>Sea tiles of this many metres a side, kept only where the ground dips below sea level.</summary>
+    public const float SeaTileMetres = 500f;
+
+    /// <summary>How far past the land the sea runs, to the horizon in every direction.</summary>
+    public const float SeaReachMetres = 8000f;
+
+    // The sea only where there is sea: a plane under all the land would be filled, then hidden, pixel by pixel.
+    private static void Sea(Transform parent)
+    {
+        var b = new MeshBuilder();
+        var water = new Color(0.16f, 0.36f, 0.52f);
+        float h = FlightTerrain.HalfSize, far = SeaReachMetres;
+        // Round the land: four strips out to the horizon.
+        SeaQuad(b, -far, -far, far, -h, water);
+        SeaQuad(b, -far, h, far, far, water);
+        SeaQuad(b, -far, -h, -h, h, water);
+        SeaQuad(b, h, -h, far, h, water);
+        // Over the land: the tiles where the ground goes under.
+        for (float x = -h; x < h; x += SeaTileMetres)
+            for (float z = -h; z < h; z += SeaTileMetres)
+                if (SeaShows(x, z, x + SeaTileMetres, z + SeaTileMetres)) SeaQuad(b, x, z, x + SeaTileMetres, z + SeaTileMetres, water);
+        b.ToObject("Sea", parent);
+    }
+
+    private static void SeaQuad(MeshBuilder b, float x0, float z0, float x1, float z1, Color water)
+    {
+        float y = FlightTerrain.SeaLevel;
+        b.Quad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), Vector3.UnitY, water);
+    }
+
+    // Anywhere in the tile the ground (sampled every cell) is below the water.
+    private static bool SeaShows(float x0, float z0, float x1, float z1)
+    {
+        for (float x = x0; x <= x1; x += FlightTerrain.CellSize)
+            for (float z = z0; z <= z1; z += FlightTerrain.CellSize)
+                if (FlightTerrain.Height(x, z) <= FlightTerrain.SeaLevel + 0.5f) return true;
+        return false;
     }
 
     private static void River(Transform parent)
