@@ -190,8 +190,10 @@ public sealed class Airplane : Behaviour
         PitchDegrees = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * (180f / MathF.PI);
         float heading = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
         HeadingDegrees = heading < 0f ? heading + 360f : heading;
+        // A wreck may settle with its centre under the ground's surface, where the cast finds nothing below: it is on
+        // the ground, not a kilometre up.
         HeightAboveGround = Physics.Raycast(_rb.Position, -Vector3.UnitY, out var hit, 1000f)
-            ? MathF.Max(0f, hit.Distance - RestHeight) : 1000f;
+            ? MathF.Max(0f, hit.Distance - RestHeight) : IsCrashed ? 0f : 1000f;
         bool onWheels = false;
         for (int i = 0; i < _wheels.Count; i++) onWheels |= _wheels[i].IsActiveAndEnabled && _wheels[i].IsGrounded;
         OnWheels = onWheels;

@@ -134,6 +134,21 @@ public class AirplaneTests
     }
 
     [Fact]
+    public void AWreckSunkUnderTheGround_ReadsAsOnTheGround_NotAKilometreUp()
+    {
+        var f = new FlightFixture(start: new Vector3(0f, 50f, 0f), speed: 40f);
+        var wall = new SceneObject("Cliff");
+        wall.Transform.Position = new Vector3(0f, 50f, 60f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(100f, 100f, 4f);
+        Assert.True(f.Until(() => f.Plane.IsCrashed, 4f));
+        // The wreck's centre under the surface: nothing below it to cast onto.
+        f.Plane.Body.Position = new Vector3(0f, -3f, 0f);
+        f.Plane.Body.UseGravity = false;
+        f.Seconds(0.1f);
+        Assert.Equal(0f, f.Plane.HeightAboveGround);
+    }
+
+    [Fact]
     public void TheGear_StaysDownOnTheGround_FoldsInTheAir_AndFlyingWithItUpIsFaster()
     {
         var ground = new FlightFixture();
