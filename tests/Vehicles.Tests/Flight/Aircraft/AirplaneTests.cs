@@ -121,9 +121,7 @@ public class AirplaneTests
     public void FlyingIntoAWall_Crashes_AndTheCrashIsReportedOnce()
     {
         var f = new FlightFixture(start: new Vector3(0f, 50f, 0f), speed: 40f);
-        var wall = new SceneObject("Cliff");
-        wall.Transform.Position = new Vector3(0f, 50f, 60f);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(100f, 100f, 4f);
+        Cliff();
         int crashes = 0;
         f.Plane.Crashed += (_, cause) => { crashes++; Assert.Equal(CrashCause.Terrain, cause); };
         f.Plane.Throttle = 1f;
@@ -133,13 +131,19 @@ public class AirplaneTests
         Assert.Equal(0f, f.Plane.ThrustNewtons);
     }
 
+    // A cliff across the way, 60 m ahead of a flight fixture started at 50 m.
+    private static void Cliff()
+    {
+        var wall = new SceneObject("Cliff");
+        wall.Transform.Position = new Vector3(0f, 50f, 60f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(100f, 100f, 4f);
+    }
+
     [Fact]
     public void AWreckSunkUnderTheGround_ReadsAsOnTheGround_NotAKilometreUp()
     {
         var f = new FlightFixture(start: new Vector3(0f, 50f, 0f), speed: 40f);
-        var wall = new SceneObject("Cliff");
-        wall.Transform.Position = new Vector3(0f, 50f, 60f);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(100f, 100f, 4f);
+        Cliff();
         Assert.True(f.Until(() => f.Plane.IsCrashed, 4f));
         // The wreck's centre under the surface: nothing below it to cast onto.
         f.Plane.Body.Position = new Vector3(0f, -3f, 0f);
