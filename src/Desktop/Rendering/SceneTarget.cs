@@ -57,10 +57,14 @@ public sealed class SceneTarget
         // Render textures are stored bottom row first, and the view sits in their lower left corner.
         var source = new Rectangle(0, 0, ViewWidth, -ViewHeight);
         var destination = new Rectangle(0, 0, _windowWidth, _windowHeight);
+        // The view is opaque: written over the window without blending, which spares a software rasteriser reading
+        // back every pixel of the window.
+        Rlgl.DisableColorBlend();
         if (filter != null) filter.Draw(_texture.Texture, source, destination);
         else DrawTexturePro(_texture.Texture, source, destination, Vector2.Zero, 0f, Color.White);
         // Drawn now, so the time it takes is the 3D view's and the interface starts from a clean batch.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Unload()
