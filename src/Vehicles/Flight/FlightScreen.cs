@@ -119,7 +119,9 @@ public static class FlightScreen
         m.pausepanel = pause;
 
         var fail = UiKit.Dialog("levelfailpanel", c, "MISSION FAILED", out var failBody, out var fp);
+        // The body says why, as the manager heard it.
         failBody.Text = "";
+        m.LossText = failBody;
         PickupLine(fp, "Fail Rings", "Rings:", 150f).AddComponent<chechpointrewarded>();
         PickupLine(fp, "Fail Stars", "Stars:", 210f).AddComponent<coincollectedrewarded>();
         Button("LoseRestartButton", fp, -170f, "RESTART", m.onrestartlvlfail);
