@@ -27,6 +27,8 @@ public sealed class HostOptions
         "  --click NAME@SECONDS  press the on-screen button NAME after SECONDS (scripted runs; repeatable)\n" +
         "  --keys WHAT@WHEN      scripted input (repeatable): W@1-3 holds W, E@4 taps E, Mouse1@2 clicks,\n" +
         "                        Look:200,0@1-2 moves the mouse 200 pixels right over that second\n" +
+        "  --pilot               the scripted pilot flies every flight mission of the run on a gamepad of its\n" +
+        "                        own, from the instruction panel's FLY on (the screen's buttons stay --click's)\n" +
         "  --input MODE          control the prisoner with 'desktop' (keyboard and mouse) or 'mobile'\n" +
         "                        (on-screen stick and buttons) for this run\n" +
         "  --record FILE         record this run's input and random seed to FILE, to replay it later\n" +
@@ -90,6 +92,9 @@ public sealed class HostOptions
 
     /// <summary>Scripted keys, buttons and mouse movement.</summary>
     public List<Input.ScriptedKeys.Entry> Keys { get; } = new();
+
+    /// <summary>Whether the scripted pilot flies the run's flight missions.</summary>
+    public bool Pilot { get; private set; }
 
     /// <summary>"desktop" or "mobile" when the command line chose the input mode, else null.</summary>
     public string? InputMode { get; private set; }
@@ -165,6 +170,9 @@ public sealed class HostOptions
                 return null;
             case "--frame-stats":
                 FrameStats = true;
+                return null;
+            case "--pilot":
+                Pilot = true;
                 return null;
         }
         if (!ValueOptions.Contains(a)) return a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
@@ -308,8 +316,8 @@ public sealed class HostOptions
         if (Mission != null && !seen.Scene) Scene = "Gameplay";
         if ((seen.After || seen.ShotFps) && ScreenshotPath == null)
             return $"{(seen.After ? "--after" : "--shot-fps")} needs --screenshot FILE";
-        if (ReplayPath != null && (RecordPath != null || Keys.Count > 0 || Clicks.Count > 0 || InputMode != null))
-            return "--replay plays the recorded input, scene and mode; it takes no --record, --keys, --click or --input";
+        if (ReplayPath != null && (RecordPath != null || Keys.Count > 0 || Clicks.Count > 0 || InputMode != null || Pilot))
+            return "--replay plays the recorded input, scene and mode; it takes no --record, --keys, --click, --input or --pilot";
         return null;
     }
 

@@ -93,7 +93,8 @@ namespace Kelvarin.Desktop
             CodeWarmUp.Start(typeof(KelvarinGame), typeof(Engine), typeof(VehiclesModule), typeof(DesktopHost));
             var input = new RaylibInput();
             var scripted = new ScriptedKeys(input, options.Keys);
-            var run = RunRecording.Start(options, replayed, scripted, prefs);
+            var flights = options.Pilot ? new ScriptedFlights(scripted) : null;
+            var run = RunRecording.Start(options, replayed, flights ?? (IInputSource)scripted, prefs);
             var audio = new RaylibAudioBackend();
             var engine = new Engine(new EngineOptions
             {
@@ -137,10 +138,10 @@ namespace Kelvarin.Desktop
             engine.MakeCurrent();
             var saved = DisplaySettings.Saved;
             options.ApplySaved(saved.Fullscreen, saved.Width, saved.Height);
-            return RunWindow(options, engine, input, scripted, audio, prefs, run);
+            return RunWindow(options, engine, input, scripted, flights, audio, prefs, run);
         }
 
-        private static int RunWindow(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, RaylibAudioBackend audio, PreferenceStore prefs, RunRecording run)
+        private static int RunWindow(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, ScriptedFlights? flights, RaylibAudioBackend audio, PreferenceStore prefs, RunRecording run)
         {
             SetTraceLogLevel(TraceLogLevel.Warning);
             var antialias = AntialiasChoice.Before(prefs.GetString(PrefKeys.Antialias.Name, PrefKeys.Antialias.Default),
@@ -182,7 +183,7 @@ namespace Kelvarin.Desktop
 
                 var stats = new FrameStats();
                 var phases = new FramePhases();
-                exitCode = Loop(options, engine, input, scripted, scene, ui, screenshotMode, run, stats, phases, ref governor, prefs);
+                exitCode = Loop(options, engine, input, scripted, flights, scene, ui, screenshotMode, run, stats, phases, ref governor, prefs);
                 if (options.FrameStats)
                 {
                     Console.WriteLine(stats.Summary());
@@ -207,7 +208,7 @@ namespace Kelvarin.Desktop
             return exitCode;
         }
 
-        private static int Loop(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, SceneRenderer scene, UiRenderer ui,
+        private static int Loop(HostOptions options, Engine engine, RaylibInput input, ScriptedKeys scripted, ScriptedFlights? flights, SceneRenderer scene, UiRenderer ui,
             bool screenshotMode, RunRecording run, FrameStats stats, FramePhases phases, ref RenderScaleGovernor governor, PreferenceStore prefs)
         {
             string scaleSetting = prefs.GetString(PrefKeys.RenderScale.Name, PrefKeys.RenderScale.Default);
@@ -264,6 +265,7 @@ namespace Kelvarin.Desktop
                     engine.ScreenHeight = upcoming.Height;
                 }
                 lastStep = step;
+                flights?.BeforeFrame(step);
                 engine.Frame(step);
                 trim.Frame();
                 var pressed = clicks.Advance(step);

@@ -96,6 +96,7 @@ public class HostOptionsTests
     [InlineData(new[] { "--record" }, "--record needs a value")]
     [InlineData(new[] { "--replay", "a.replay", "--keys", "W@1" }, "--replay plays the recorded input")]
     [InlineData(new[] { "--replay", "a.replay", "--record", "b.replay" }, "--replay plays the recorded input")]
+    [InlineData(new[] { "--replay", "a.replay", "--pilot" }, "--replay plays the recorded input")]
     [InlineData(new[] { "--mission", "0" }, "--mission: '0' is not a mission number from 1 to 15")]
     [InlineData(new[] { "--mission", "16" }, "--mission: '16'")]
     [InlineData(new[] { "--mission", "+3" }, "--mission: '+3'")]

@@ -43,6 +43,35 @@ public class VehicleRoadTests
         Assert.Contains("Farm mission 1, vehicle 1 (Field Hand): plough.", log);
     }
 
+    /// <summary>
+    /// Flight 1 from the garage, as a player plays it, at ten frames a game second: the level list's 1 opens the garage on
+    /// the trainer, SELECT and START (its interstitial closed) run the loading bar into the flight, FLY on the instructions,
+    /// and then the scripted pilot works the stick, throttle, gear and brakes alone: the take-off, the three rings, the
+    /// landing in the zone. The complete panel's interstitial closed, NEXT goes back to the garage's list with flight 2 open.
+    /// </summary>
+    [NeedsVirtualDisplayFact]
+    public void FlightOne_FromTheGarage_IsFlownThroughTheControls_ToItsCompletePanel_AndNextReturnsToTheGaragesList()
+    {
+        (string, float)[] clicks =
+        [
+            ("1", 1f), ("Select0", 8f), ("BriefingStartButton", 9.5f), ("InstructionPlayButton", 50f), ("NextButton", 323f),
+        ];
+        var profile = new List<string>();
+        string log = Run(null, ["--scene", "LevelsMenu", "--shot-fps", "10", "--pilot", .. Clicks(clicks),
+            "--keys", "Escape@16", "--keys", "Escape@318", "--after", "329"], saved => profile.AddRange(saved));
+        AssertRoad(log, "LevelsMenu", "MainMenu", "Flight", "MainMenu");
+        // Lift-off (the pop-up zone), the slow-down zone on final, then the landing that completes it.
+        int taken = log.IndexOf("Scripted pilot: flight 1 taken from", StringComparison.Ordinal);
+        int liftOff = log.IndexOf("triger popup is enter", StringComparison.Ordinal);
+        int final = log.LastIndexOf("speed slow kero", StringComparison.Ordinal);
+        int done = log.IndexOf("Scripted pilot: flight 1 complete at", StringComparison.Ordinal);
+        Assert.True(taken >= 0 && taken < liftOff && liftOff < final && final < done, log);
+        Assert.Contains("rings 3 of 3, stars 0 of 0, the aircraft on its wheels.", log);
+        Assert.DoesNotContain("The aircraft crashed", log);
+        // The win is saved: the trainer's highest flight is 1, which opens flight 2 in its list.
+        Assert.Contains("i\tlevels0\t1", profile);
+    }
+
     private static string EscapeAt(float seconds) => string.Create(CultureInfo.InvariantCulture, $"Escape@{seconds:0.##}");
 
     private static string Seconds(float seconds) => seconds.ToString("0.##", CultureInfo.InvariantCulture);
@@ -58,8 +87,11 @@ public class VehicleRoadTests
         }
     }
 
-    /// <summary>Runs the game in a virtual display until its screenshot, with saved values (lines of the preference file) first.</summary>
-    private static string Run(string[]? prefs, string[] options)
+    /// <summary>
+    /// Runs the game in a virtual display until its screenshot, with saved values (lines of the preference file) first;
+    /// <paramref name="saved"/> is given the preference file's lines after the run.
+    /// </summary>
+    private static string Run(string[]? prefs, string[] options, Action<string[]>? saved = null)
     {
         var work = Directory.CreateTempSubdirectory("kelvarin-vehicles-");
         try
@@ -88,6 +120,7 @@ public class VehicleRoadTests
             Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}:\n{log}");
             Assert.DoesNotContain(" ERROR ", log);
             Assert.True(new FileInfo(shot).Length > 20_000, "the screenshot is suspiciously small");
+            saved?.Invoke(File.ReadAllLines(Path.Combine(profile, "prefs.txt")));
             return log;
         }
         finally

@@ -117,16 +117,17 @@ public static class FlightScene
         keeper.gm = manager;
         keeper.scroll = controls.Lever;
 
-        // A crash of the aircraft itself (terrain, a hard or belly landing) fails the mission as an obstacle does, once.
+        // A crash of the aircraft itself (terrain, a hard or belly landing) fails the mission as an obstacle does, once. An
+        // obstacle is the contact component's to report: it sees the same touch.
         var contact = effects.Contact;
         plane.Crashed += (_, cause) =>
         {
-            if (contact.isadshow) return;
-            contact.isadshow = true;
             Log.Info($"The aircraft crashed: {cause}.");
+            if (contact.isadshow || cause == CrashCause.Obstacle) return;
+            contact.isadshow = true;
             PrefKeys.FlightOutcome.Set(FlightOutcomeKey.Failed);
             Bgsoundscript.instance?.explusionsoundplay();
-            Gamemanagermain.instance?.onlevelfail();
+            Gamemanagermain.instance?.onlevelfail(LossOf(cause));
         };
 
         // The home field's beacons blink in every flight.
@@ -134,6 +135,14 @@ public static class FlightScene
         Log.Info($"Flight {n}: {(slot > 0 ? mission.Title : "no such flight")}, vehicle {entry.Number} ({entry.Name}).");
         Last = new Built(manager, plane, controls, mission, world);
     }
+
+    private static FlightLoss LossOf(CrashCause cause) => cause switch
+    {
+        CrashCause.HardLanding => FlightLoss.HardLanding,
+        CrashCause.BellyLanding => FlightLoss.BellyLanding,
+        CrashCause.Obstacle => FlightLoss.Obstacle,
+        _ => FlightLoss.Terrain,
+    };
 
     private sealed record Effects(SceneObject EngineParticles, oncollsionenterfail Contact);
 

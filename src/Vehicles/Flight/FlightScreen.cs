@@ -57,7 +57,9 @@ public static class FlightScreen
         m.tiltbackimgtxt = Hint(c, "tiltbackimgtxt", "PULL BACK GENTLY TO LIFT OFF", new Vector2(0f, -180f));
         m.speedslowimgtxt = Hint(c, "speedslowimgtxt", "SLOW DOWN FOR LANDING", new Vector2(0f, -220f));
         m.hitwaypointstxt = Hint(c, "hitwaypointstxt", "WAYPOINT! FOLLOW THE MARKERS", new Vector2(0f, -140f));
-        m.headmovementzz = Hint(c, "headmovementzz", "LOOK AROUND: V SWITCHES THE CHASE AND COCKPIT VIEWS", new Vector2(0f, 140f));
+        // In the sky between the title and the throttle hint, narrower than the gap between the instrument panels: not
+        // across the aircraft of the chase view or the buttons beside it.
+        m.headmovementzz = Hint(c, "headmovementzz", "LOOK AROUND: V SWITCHES THE CHASE AND COCKPIT VIEWS", new Vector2(0f, -328f), size: new Vector2(1150f, 56f), fontSize: 36f);
         var hand = HandHint(c, "Hand Hint");
         hand.SetActive(true);
         hand.AddComponent<handactivee>();
@@ -66,19 +68,19 @@ public static class FlightScreen
         return new Parts(canvas, power, lights);
     }
 
-    private static SceneObject Hint(Transform canvas, string name, string text, Vector2 position, Color? colour = null)
+    private static SceneObject Hint(Transform canvas, string name, string text, Vector2 position, Color? colour = null, Vector2? size = null, float fontSize = 48f)
     {
-        var label = UiKit.Label(name, canvas, UiKit.Center, position, new Vector2(1400f, 70f), text, 48f, TextAlignment.Center, colour ?? HintColour);
+        var label = UiKit.Label(name, canvas, UiKit.Center, position, size ?? new Vector2(1400f, 70f), text, fontSize, TextAlignment.Center, colour ?? HintColour);
         label.Bold = true;
         label.Shadow = true;
         label.SceneObject.SetActive(false);
         return label.SceneObject;
     }
 
-    // Beside the throttle lever at the bottom left.
+    // Beside the throttle lever at the bottom left, over the column of buttons, clear of them and of the reading above.
     private static SceneObject LeverHint(Transform canvas, string name, string text)
     {
-        var label = UiKit.Label(name, canvas, UiKit.BottomLeft, new Vector2(40f, -330f), new Vector2(420f, 60f), text, 36f, TextAlignment.Left, HintColour);
+        var label = UiKit.Label(name, canvas, UiKit.BottomLeft, new Vector2(196f, -372f), new Vector2(420f, 60f), text, 36f, TextAlignment.Left, HintColour);
         label.Bold = true;
         label.Shadow = true;
         label.SceneObject.SetActive(false);
@@ -119,7 +121,12 @@ public static class FlightScreen
         m.pausepanel = pause;
 
         var fail = UiKit.Dialog("levelfailpanel", c, "MISSION FAILED", out var failBody, out var fp);
+        // The body says why, as the manager heard it, under the pickup lines.
         failBody.Text = "";
+        failBody.Rect.AnchoredPosition = new Vector2(0f, 282f);
+        failBody.Rect.SizeDelta = new Vector2(920f, 70f);
+        failBody.FontSize = 36f;
+        m.LossText = failBody;
         PickupLine(fp, "Fail Rings", "Rings:", 150f).AddComponent<chechpointrewarded>();
         PickupLine(fp, "Fail Stars", "Stars:", 210f).AddComponent<coincollectedrewarded>();
         Button("LoseRestartButton", fp, -170f, "RESTART", m.onrestartlvlfail);

@@ -8,6 +8,8 @@ using Kelvarin.Platform.Ads;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Hosting;
 using Kelvarin.Platform.UI;
+using Kelvarin.Vehicles;
+using Kelvarin.Vehicles.Flight;
 
 namespace Kelvarin.Game.Tests.Scenes;
 
@@ -84,6 +86,56 @@ public class ScreenLayoutTests
             Show(root);
         }
         AssertApartAndOnScreen(Buttons(root), width, height, screen);
+    }
+
+    // The flight's screens: the control mode of the settings, and the elements on screen together, by canvas and name. In
+    // flight the instruments' own controls (the stick, the throttle lever) are pressed as buttons are, and count as ones.
+    private static readonly Dictionary<string, (string Controls, (string Canvas, string Root)[] Roots)> FlightScreens = new()
+    {
+        ["flight, stick"] = (FlightControlsKey.Joystick, [("Flight HUD", "Flight HUD"), (FlightScreen.CanvasName, "Flight Buttons")]),
+        ["flight, arrows"] = (FlightControlsKey.Manual, [("Flight HUD", "Flight HUD"), (FlightScreen.CanvasName, "Flight Buttons")]),
+        ["flight, tilt"] = (FlightControlsKey.Tilt, [("Flight HUD", "Flight HUD"), (FlightScreen.CanvasName, "Flight Buttons")]),
+        ["flight instructions"] = (FlightControlsKey.Joystick, [(FlightScreen.CanvasName, "Startpanelinstrctn")]),
+        ["flight pause"] = (FlightControlsKey.Joystick, [(FlightScreen.CanvasName, "pausepanel")]),
+        ["flight complete"] = (FlightControlsKey.Joystick, [(FlightScreen.CanvasName, "levelcompletepanel")]),
+        ["flight failed"] = (FlightControlsKey.Joystick, [(FlightScreen.CanvasName, "levelfailpanel")]),
+        ["flight quit"] = (FlightControlsKey.Joystick, [(FlightScreen.CanvasName, "quitpanel")]),
+    };
+
+    public static TheoryData<string, int, int> FlightScreensAndSizes()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var screen in FlightScreens.Keys)
+        {
+            data.Add(screen, 1280, 720);
+            data.Add(screen, 800, 600);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FlightScreensAndSizes))]
+    public void TheFlightScreens_KeepTheirControlsApart_AndOnTheScreen(string screen, int width, int height)
+    {
+        var (controls, roots) = FlightScreens[screen];
+        var host = On(width, height, "classic", [new VehiclesModule()]);
+        PrefKeys.FlightControls.Set(controls);
+        GuiManagers.lvlNumber = 1;
+        host.LoadScene(FlightInstaller.SceneName);
+        host.Step(2);
+        var controlsOnScreen = new List<UiGraphic>();
+        foreach (var (canvasName, rootName) in roots)
+        {
+            var canvas = SceneObject.Find(canvasName) ?? FindInactiveCanvas(canvasName);
+            var root = canvas.Name == rootName ? canvas : Descendant(canvas, rootName);
+            Show(root);
+            controlsOnScreen.AddRange(Buttons(root).Select(b => b.SceneObject.GetComponent<UiGraphic>()!));
+            var pressed = new List<Behaviour>();
+            root.GetComponentsInChildren(pressed, includeInactive: true);
+            controlsOnScreen.AddRange(pressed.Where(b => b is IPointerDownHandler && b is not UiButton)
+                .Select(b => b.SceneObject.GetComponent<UiGraphic>()).OfType<UiGraphic>());
+        }
+        AssertApartAndOnScreen(controlsOnScreen.Distinct().ToList(), width, height, screen);
     }
 
     [Theory]
@@ -236,10 +288,13 @@ public class ScreenLayoutTests
         return true;
     }
 
-    private static void AssertApartAndOnScreen(List<UiButton> buttons, int width, int height, string screen)
+    private static void AssertApartAndOnScreen(List<UiButton> buttons, int width, int height, string screen) =>
+        AssertApartAndOnScreen(buttons.Select(b => b.SceneObject.GetComponent<UiGraphic>()!).ToList(), width, height, screen);
+
+    private static void AssertApartAndOnScreen(List<UiGraphic> buttons, int width, int height, string screen)
     {
         Assert.NotEmpty(buttons);
-        var shapes = buttons.Select(b => (b.Name, Rect: b.SceneObject.GetComponent<UiGraphic>()!.Rect.PixelRect,
+        var shapes = buttons.Select(b => (b.Name, Rect: b.Rect.PixelRect,
             Round: b.SceneObject.GetComponent<UiImage>() is { Shape: ImageShape.Circle })).ToList();
         const float slack = 0.5f;
         foreach (var (name, r, _) in shapes)

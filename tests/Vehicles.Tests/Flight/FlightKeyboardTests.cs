@@ -9,7 +9,7 @@ namespace Kelvarin.Vehicles.Tests.Flight;
 /// <summary>
 /// Flight 1 flown on the keyboard alone: the pilot works a gamepad of its own, and its stick and triggers are turned
 /// into key presses (held for a share of the frames as long as the lean), as a player taps W, S, A, D, Shift and Ctrl.
-/// The keys are the script of the window run of Flight 1 (written out when FLIGHT_KEYS names a file).
+/// The keys can script a window run of Flight 1 with --keys (written out when FLIGHT_KEYS names a file).
 /// </summary>
 [Collection(VehicleStateCollection.Name)]
 public class FlightKeyboardTests

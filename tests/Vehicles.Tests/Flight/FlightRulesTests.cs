@@ -104,6 +104,32 @@ public class FlightRulesTests
         Assert.Equal(1, PrefKeys.VehicleLevels(0).Get());
     }
 
+    /// <summary>The first outcome stands: a lost flight is not won by a touch after, nor a won one lost by a report after.</summary>
+    [Fact]
+    public void AFlightDecided_StaysDecided()
+    {
+        var lost = new FlightRun(1);
+        lost.Manager.ontimerstop();
+        lost.Host.RunSeconds(0.2f);
+        Probe().Transform.Position = Centre("Landing Zone (touch)");
+        lost.Host.RunSeconds(4f);
+        Assert.True(lost.Failed);
+        Assert.False(lost.Completed);
+        Assert.Equal(0, PrefKeys.FlightFinish.Get());
+        Assert.Equal(FlightLoss.TimeOut, lost.Manager.Loss);
+        Assert.Equal(0, PrefKeys.VehicleLevels(0).Get());
+
+        var won = new FlightRun(1);
+        Probe().Transform.Position = Centre("Landing Zone (touch)");
+        won.Host.RunSeconds(0.2f);
+        won.Manager.onlevelfail(FlightLoss.Obstacle);
+        won.Host.RunSeconds(4f);
+        Assert.True(won.Completed);
+        Assert.False(won.Failed);
+        Assert.Null(won.Manager.Loss);
+        Assert.Equal(1, PrefKeys.VehicleLevels(0).Get());
+    }
+
     [Fact]
     public void LowAltitude_WarnsAfterFiveSecondsInAll_HidesOnLeaving_AndFailsOnceAfterThirty()
     {

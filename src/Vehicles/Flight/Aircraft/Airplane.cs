@@ -23,6 +23,12 @@ public sealed class Airplane : Behaviour
     private const float GearSeconds = 1.5f;
     private const float NoseSteerDegrees = 25f;
     private const float GearLockHeight = 3f;
+    // Ground under the belly: nearly level (within 15 degrees, as a runway or a field is), met at under 10 m/s.
+    private const float BellyNormalY = 0.966f;
+    private const float BellySpeedInto = 10f;
+
+    /// <summary>The tag of the missions' obstacles: touching one breaks the aircraft and fails the mission.</summary>
+    public const string ObstacleTag = "enemy";
 
     private Rigidbody _rb = null!;
     private readonly List<WheelCollider> _wheels = new();
@@ -270,9 +276,34 @@ public sealed class Airplane : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (IsCrashed) return;
-        // Settling level onto the ground with the wheels up is a belly landing; anything else is flying into something.
-        Crash(GearPosition < 1f && Airspeed < 60f && MathF.Abs(BankDegrees) < 30f && MathF.Abs(PitchDegrees) < 20f && ClimbRate > -10f
-            ? CrashCause.BellyLanding : CrashCause.Terrain);
+        Crash(CauseOf(collision));
+    }
+
+    /// <summary>Breaks the aircraft on an obstacle it touched without a solid contact (a rotor's sweep).</summary>
+    public void HitObstacle() => Crash(CrashCause.Obstacle);
+
+    /// <summary>Whether <paramref name="c"/> belongs to an obstacle: the tag sits on the obstacle's root, over its parts.</summary>
+    public static bool IsObstacle(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.CompareTag(ObstacleTag)) return true;
+        return false;
+    }
+
+    // An obstacle is an obstacle whatever the gear does. Settling level onto the ground below with the wheels up is a belly
+    // landing; driving into the ground, a hillside, a cliff or a wall is flying into it.
+    private CrashCause CauseOf(Collision collision)
+    {
+        if (IsObstacle(collision.Collider)) return CrashCause.Obstacle;
+        bool settling = GearPosition < 1f && Airspeed < 60f && MathF.Abs(BankDegrees) < 30f && MathF.Abs(PitchDegrees) < 20f;
+        if (!settling) return CrashCause.Terrain;
+        // The contact's normal points from what was hit toward the aircraft. A contact that came without a point has no
+        // normal: the surface under the aircraft stands for it then, and nothing close under it means a wall ahead.
+        var n = collision.Normal;
+        if (n == Vector3.Zero && Physics.Raycast(_rb.Position, -Vector3.UnitY, out var below, RestHeight + 6f)) n = below.Normal;
+        bool underneath = n.Y > BellyNormalY;
+        float into = Vector3.Dot(collision.RelativeVelocity, n);
+        return underneath && into < BellySpeedInto ? CrashCause.BellyLanding : CrashCause.Terrain;
     }
 
     private void Crash(CrashCause cause)

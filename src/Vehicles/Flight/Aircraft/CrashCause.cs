@@ -9,6 +9,9 @@ public enum CrashCause
     /// <summary>Touched the ground with the gear up.</summary>
     BellyLanding,
 
-    /// <summary>Flew into the ground, a building or an obstacle.</summary>
+    /// <summary>Flew into the ground or a building.</summary>
     Terrain,
+
+    /// <summary>Touched one of the mission's obstacles (tagged "enemy"), whatever the gear did.</summary>
+    Obstacle,
 }

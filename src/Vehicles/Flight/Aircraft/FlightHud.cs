@@ -176,8 +176,11 @@ public sealed class FlightHud : Behaviour
         lever.Knob = knob.Rect;
         lever.Fill = fill;
         controls.Lever = lever;
+        // The reading on a dark panel of its own, over a runway's paint as over the sky.
+        UiKit.Panel("ThrottleReadout", c, UiKit.BottomLeft, new Vector2(30f, -448f), new Vector2(170f, 100f), new Color(0.05f, 0.06f, 0.08f, 0.7f), 14f).RaycastTarget = false;
         hud.ThrottleText = UiKit.Label("ThrottlePercent", c, UiKit.BottomLeft, new Vector2(40f, -450f), new Vector2(150f, 50f), "0", 40f);
-        UiKit.Label("ThrottleCaption", c, UiKit.BottomLeft, new Vector2(40f, -495f), new Vector2(150f, 40f), "THROTTLE %", 26f);
+        hud.ThrottleText.Bold = true;
+        UiKit.Label("ThrottleCaption", c, UiKit.BottomLeft, new Vector2(40f, -495f), new Vector2(150f, 40f), "THROTTLE %", 26f, color: new Color(1f, 1f, 1f, 0.7f));
 
         // Gear, brakes, power and view on screen for the mouse.
         UiKit.Button("GearButton", c, UiKit.BottomLeft, new Vector2(200f, -60f), new Vector2(170f, 80f), "GEAR", plane.ToggleGear, fontSize: 32f);
@@ -217,9 +220,11 @@ public sealed class FlightHud : Behaviour
         }
         controls.Mode = mode;
 
-        UiKit.Label("KeyHints", c, UiKit.Bottom, new Vector2(0f, -16f), new Vector2(1100f, 36f),
-            "W/S nose down/up · A/D roll · Shift/Ctrl or wheel throttle · G gear · B brakes · P power · V view", 24f,
-            color: new Color(1f, 1f, 1f, 0.75f));
+        // On a dark strip of its own: the runway's centre line and the prop wash pass right under it.
+        var keys = UiKit.Panel("KeyHintsPanel", c, UiKit.Bottom, new Vector2(0f, -10f), new Vector2(1120f, 42f), new Color(0.05f, 0.06f, 0.08f, 0.6f), 12f);
+        keys.RaycastTarget = false;
+        UiKit.FillLabel("KeyHints", keys.Transform,
+            "W/S nose down/up · A/D roll · Shift/Ctrl or wheel throttle · G gear · B brakes · P power · V view", 24f).Color = new Color(1f, 1f, 1f, 0.85f);
         return hud;
     }
 

@@ -17,6 +17,8 @@ public sealed class ScriptedPilot
     private const float RotateSpeed = 28f;
     private const float ApproachSpeed = 33f;
     private const float GlideSlopeDegrees = 3.5f;
+    // Steep enough that the sink at the approach speed breaks the gear.
+    private const float SteepSlopeDegrees = 8.5f;
 
     private readonly ScriptedInput _input;
     private readonly Queue<Leg> _legs = new();
@@ -29,7 +31,7 @@ public sealed class ScriptedPilot
 
     public ScriptedPilot(ScriptedInput input) => _input = input;
 
-    /// <summary>What the pilot is doing, for logs: "take off", "fly to", "land", "done".</summary>
+    /// <summary>What the pilot is doing, for logs: "take off", "fly to", "land" ("belly", "dive" for a bad landing), "done".</summary>
     public string Doing => _leg?.Name ?? (_legs.Count > 0 ? _legs.Peek().Name : "done");
 
     public bool Done => _leg == null && _legs.Count == 0;
@@ -51,11 +53,14 @@ public sealed class ScriptedPilot
     /// <summary>
     /// Lines up with the runway whose landing threshold is <paramref name="threshold"/> (on the ground) and which runs along
     /// <paramref name="direction"/>, flies the glide slope down with the gear out, touches down and brakes to a stop.
+    /// A <paramref name="fault"/> makes it a bad one, for a lost flight: the gear forgotten, or a steep approach flown
+    /// into the runway without the flare.
     /// </summary>
-    public ScriptedPilot Land(Vector3 threshold, Vector3 direction)
+    public ScriptedPilot Land(Vector3 threshold, Vector3 direction, LandingFault fault = LandingFault.None)
     {
         var d = Vector3.Normalize(new Vector3(direction.X, 0f, direction.Z));
-        _legs.Enqueue(new Leg("land", LegKind.Land, threshold, ApproachSpeed, d));
+        string name = fault switch { LandingFault.GearUp => "belly", LandingFault.Steep => "dive", _ => "land" };
+        _legs.Enqueue(new Leg(name, LegKind.Land, threshold, ApproachSpeed, d, Fault: fault));
         return this;
     }
 
@@ -130,7 +135,7 @@ public sealed class ScriptedPilot
         float across = Vector3.Dot(rel, side);
         float runwayHeading = MathF.Atan2(d.X, d.Z) * (180f / MathF.PI);
         float height = p.Y - leg.Point.Y - plane.RestHeight;
-        Gear(plane, down: true);
+        Gear(plane, down: leg.Fault != LandingFault.GearUp);
 
         if (plane.OnWheels || (_braking && height < 1f))
         {
@@ -146,11 +151,12 @@ public sealed class ScriptedPilot
         float heading = runwayHeading + intercept;
         float bank = Math.Clamp(1.5f * HeadingError(plane, heading), along > -400f ? -10f : -30f, along > -400f ? 10f : 30f);
 
-        float slope = MathF.Tan(GlideSlopeDegrees * MathF.PI / 180f);
+        bool steep = leg.Fault == LandingFault.Steep;
+        float slope = MathF.Tan((steep ? SteepSlopeDegrees : GlideSlopeDegrees) * MathF.PI / 180f);
         float wanted = MathF.Max(0f, -along) * slope + 1f;
         float climb;
         float throttle;
-        if (height < 4f && along > -200f)
+        if (height < 4f && along > -200f && !steep)
         {
             // The flare: engine idle, the sink eased off just above the runway.
             climb = -0.6f;
@@ -228,5 +234,5 @@ public sealed class ScriptedPilot
 
     private enum LegKind { TakeOff, FlyTo, Land }
 
-    private readonly record struct Leg(string Name, LegKind Kind, Vector3 Point, float Speed, Vector3 Direction, float Within = 120f);
+    private readonly record struct Leg(string Name, LegKind Kind, Vector3 Point, float Speed, Vector3 Direction, float Within = 120f, LandingFault Fault = LandingFault.None);
 }

@@ -206,7 +206,7 @@ public sealed class Gamemanagermain : Behaviour
         if (timermaintext != null && !ReferenceEquals(timermaintext.Text, text)) timermaintext.Text = text;
         if (timermain <= 0f && !isadshow)
         {
-            onlevelfail();
+            onlevelfail(FlightLoss.TimeOut);
             timermain = 0f;
             isadshow = true;
         }
@@ -278,9 +278,27 @@ public sealed class Gamemanagermain : Behaviour
 
     // ---- Outcome -------------------------------------------------------------------------------------
 
+    private bool _completed;
+
+    /// <summary>Why the mission was lost: the first reason reported; null while it is not.</summary>
+    public FlightLoss? Loss { get; private set; }
+
+    /// <summary>The line of the fail panel that says why; set when the panel opens.</summary>
+    public UiLabel? LossText;
+
+    /// <summary>As <see cref="onlevelfail()"/>, noting why; the first reason heard is the one the fail panel gives.</summary>
+    public void onlevelfail(FlightLoss loss)
+    {
+        if (!_completed) Loss ??= loss;
+        onlevelfail();
+    }
+
     /// <summary>The mission has failed: the crash signal now, the explosions after one and two seconds, the panel after three.</summary>
     public void onlevelfail()
     {
+        // A flight once won stays won: a bump on the roll-out after the landing took the completion fails nothing.
+        if (_completed) return;
+        Loss ??= FlightLoss.Unknown;
         PrefKeys.FlightOutcome.Set(FlightOutcomeKey.Failed);
         Invoke(nameof(destroyeddd), FailPanelDelaySeconds);
         Invoke(nameof(exp1), ExplosionDelaySeconds);
@@ -294,11 +312,18 @@ public sealed class Gamemanagermain : Behaviour
 
     public void exp2() => Bgsoundscript.instance?.explusionsoundplay();
 
-    public void destroyeddd() => levelfailpanel?.SetActive(true);
+    public void destroyeddd()
+    {
+        if (LossText != null) LossText.Text = FlightLosses.Text(Loss ?? FlightLoss.Unknown);
+        levelfailpanel?.SetActive(true);
+    }
 
     /// <summary>The mission has been completed: the celebration signal now, the progress written three seconds later.</summary>
     public void onlevelcompletedd()
     {
+        // Nor is a lost flight won after all.
+        if (Loss != null) return;
+        _completed = true;
         Invoke(nameof(onlevelcomplete), CompletionDelaySeconds);
         PrefKeys.FlightOutcome.Set(FlightOutcomeKey.Completed);
     }

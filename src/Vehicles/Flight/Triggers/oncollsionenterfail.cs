@@ -3,14 +3,15 @@ using Kelvarin.Game.FrontEnd;
 using Kelvarin.Platform.Audio;
 using Kelvarin.Platform.Core;
 using Kelvarin.Platform.Physics;
+using Kelvarin.Vehicles.Flight.Aircraft;
 using Kelvarin.Vehicles.Flight.Manager;
 
 namespace Kelvarin.Vehicles.Flight.Triggers;
 
-/// <summary>On the aircraft: touching anything tagged "enemy" fails the mission, once.</summary>
+/// <summary>On the aircraft: touching anything tagged "enemy" fails the mission, once, and breaks the aircraft.</summary>
 public sealed class oncollsionenterfail : Behaviour
 {
-    public const string EnemyTag = "enemy";
+    public const string EnemyTag = Airplane.ObstacleTag;
 
     public AudioClip? planeairportnear;
     public AudioSource? planesource;
@@ -23,19 +24,13 @@ public sealed class oncollsionenterfail : Behaviour
 
     private void Touched(Collider? other)
     {
-        if (other == null || isadshow || !Tagged(other)) return;
+        if (other == null || isadshow || !Airplane.IsObstacle(other)) return;
         PrefKeys.FlightOutcome.Set(FlightOutcomeKey.Failed);
         Bgsoundscript.instance?.explusionsoundplay();
-        Gamemanagermain.instance?.onlevelfail();
+        Gamemanagermain.instance?.onlevelfail(FlightLoss.Obstacle);
         FlightSounds.Play(planesource, planeairportnear);
         isadshow = true;
-    }
-
-    // An obstacle of several parts is tagged on its root.
-    private static bool Tagged(Collider c)
-    {
-        for (var t = c.Transform; t != null; t = t.Parent)
-            if (t.SceneObject.CompareTag(EnemyTag)) return true;
-        return false;
+        // A solid obstacle has broken the aircraft already; a rotor's sweep has not.
+        GetComponent<Airplane>()?.HitObstacle();
     }
 }

@@ -7,7 +7,7 @@ namespace Kelvarin.Vehicles.Flight.Triggers;
 
 /// <summary>
 /// The landing zone that wants a stay: once more than ten seconds have been spent inside (by anything, over every visit),
-/// the aircraft's next step inside completes the mission, and the complete panel follows three seconds later.
+/// the aircraft's next step inside on its wheels completes the mission, and the complete panel follows three seconds later.
 /// </summary>
 public sealed class trigerlevelcomplte : Behaviour
 {
@@ -29,7 +29,7 @@ public sealed class trigerlevelcomplte : Behaviour
     protected override void OnTriggerStay(Collider other)
     {
         timerlvlcomp += Time.DeltaTime;
-        if (timerlvlcomp > StaySeconds && other.SceneObject.CompareTag(Tags.PlayerTest)) Landing.TryComplete(this, ref ontimed);
+        if (timerlvlcomp > StaySeconds && other.SceneObject.CompareTag(Tags.PlayerTest)) Landing.TryComplete(this, other, ref ontimed);
     }
 
     public void dddd() => Landing.ShowPanel();

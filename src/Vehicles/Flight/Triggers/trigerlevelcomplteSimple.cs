@@ -20,9 +20,14 @@ public sealed class trigerlevelcomplteSimple : Behaviour
         PrefKeys.FlightFinish.Set(0);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Touched(other);
+
+    // The aircraft enters the zone still in the air: its touch is the first step inside with its wheels on the ground.
+    protected override void OnTriggerStay(Collider other) => Touched(other);
+
+    private void Touched(Collider other)
     {
-        if (other.SceneObject.CompareTag(Tags.PlayerTest)) Landing.TryComplete(this, ref ontimed);
+        if (ontimed && other.SceneObject.CompareTag(Tags.PlayerTest)) Landing.TryComplete(this, other, ref ontimed);
     }
 
     public void dddd() => Landing.ShowPanel();

@@ -36,7 +36,7 @@ public sealed class trigerlowalitude : Behaviour
             onetime = true;
             PrefKeys.FlightOutcome.Set(FlightOutcomeKey.Failed);
             Bgsoundscript.instance?.explusionsoundplay();
-            m?.onlevelfail();
+            m?.onlevelfail(FlightLoss.LowAltitude);
             m?.lowalitude?.SetActive(false);
         }
     }

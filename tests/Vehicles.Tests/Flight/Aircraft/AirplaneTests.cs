@@ -117,16 +117,32 @@ public class AirplaneTests
         Assert.False(f.Plane.IsCrashed);
     }
 
-    [Fact]
-    public void FlyingIntoAWall_Crashes_AndTheCrashIsReportedOnce()
+    /// <summary>
+    /// Level flight into something standing in the way: an obstacle (tagged "enemy") reads as one whatever the gear, and a
+    /// cliff reads as flying into the terrain even with the gear up, which is no belly landing. Each is reported once.
+    /// </summary>
+    [Theory]
+    [InlineData(true, null, CrashCause.Terrain)]
+    [InlineData(false, null, CrashCause.Terrain)]
+    [InlineData(true, Airplane.ObstacleTag, CrashCause.Obstacle)]
+    [InlineData(false, Airplane.ObstacleTag, CrashCause.Obstacle)]
+    public void FlyingIntoAWall_Crashes_AsWhatWasHit_WhateverTheGear_AndIsReportedOnce(bool gearDown, string? tag, CrashCause cause)
     {
         var f = new FlightFixture(start: new Vector3(0f, 50f, 0f), speed: 40f);
-        Cliff();
-        int crashes = 0;
-        f.Plane.Crashed += (_, cause) => { crashes++; Assert.Equal(CrashCause.Terrain, cause); };
+        // The obstacle's tag sits on its root, the solid part under it, as the missions build them.
+        var wall = new SceneObject("Cliff") { Tag = tag ?? SceneObject.Untagged };
+        wall.Transform.Position = new Vector3(0f, 50f, 150f);
+        var solid = new SceneObject("Solid");
+        solid.Transform.SetParent(wall.Transform, false);
+        solid.AddComponent<BoxCollider>().Size = new Vector3(100f, 100f, 4f);
+        var causes = new List<CrashCause>();
+        f.Plane.Crashed += (_, c) => causes.Add(c);
+        f.Plane.SetGear(gearDown);
         f.Plane.Throttle = 1f;
-        f.Seconds(4);
-        Assert.Equal(1, crashes);
+        f.Seconds(6);
+        Assert.Equal(gearDown ? 1f : 0f, f.Plane.GearPosition);
+        Assert.Equal(cause, Assert.Single(causes));
+        Assert.Equal(cause, f.Plane.Cause);
         Assert.Equal(0f, f.Plane.Throttle);
         Assert.Equal(0f, f.Plane.ThrustNewtons);
     }
