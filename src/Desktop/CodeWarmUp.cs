@@ -39,10 +39,12 @@ public static class CodeWarmUp
             }
             try
             {
-                int count = Run(assemblies);
-                // The first contacts, solver steps and casts of a mission, generic code the pass above cannot reach.
+                // First the first contacts, solver steps and casts of a mission (generic code the pass below cannot
+                // reach): a mission opened straight from the command line starts them half a second in.
                 Kelvarin.Platform.Physics.PhysicsWarmUp.Run();
-                Kelvarin.Platform.Diagnostics.Log.Info($"Code warm-up: {count} methods compiled and the physics stepped in {clock.Elapsed.TotalSeconds:0.0} s.");
+                double physics = clock.Elapsed.TotalSeconds;
+                int count = Run(assemblies);
+                Kelvarin.Platform.Diagnostics.Log.Info($"Code warm-up: the physics stepped in {physics:0.00} s, {count} methods compiled in {clock.Elapsed.TotalSeconds:0.0} s.");
             }
             catch (Exception ex)
             {

@@ -51,10 +51,13 @@ public class ScreenLayoutTests
         ["Error Canvas"] = () => LoadErrorScreen.Show(new LevelFormatException("Level1.json", "guards[0].name", "is missing"), offerMenu: true),
     };
 
-    public static TheoryData<string, int, int> ScreensAndSizes()
+    public static TheoryData<string, int, int> ScreensAndSizes() => AtBothSizes(Screens.Keys);
+
+    // Every screen at the window's default size and at a small 4:3 one.
+    private static TheoryData<string, int, int> AtBothSizes(IEnumerable<string> screens)
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in Screens.Keys)
+        foreach (var screen in screens)
         {
             data.Add(screen, 1280, 720);
             data.Add(screen, 800, 600);
@@ -102,16 +105,7 @@ public class ScreenLayoutTests
         ["flight quit"] = (FlightControlsKey.Joystick, [(FlightScreen.CanvasName, "quitpanel")]),
     };
 
-    public static TheoryData<string, int, int> FlightScreensAndSizes()
-    {
-        var data = new TheoryData<string, int, int>();
-        foreach (var screen in FlightScreens.Keys)
-        {
-            data.Add(screen, 1280, 720);
-            data.Add(screen, 800, 600);
-        }
-        return data;
-    }
+    public static TheoryData<string, int, int> FlightScreensAndSizes() => AtBothSizes(FlightScreens.Keys);
 
     [Theory]
     [MemberData(nameof(FlightScreensAndSizes))]
