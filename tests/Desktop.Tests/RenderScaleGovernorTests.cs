@@ -19,8 +19,8 @@ public class RenderScaleGovernorTests
 
     [Theory]
     [InlineData(3f, 8f, 1f, 0)]        // room to spare: full size, never moved
-    [InlineData(4f, 14f, 0.8f, 2)]     // 18 ms at full size: two steps down, and no way back up
-    [InlineData(6f, 30f, 0.5f, 5)]     // far over: down to the smallest, no further
+    [InlineData(4f, 14f, 0.8f, 1)]     // 18 ms at full size: straight to 80 %, and no way back up
+    [InlineData(6f, 30f, 0.5f, 2)]     // far over: down to the smallest in two moves, no further
     public void UnderASteadyLoad_ItSettles_WithoutHunting(float fixedMs, float fullViewMs, float settled, int changes)
     {
         var g = Play(60f, (s, _) => Work(s, fixedMs, fullViewMs));
@@ -30,9 +30,9 @@ public class RenderScaleGovernorTests
     }
 
     [Theory]
-    [InlineData(720, 0.5f, 5)]       // a small window stops at half its size
-    [InlineData(1080, 0.35f, 8)]     // a large one may go on to 360 rows
-    [InlineData(800, 0.45f, 6)]      // 360 rows of 800 is 45 %
+    [InlineData(720, 0.5f, 1)]       // a small window stops at half its size
+    [InlineData(1080, 0.35f, 2)]     // a large one may go on to 360 rows
+    [InlineData(800, 0.45f, 1)]      // 360 rows of 800 is 45 %
     public void FarOverTheBudget_TheViewStopsAtItsFewestRows(int rows, float settled, int changes)
     {
         var g = new RenderScaleGovernor();
@@ -47,6 +47,19 @@ public class RenderScaleGovernorTests
             g.SetWindowHeight(720);
             Assert.Equal(0.5f, g.Scale, 3);
         }
+    }
+
+    [Fact]
+    public void ALargeWindow_StartsAtAbout720Rows_AndWithRoomToSpare_GoesStraightBackToFullSize()
+    {
+        var g = new RenderScaleGovernor();
+        g.SetWindowHeight(1080);
+        Assert.Equal(0.6f, g.Scale, 3);
+
+        // A graphics card: 3 ms at any size. One move, within the first two seconds.
+        Play(2f, (s, _) => Work(s, 1f, 2f), g);
+        Assert.Equal(1f, g.Scale, 3);
+        Assert.Equal(1, g.Changes);
     }
 
     [Fact]

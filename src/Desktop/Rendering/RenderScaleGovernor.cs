@@ -4,7 +4,7 @@ namespace Kelvarin.Desktop.Rendering;
 
 /// <summary>
 /// Chooses the size of the 3D view, as a fraction of the window per axis, from the time the last frames took
-/// to make: a step down when they run over <see cref="BudgetMs"/>, a step up when the larger view should still
+/// to make: down when they run over <see cref="BudgetMs"/> (as far as the size expected to fit), a step up when the larger view should still
 /// fit with room to spare. It never moves twice within <see cref="HoldSeconds"/>, and a size it had to leave
 /// for being too slow is tried again only after a wait that doubles each time, so a scene on the edge settles
 /// instead of hunting. A fixed scale turns it off. Nothing is allocated after construction.
@@ -32,6 +32,11 @@ public sealed class RenderScaleGovernor
     /// (a 1080-row one to 35 %), as it still has more pixels there than a small window at its smallest.
     /// </summary>
     public const int FewestRows = 360;
+
+    /// <summary>The view rows an automatic scale starts at, at most (a 720-row window starts at full size).</summary>
+    public const int StartRows = 720;
+
+    private bool _sized;
 
     private const int Window = 30;
 
@@ -82,7 +87,11 @@ public sealed class RenderScaleGovernor
             // Too slow here: come back only after a wait, longer each time this size fails.
             _blockedUntil[_step] = _clock + _retryWait[_step];
             _retryWait[_step] = Math.Min(LongestRetrySeconds, _retryWait[_step] * 2f);
-            Move(_step + 1);
+            // Far over, it goes straight to the size expected to fit (as if the whole frame were filling pixels, which
+            // errs towards too large): a large window starting at full size settles in a move or two, not a second a step.
+            int next = _step + 1;
+            while (next < _lowest && median * Squared(Steps[next] / Steps[_step]) > BudgetMs) next++;
+            Move(next);
             return true;
         }
         if (_step > 0 && _clock >= _blockedUntil[_step - 1])
@@ -91,16 +100,28 @@ public sealed class RenderScaleGovernor
             float ratio = Steps[_step - 1] / Steps[_step];
             if (median * ratio * ratio <= RoomMs)
             {
-                Move(_step - 1);
+                // With room to spare it goes as far up as should still fit, past no size it had to leave lately.
+                int next = _step - 1;
+                while (next > 0 && _clock >= _blockedUntil[next - 1] && median * Squared(Steps[next - 1] / Steps[_step]) <= RoomMs) next--;
+                Move(next);
                 return true;
             }
         }
         return false;
     }
 
+    private static float Squared(float x) => x * x;
+
     /// <summary>Sets the window's height in pixels, which sets how small the view may go.</summary>
     public void SetWindowHeight(int rows)
     {
+        if (!_sized)
+        {
+            // A large window starts at about a 720-row view: at full size its first second would run far over the
+            // budget, and where there is room the view grows back at its first look.
+            _sized = true;
+            while (_step + 1 < Steps.Length && Steps[_step] * rows > StartRows) _step++;
+        }
         int lowest = StepOf(SmallestForAnyWindow);
         while (lowest + 1 < Steps.Length && Steps[lowest + 1] * rows >= FewestRows) lowest++;
         if (lowest == _lowest) return;
