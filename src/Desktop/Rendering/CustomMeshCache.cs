@@ -27,8 +27,7 @@ public sealed unsafe class CustomMeshCache
         public long LastUsed;
         public Vector3 Min, Max;
         public bool HasColors;
-        /// <summary>Uploaded more than once: a mesh that changes (a trail, a fan) keeps flat buffers rewritten in place.</summary>
-        public bool Changes;
+        /// <summary>Times uploaded: a mesh uploaded again changes (a trail, a fan) and keeps flat buffers rewritten in place.</summary>
         public int Uploads;
         public bool Indexed;
     }
@@ -139,10 +138,10 @@ public sealed unsafe class CustomMeshCache
         bool haveNormals = normals.Length == verts.Length;
         var colors = source.Colors;
         bool haveColors = colors.Length == verts.Length;
-        if (entry.Uploads++ > 0) entry.Changes = true;
+        bool changes = entry.Uploads++ > 0;
         // A mesh that stays as it is keeps its shared corners: a ground chunk's vertex is shaded once, not once per triangle
         // round it (the renderer's 16-bit indices reach 65,536 vertices).
-        if (!entry.Changes && haveNormals && tris > 0 && verts.Length <= ushort.MaxValue + 1)
+        if (!changes && haveNormals && tris > 0 && verts.Length <= ushort.MaxValue + 1)
         {
             UploadIndexed(source, entry, tris, haveColors);
             return;
